@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Reflection;
+
+namespace DragonDesk.Engine;
+
+/// <summary>
+/// Originals to copies for one <see cref="World.Instantiate"/> call. References that point into the copied tree
+/// are redirected to the copy; references that point outside it are kept.
+/// </summary>
+public sealed class CloneMap
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(object original, object copy) => _map[original] = copy;
+
+    /// <summary>The copy of an object of the copied tree, or the object itself when it lies outside it.</summary>
+    public T Map<T>(T original) where T : class =>
+        original is not null && _map.TryGetValue(original, out var copy) ? (T)copy : original!;
+
+    /// <summary>Gives the copy its own arrays and lists and redirects every engine reference into the copy.</summary>
+    internal void RemapFields(Component copy)
+    {
+        foreach (var field in FieldsOf(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            if (value is null)
+            {
+                continue;
+            }
+
+            if (value is GameObject or Transform or Component)
+            {
+                field.SetValue(copy, Map(value));
+            }
+            else if (value is Array array)
+            {
+                var clone = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                {
+                    for (var i = 0; i < clone.Length; i++)
+                    {
+                        if (clone.GetValue(i) is { } element)
+                        {
+                            clone.SetValue(Map(element), i);
+                        }
+                    }
+                }
+
+                field.SetValue(copy, clone);
+            }
+            else if (value is IList list && value.GetType().IsGenericType
+                     && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var clone = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var element in list)
+                {
+                    clone.Add(element is null ? null : Map(element));
+                }
+
+                field.SetValue(copy, clone);
+            }
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached))
+            {
+                return cached;
+            }
+
+            var fields = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!f.IsInitOnly || f.FieldType.IsArray || IsList(f.FieldType))
+                    {
+                        fields.Add(f);
+                    }
+                }
+            }
+
+            cached = [.. fields];
+            FieldCache[type] = cached;
+            return cached;
+        }
+    }
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+}

@@ -1,0 +1,17 @@
+namespace DragonDesk.Engine;
+
+/// <summary>The frame clock as the game sees it.</summary>
+public sealed class Time
+{
+    /// <summary>Seconds since the previous frame (clamped by the world).</summary>
+    public float DeltaTime { get; internal set; }
+
+    /// <summary>Seconds since the world started, summed in double precision so long runs stay exact.</summary>
+    public double Now { get; internal set; }
+
+    /// <summary>Frames stepped so far; the first frame is 1.</summary>
+    public long FrameCount { get; internal set; }
+
+    /// <summary>The frame rate the game asks of its host.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+}

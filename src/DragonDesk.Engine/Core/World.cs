@@ -1,0 +1,375 @@
+using System.Numerics;
+using DragonDesk.Engine.Gestures;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Input;
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Routines;
+using DragonDesk.Engine.Scenes;
+using DragonDesk.Engine.Services;
+using DragonDesk.Engine.Tweens;
+
+namespace DragonDesk.Engine;
+
+/// <summary>
+/// One running game: the scene graph and every facility that acts on it, stepped one frame at a time by a host.
+/// Worlds share no static state, so several can run side by side in one process (tests do).
+/// </summary>
+public sealed class World
+{
+    /// <summary>The longest frame the game ever sees: a stalled window must not teleport anything that moves.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _pendingStarts = [];
+    private readonly List<GameObject> _pendingDestroys = [];
+    private readonly List<IDrawSource> _drawSources = [];
+    private Component[] _iteration = new Component[256];
+
+    public World(GameServices? services = null, int? seed = null)
+    {
+        Services = services ?? new GameServices();
+        Random = seed is { } s ? new GameRandom(s) : new GameRandom();
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Gestures = new GestureSystem(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public Time Time { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public GameServices Services { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public GestureSystem Gestures { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Keyboard Keyboard { get; } = new();
+
+    public Camera Camera { get; } = new();
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Where observable events go (<c>--trace</c>); a no-op unless a host sets one.</summary>
+    public ITrace Trace { get; set; } = NullTrace.Instance;
+
+    /// <summary>Draws the frame in the render phase; null when nothing is shown (headless).</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    internal List<GameObject> RootList => _roots;
+
+    public int ComponentCount => _components.Count;
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var o = new GameObject(this, name);
+        if (parent is null)
+        {
+            _roots.Add(o);
+        }
+        else
+        {
+            parent.AddChildRaw(o);
+            o.SetActiveInHierarchyRaw(parent.ActiveInHierarchy);
+        }
+
+        return o;
+    }
+
+    public GameObject CreateObject(string name, Transform parent) => CreateObject(name, parent.GameObject);
+
+    /// <summary>
+    /// Runs one frame. The order is the contract the game's timing rules rely on:
+    /// 1 main-thread callbacks (service results) → 2 input and gesture handlers → 3 pending Starts → 4 Update →
+    /// 5 tweens and their completion callbacks → 6 routines waiting for the next frame, time or a condition →
+    /// 7 LateUpdate → 8 render → 9 routines waiting for the end of the frame → 10 deferred destroys and scene loads.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        var dt = float.IsFinite(deltaTime) ? Math.Clamp(deltaTime, 0f, MaxFrameTime) : 0f;
+        Time.DeltaTime = dt;
+        Time.Now += dt;
+        Time.FrameCount++;
+
+        MainThread.Drain();
+        Keyboard.BeginFrame();
+        Gestures.ProcessQueued();
+        RunPendingStarts();
+        RunUpdates(late: false);
+        Tweens.Step(dt);
+        Routines.ResumeTimed();
+        RunUpdates(late: true);
+        Renderer?.Render(this);
+        Routines.ResumeEndOfFrame();
+        Gestures.EndFrame();
+        FlushDestroys();
+        Scenes.CompletePendingLoads();
+    }
+
+    /// <summary>Marks an object and its children for removal at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.IsDestroyed || target.IsDestroyPending)
+        {
+            return;
+        }
+
+        target.IsDestroyPending = true;
+        _pendingDestroys.Add(target);
+    }
+
+    /// <summary>Removes an object now (scene loads and tests); game code uses <see cref="Destroy"/>.</summary>
+    public void DestroyImmediate(GameObject target)
+    {
+        DestroyNow(target);
+        PurgeDestroyedComponents();
+    }
+
+    private void DestroyNow(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        target.SetActive(false);
+        DestroyTree(target);
+        if (target.Parent is { } parent)
+        {
+            parent.DetachChild(target);
+        }
+        else
+        {
+            _roots.Remove(target);
+        }
+    }
+
+    /// <summary>
+    /// Copies a template with its children and components under a parent. References inside the copied tree are
+    /// redirected to the copy; Awake and OnEnable run on the copy before this returns, when it is active.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, GameObject? parent = null, Vector3? localPosition = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var map = new CloneMap();
+        var copy = CopyTree(template, parent, map);
+        if (localPosition is { } p)
+        {
+            copy.Transform.LocalPosition = p;
+        }
+
+        RemapTree(copy, map);
+        var visible = (parent?.ActiveInHierarchy ?? true) && template.ActiveSelf;
+        if (visible)
+        {
+            // Run lifecycle entry on the fully wired copy, parents before children.
+            copy.SetActiveInHierarchyRaw(false);
+            copy.RefreshActiveInHierarchy();
+        }
+
+        return copy;
+    }
+
+    /// <summary>Finds the first component of a type on any active object, depth first from the roots.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].GetComponentInChildren<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public GameObject? FindRoot(string name)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].Name == name && _roots[i].IsAlive)
+            {
+                return _roots[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Adds an interface layer to be drawn over the world (canvases register themselves).</summary>
+    public void AddDrawSource(IDrawSource source)
+    {
+        if (!_drawSources.Contains(source))
+        {
+            _drawSources.Add(source);
+        }
+    }
+
+    public void RemoveDrawSource(IDrawSource source) => _drawSources.Remove(source);
+
+    internal void CollectDrawSources(List<IDrawSource> into) => into.AddRange(_drawSources);
+
+    internal void RegisterComponent(Component c) => _components.Add(c);
+
+    internal void QueueStart(Component c) => _pendingStarts.Add(c);
+
+    internal void AddRoot(GameObject o) => _roots.Add(o);
+
+    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+
+    private GameObject CopyTree(GameObject source, GameObject? parent, CloneMap map)
+    {
+        var copy = new GameObject(this, source.Name);
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
+        copy.Transform.CopyFrom(source.Transform);
+        copy.SetActiveRaw(source.ActiveSelf);
+        copy.SetActiveInHierarchyRaw(false);
+        if (parent is null)
+        {
+            _roots.Add(copy);
+        }
+        else
+        {
+            parent.AddChildRaw(copy);
+        }
+
+        for (var i = 0; i < source.Components.Count; i++)
+        {
+            var original = source.Components[i];
+            if (original.IsDestroyed)
+            {
+                continue;
+            }
+
+            var clone = original.CloneUnattached();
+            map.Add(original, clone);
+            copy.AddComponentRaw(clone);
+            RegisterComponent(clone);
+        }
+
+        for (var i = 0; i < source.Children.Count; i++)
+        {
+            if (source.Children[i].IsAlive)
+            {
+                CopyTree(source.Children[i], copy, map);
+            }
+        }
+
+        return copy;
+    }
+
+    private static void RemapTree(GameObject copy, CloneMap map)
+    {
+        for (var i = 0; i < copy.Components.Count; i++)
+        {
+            map.RemapFields(copy.Components[i]);
+            copy.Components[i].OnCloned(map);
+        }
+
+        for (var i = 0; i < copy.Children.Count; i++)
+        {
+            RemapTree(copy.Children[i], map);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts queued while starting wait for the next frame, like components added during Update.
+        var count = _pendingStarts.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _pendingStarts[i];
+            if (c.IsActiveAndEnabled && c.PendingStart)
+            {
+                c.RunStart();
+            }
+            else
+            {
+                c.PendingStart = false;
+            }
+        }
+
+        _pendingStarts.RemoveRange(0, count);
+    }
+
+    private void RunUpdates(bool late)
+    {
+        // Iterate over a snapshot so components added or removed by an Update do not disturb this pass.
+        var count = _components.Count;
+        if (_iteration.Length < count)
+        {
+            Array.Resize(ref _iteration, Math.Max(count, _iteration.Length * 2));
+        }
+
+        _components.CopyTo(_iteration);
+        for (var i = 0; i < count; i++)
+        {
+            var c = _iteration[i];
+            if (!c.Started || !c.WantsUpdate || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (late)
+            {
+                c.LateUpdate();
+            }
+            else
+            {
+                c.Update();
+            }
+        }
+
+        Array.Clear(_iteration, 0, count);
+    }
+
+    private void FlushDestroys()
+    {
+        if (_pendingDestroys.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _pendingDestroys.Count; i++)
+        {
+            var o = _pendingDestroys[i];
+            if (!o.IsDestroyed)
+            {
+                DestroyNow(o);
+            }
+        }
+
+        _pendingDestroys.Clear();
+        _components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void DestroyTree(GameObject o)
+    {
+        for (var i = o.Children.Count - 1; i >= 0; i--)
+        {
+            DestroyTree(o.Children[i]);
+        }
+
+        for (var i = 0; i < o.Components.Count; i++)
+        {
+            o.Components[i].RunDestroy();
+        }
+
+        o.IsDestroyed = true;
+        o.IsDestroyPending = false;
+    }
+
+    internal void PurgeDestroyedComponents() => _components.RemoveAll(static c => c.IsDestroyed);
+}

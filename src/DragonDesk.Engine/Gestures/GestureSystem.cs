@@ -1,0 +1,298 @@
+using System.Numerics;
+using DragonDesk.Engine.Hosting;
+
+namespace DragonDesk.Engine.Gestures;
+
+/// <summary>
+/// Turns the host's pointer events into gestures in the input phase. A pointer going down is offered to the interface
+/// layers first (highest order first); if none takes it, the topmost world object with a hit area under it is hit,
+/// and the recognisers on that object and on its ancestors hear the gesture, deepest first.
+/// </summary>
+public sealed class GestureSystem
+{
+    private const int StrokeSamples = 16;
+
+    private readonly World _world;
+    private readonly Queue<PointerEvent> _queued = new();
+    private readonly List<IUiRaycaster> _raycasters = [];
+    private readonly List<HitArea> _hitScratch = [];
+    private readonly Dictionary<int, PointerState> _pointers = [];
+
+    internal GestureSystem(World world)
+    {
+        _world = world;
+    }
+
+    public GestureSettings Settings { get; } = new();
+
+    /// <summary>Where the pointer was last seen, in screen pixels.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPointerDown => _pointers.Count > 0;
+
+    public void Queue(PointerEvent e) => _queued.Enqueue(e);
+
+    public void AddRaycaster(IUiRaycaster raycaster)
+    {
+        if (!_raycasters.Contains(raycaster))
+        {
+            _raycasters.Add(raycaster);
+        }
+    }
+
+    public void RemoveRaycaster(IUiRaycaster raycaster) => _raycasters.Remove(raycaster);
+
+    /// <summary>The topmost world hit area under a screen point, or null.</summary>
+    public HitArea? HitTest(Vector2 screenPosition)
+    {
+        var world = _world.Camera.ScreenToWorld(screenPosition);
+        HitArea? best = null;
+        var bestZ = float.PositiveInfinity;
+        _hitScratch.Clear();
+        var roots = _world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(_hitScratch);
+        }
+
+        // Later in the hierarchy is drawn later, so on a tie of depth the later one is on top.
+        for (var i = 0; i < _hitScratch.Count; i++)
+        {
+            var h = _hitScratch[i];
+            if (!h.IsActiveAndEnabled || !h.Contains(world))
+            {
+                continue;
+            }
+
+            var z = h.Transform.Position.Z;
+            if (z <= bestZ)
+            {
+                bestZ = z;
+                best = h;
+            }
+        }
+
+        _hitScratch.Clear();
+        return best;
+    }
+
+    internal void ProcessQueued()
+    {
+        while (_queued.TryDequeue(out var e))
+        {
+            PointerPosition = e.Position;
+            switch (e.Phase)
+            {
+                case PointerPhase.Down:
+                    Down(e);
+                    break;
+                case PointerPhase.Move:
+                    Move(e);
+                    break;
+                case PointerPhase.Up:
+                    Up(e);
+                    break;
+            }
+        }
+    }
+
+    internal void EndFrame()
+    {
+    }
+
+    private void Down(PointerEvent e)
+    {
+        if (_pointers.ContainsKey(e.PointerId))
+        {
+            // A lost up (the window lost focus mid-press): finish the old stroke first.
+            Up(e with { Phase = PointerPhase.Up });
+        }
+
+        var state = new PointerState { DownPosition = e.Position, DownTime = _world.Time.Now };
+        state.Record(e.Position, _world.Time.Now);
+        _pointers[e.PointerId] = state;
+
+        var ui = RaycastUi(e.Position);
+        if (ui is not null)
+        {
+            state.Ui = ui;
+            ui.OnPointerDown(e.Position);
+            return;
+        }
+
+        var hit = HitTest(e.Position);
+        if (hit is null)
+        {
+            return;
+        }
+
+        state.Target = hit.GameObject;
+        Trace("press", hit.GameObject);
+        ForEachRecogniser<PressGesture>(hit.GameObject, g =>
+        {
+            g.ScreenPosition = e.Position;
+            g.Raise();
+        });
+    }
+
+    private void Move(PointerEvent e)
+    {
+        if (!_pointers.TryGetValue(e.PointerId, out var state))
+        {
+            return;
+        }
+
+        state.Record(e.Position, _world.Time.Now);
+        state.Ui?.OnPointerMove(e.Position);
+    }
+
+    private void Up(PointerEvent e)
+    {
+        if (!_pointers.Remove(e.PointerId, out var state))
+        {
+            return;
+        }
+
+        var now = _world.Time.Now;
+        state.Record(e.Position, now);
+        if (state.Ui is not null)
+        {
+            state.Ui.OnPointerUp(e.Position);
+            return;
+        }
+
+        if (state.Target is null || !state.Target.IsAlive)
+        {
+            return;
+        }
+
+        var toReference = GestureSettings.ReferenceWidth / _world.Camera.ScreenSize.X;
+        var total = (e.Position - state.DownPosition) * toReference;
+        var duration = (float)(now - state.DownTime);
+
+        var (stroke, strokeTime) = state.RecentStroke(now, Settings.FlickMaxDuration);
+        stroke *= toReference;
+        if (stroke.Length() >= Settings.FlickMinDistance)
+        {
+            var screenVector = new Vector2(stroke.X, -stroke.Y) / toReference;
+            Trace("flick", state.Target);
+            ForEachRecogniser<FlickGesture>(state.Target, g =>
+            {
+                g.ScreenPosition = e.Position;
+                g.ScreenFlickVector = screenVector;
+                g.ScreenFlickTime = strokeTime;
+                g.Raise();
+            });
+            return;
+        }
+
+        if (total.Length() <= Settings.TapMaxDistance && duration <= Settings.TapMaxDuration)
+        {
+            Trace("tap", state.Target);
+            ForEachRecogniser<TapGesture>(state.Target, g =>
+            {
+                g.ScreenPosition = e.Position;
+                g.Raise();
+            });
+        }
+    }
+
+    private IUiPointerHandler? RaycastUi(Vector2 position)
+    {
+        IUiPointerHandler? found = null;
+        var bestOrder = int.MinValue;
+        for (var i = 0; i < _raycasters.Count; i++)
+        {
+            var r = _raycasters[i];
+            if (r.RaycastOrder < bestOrder || (found is not null && r.RaycastOrder == bestOrder))
+            {
+                continue;
+            }
+
+            if (r.Raycast(position) is { } h)
+            {
+                found = h;
+                bestOrder = r.RaycastOrder;
+            }
+        }
+
+        return found;
+    }
+
+    private static void ForEachRecogniser<T>(GameObject hit, Action<T> raise) where T : Gesture
+    {
+        // Collect first: a handler may deactivate or re-parent the very objects being walked.
+        var chain = new List<T>();
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T g && g.IsActiveAndEnabled)
+                {
+                    chain.Add(g);
+                }
+            }
+        }
+
+        foreach (var g in chain)
+        {
+            if (g.IsActiveAndEnabled)
+            {
+                raise(g);
+            }
+        }
+    }
+
+    private void Trace(string kind, GameObject target)
+    {
+        if (_world.Trace.Enabled)
+        {
+            _world.Trace.Write(kind, new TraceField("object", target.Name));
+        }
+    }
+
+    private sealed class PointerState
+    {
+        private readonly Vector2[] _positions = new Vector2[StrokeSamples];
+        private readonly double[] _times = new double[StrokeSamples];
+        private int _count;
+
+        public Vector2 DownPosition { get; init; }
+
+        public double DownTime { get; init; }
+
+        public IUiPointerHandler? Ui { get; set; }
+
+        public GameObject? Target { get; set; }
+
+        public void Record(Vector2 position, double time)
+        {
+            _positions[_count % StrokeSamples] = position;
+            _times[_count % StrokeSamples] = time;
+            _count++;
+        }
+
+        /// <summary>The movement over the last <paramref name="window"/> seconds of the stroke, and its duration.</summary>
+        public (Vector2 Stroke, float Time) RecentStroke(double now, float window)
+        {
+            var last = _positions[(_count - 1) % StrokeSamples];
+            var start = last;
+            var startTime = now;
+            var available = Math.Min(_count, StrokeSamples);
+            for (var k = 1; k <= available; k++)
+            {
+                var i = (_count - k) % StrokeSamples;
+                if (now - _times[i] > window + 1e-6)
+                {
+                    break;
+                }
+
+                start = _positions[i];
+                startTime = _times[i];
+            }
+
+            return (last - start, (float)(now - startTime));
+        }
+    }
+}

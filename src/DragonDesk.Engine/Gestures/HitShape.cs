@@ -1,0 +1,7 @@
+namespace DragonDesk.Engine.Gestures;
+
+public enum HitShape
+{
+    Box,
+    Circle,
+}

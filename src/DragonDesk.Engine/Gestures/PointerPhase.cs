@@ -1,0 +1,8 @@
+namespace DragonDesk.Engine.Gestures;
+
+public enum PointerPhase
+{
+    Down,
+    Move,
+    Up,
+}

@@ -1,0 +1,8 @@
+namespace DragonDesk.Engine.Rendering;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
