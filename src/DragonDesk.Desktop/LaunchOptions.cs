@@ -1,0 +1,33 @@
+namespace DragonDesk.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>No window: fixed 1/60 s steps as fast as possible.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Seed of the game's one random generator.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Timed pointer and key events to apply at given frames.</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Where JSON lines of observable events go.</summary>
+    public string? TracePath { get; init; }
+
+    /// <summary>A PNG of the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Overrides the per-user data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Opens this stage directly.</summary>
+    public int? Stage { get; init; }
+
+    public bool Hard { get; init; }
+
+    public bool Help { get; init; }
+}
