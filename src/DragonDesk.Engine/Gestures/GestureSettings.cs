@@ -15,8 +15,8 @@ public sealed class GestureSettings
     public float TapMaxDuration { get; set; } = 0.6f;
 
     /// <summary>A flick covers at least this distance...</summary>
-    public float FlickMinDistance { get; set; } = 120f;
+    public float FlickMinDistance { get; set; } = 150f;
 
     /// <summary>...within this time, measured over the last part of the stroke.</summary>
-    public float FlickMaxDuration { get; set; } = 0.2f;
+    public float FlickMaxDuration { get; set; } = 0.15f;
 }

@@ -108,9 +108,10 @@ public sealed class Sequence
 
         while (IsActive)
         {
-            var local = MathF.Min(_elapsed, _duration);
-            RunTo(local, fireCallbacks: true);
-            if (!IsActive || _elapsed < _duration)
+            // Float sums of frame times drift by a few ulps; the end must still land on its frame.
+            var finished = _elapsed + 1e-5f >= _duration;
+            RunTo(finished ? _duration : _elapsed, fireCallbacks: true);
+            if (!IsActive || !finished)
             {
                 return;
             }

@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using DragonDesk.Engine.Gestures;
+using DragonDesk.Engine.Input;
+
+namespace DragonDesk.Engine.Hosting;
+
+/// <summary>
+/// Timed input for replays and end-to-end runs. One event per line, "FRAME VERB ARGS", '#' starts a comment.
+/// Positions are pixels of the 1080 x 1920 reference frame (top-left origin); frames count from 1.
+/// <code>
+/// 30 tap 540 1500            # down at 30, up at 31
+/// 40 down 540 1500 | 41 move 500 1500 | 42 up 300 1500
+/// 50 drag 800 1000 200 1000 6  # a stroke over 6 frames
+/// 60 key F11                 # down at 60, up at 61
+/// 70 keydown Escape | 71 keyup Escape | 80 text 12
+/// </code>
+/// </summary>
+public sealed class InputScript
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    private readonly List<ScriptEvent> _events;
+    private int _next;
+
+    public InputScript(IEnumerable<ScriptEvent> events)
+    {
+        _events = [.. events.OrderBy(e => e.Frame)];
+    }
+
+    public IReadOnlyList<ScriptEvent> Events => _events;
+
+    public long LastFrame => _events.Count == 0 ? 0 : _events[^1].Frame;
+
+    public static InputScript Parse(string text, string sourceName = "script")
+    {
+        var events = new List<ScriptEvent>();
+        var lines = text.Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            var hash = line.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                ParseLine(parts, events);
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{sourceName}:{n + 1}: {e.Message}", e);
+            }
+        }
+
+        return new InputScript(events);
+    }
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+
+    /// <summary>Feeds the world every event due in the frame it is about to step.</summary>
+    public void ApplyDue(World world)
+    {
+        var frame = world.Time.FrameCount + 1;
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            Apply(world, _events[_next]);
+            _next++;
+        }
+    }
+
+    public static Vector2 ToScreen(World world, Vector2 reference) =>
+        reference * new Vector2(world.Camera.ScreenSize.X / ReferenceWidth, world.Camera.ScreenSize.Y / ReferenceHeight);
+
+    private static void Apply(World world, ScriptEvent e)
+    {
+        switch (e.Kind)
+        {
+            case ScriptEventKind.PointerDown:
+                world.Gestures.Queue(new PointerEvent(PointerPhase.Down, ToScreen(world, e.Position)));
+                break;
+            case ScriptEventKind.PointerMove:
+                world.Gestures.Queue(new PointerEvent(PointerPhase.Move, ToScreen(world, e.Position)));
+                break;
+            case ScriptEventKind.PointerUp:
+                world.Gestures.Queue(new PointerEvent(PointerPhase.Up, ToScreen(world, e.Position)));
+                break;
+            case ScriptEventKind.KeyDown:
+                world.Keyboard.QueueKey(e.Key, true);
+                break;
+            case ScriptEventKind.KeyUp:
+                world.Keyboard.QueueKey(e.Key, false);
+                break;
+            case ScriptEventKind.Text:
+                foreach (var c in e.Text ?? "")
+                {
+                    world.Keyboard.QueueText(c);
+                }
+
+                break;
+        }
+    }
+
+    private static void ParseLine(string[] p, List<ScriptEvent> events)
+    {
+        var frame = Long(p[0], "frame");
+        if (frame < 1)
+        {
+            throw new FormatException($"frame {frame} is before the first frame (1)");
+        }
+
+        if (p.Length < 2)
+        {
+            throw new FormatException("an event needs a verb after its frame");
+        }
+
+        var verb = p[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "down" or "move" or "up":
+                Need(p, 4, verb + " X Y");
+                var kind = verb == "down" ? ScriptEventKind.PointerDown : verb == "move" ? ScriptEventKind.PointerMove : ScriptEventKind.PointerUp;
+                events.Add(new ScriptEvent(frame, kind, Point(p, 2)));
+                break;
+            case "tap":
+                Need(p, 4, "tap X Y");
+                events.Add(new ScriptEvent(frame, ScriptEventKind.PointerDown, Point(p, 2)));
+                events.Add(new ScriptEvent(frame + 1, ScriptEventKind.PointerUp, Point(p, 2)));
+                break;
+            case "drag":
+                Need(p, 7, "drag X1 Y1 X2 Y2 FRAMES");
+                var from = Point(p, 2);
+                var to = Point(p, 4);
+                var frames = Long(p[6], "frames");
+                if (frames < 1)
+                {
+                    throw new FormatException("a drag takes at least 1 frame");
+                }
+
+                events.Add(new ScriptEvent(frame, ScriptEventKind.PointerDown, from));
+                for (var i = 1; i < frames; i++)
+                {
+                    events.Add(new ScriptEvent(frame + i, ScriptEventKind.PointerMove, Vector2.Lerp(from, to, i / (float)frames)));
+                }
+
+                events.Add(new ScriptEvent(frame + frames, ScriptEventKind.PointerUp, to));
+                break;
+            case "key" or "keydown" or "keyup":
+                Need(p, 3, verb + " NAME");
+                if (!Enum.TryParse<Key>(p[2], ignoreCase: true, out var key) || key == Key.None)
+                {
+                    throw new FormatException($"unknown key \"{p[2]}\"");
+                }
+
+                if (verb != "keyup")
+                {
+                    events.Add(new ScriptEvent(frame, ScriptEventKind.KeyDown, Key: key));
+                }
+
+                if (verb != "keydown")
+                {
+                    events.Add(new ScriptEvent(verb == "key" ? frame + 1 : frame, ScriptEventKind.KeyUp, Key: key));
+                }
+
+                break;
+            case "text":
+                Need(p, 3, "text STRING");
+                events.Add(new ScriptEvent(frame, ScriptEventKind.Text, Text: string.Join(' ', p[2..])));
+                break;
+            default:
+                throw new FormatException($"unknown verb \"{p[1]}\" (down, move, up, tap, drag, key, keydown, keyup, text)");
+        }
+    }
+
+    private static void Need(string[] p, int count, string usage)
+    {
+        if (p.Length < count)
+        {
+            throw new FormatException($"expected \"FRAME {usage}\"");
+        }
+    }
+
+    private static Vector2 Point(string[] p, int at) => new(Float(p[at], "x"), Float(p[at + 1], "y"));
+
+    private static long Long(string s, string what) =>
+        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new FormatException($"{what} \"{s}\" is not a whole number");
+
+    private static float Float(string s, string what) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new FormatException($"{what} \"{s}\" is not a number");
+}
