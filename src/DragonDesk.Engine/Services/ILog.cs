@@ -1,6 +1,6 @@
 namespace DragonDesk.Engine.Services;
 
-/// <summary>Information and error lines for maintainers.</summary>
+/// <summary>Diagnostic lines for whoever maintains the game; never shown to the player.</summary>
 public interface ILog
 {
     void Info(string message);

@@ -1,19 +1,38 @@
 namespace DragonDesk.Engine.Services;
 
-/// <summary>A log that keeps its lines, for tests and the headless host.</summary>
+/// <summary>Keeps every line in memory, in order, so tests can read what was logged.</summary>
 public sealed class MemoryLog : ILog
 {
+    private readonly object _gate = new();
     private readonly List<string> _lines = [];
+    private readonly List<string> _errors = [];
 
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>Every line in order, as "INFO message" or "ERROR message".</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_gate) { return [.. _lines]; } }
+    }
 
-    public int ErrorCount { get; private set; }
+    /// <summary>The messages of the error lines only.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get { lock (_gate) { return [.. _errors]; } }
+    }
 
-    public void Info(string message) => _lines.Add("info: " + message);
+    public void Info(string message)
+    {
+        lock (_gate)
+        {
+            _lines.Add("INFO " + message);
+        }
+    }
 
     public void Error(string message)
     {
-        ErrorCount++;
-        _lines.Add("error: " + message);
+        lock (_gate)
+        {
+            _lines.Add("ERROR " + message);
+            _errors.Add(message);
+        }
     }
 }

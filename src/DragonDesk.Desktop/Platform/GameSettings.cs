@@ -1,0 +1,39 @@
+namespace DragonDesk.Desktop.Platform;
+
+/// <summary>
+/// The player's settings on this computer, with their defaults inline. Kept apart from the saved progress;
+/// <see cref="SettingsStore"/> reads and writes them as "settings.json".
+/// </summary>
+public sealed record GameSettings
+{
+    public const int MinWindowWidth = 135;
+    public const int MinWindowHeight = 240;
+    public const int MaxWindowSize = 16384;
+
+    /// <summary>The languages the game has texts for.</summary>
+    public static IReadOnlyList<string> Languages { get; } = ["ja", "en"];
+
+    /// <summary>Window client size in pixels when not fullscreen.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Volumes from 0 (silent) to 1 (full).</summary>
+    public float MasterVolume { get; init; } = 1.0f;
+
+    public float MusicVolume { get; init; } = 0.8f;
+
+    public float EffectsVolume { get; init; } = 1.0f;
+
+    /// <summary>One of <see cref="Languages"/>.</summary>
+    public string Language { get; init; } = "ja";
+
+    public AdConsent AdConsent { get; init; } = AdConsent.Unknown;
+
+    public bool InterstitialAdsEnabled { get; init; } = true;
+
+    /// <summary>When the store review prompt was last shown (UTC); null if never.</summary>
+    public DateTime? LastReviewPromptUtc { get; init; }
+}

@@ -1,0 +1,89 @@
+using System.Text.RegularExpressions;
+using DragonDesk.Desktop.Platform;
+
+namespace DragonDesk.Desktop.Tests.Platform;
+
+public sealed class FileLogTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void LinesGoToTheirConsoleStreamAndTheFile_WithAUtcTime()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var log = new FileLog(_folder.Path, stdout: stdout, stderr: stderr);
+
+        log.Info("!Initialized!");
+        log.Error("first\nsecond");
+
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z INFO !Initialized!\r?\n$", stdout.ToString());
+        Assert.Matches(@"^\S+Z ERROR first\n    second\r?\n$", stderr.ToString());
+        var lines = File.ReadAllLines(_folder.File("dragondesk.log"));
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith(" INFO !Initialized!", lines[0]);
+        Assert.Equal("    second", lines[2]);
+    }
+
+    [Fact]
+    public void FullFileRotates_KeepingTheNewestLinesInOrder()
+    {
+        var log = new FileLog(_folder.Path, maxBytes: 300, keptFiles: 2, stdout: TextWriter.Null, stderr: TextWriter.Null);
+
+        for (var i = 0; i < 100; i++)
+        {
+            log.Info($"line {i:D3}");
+        }
+
+        Assert.Equal(["dragondesk.log", "dragondesk.log.1", "dragondesk.log.2"], _folder.FilesMatching("dragondesk.log*"));
+        var kept = new[] { "dragondesk.log.2", "dragondesk.log.1", "dragondesk.log" }
+            .SelectMany(name =>
+            {
+                Assert.InRange(new FileInfo(_folder.File(name)).Length, 1, 300);
+                return File.ReadAllLines(_folder.File(name));
+            })
+            .Select(line => int.Parse(Regex.Match(line, @"line (\d+)$").Groups[1].Value))
+            .ToArray();
+        Assert.Equal(99, kept[^1]);
+        Assert.Equal(Enumerable.Range(kept[0], kept.Length), kept);
+    }
+
+    [Fact]
+    public void UnwritableFile_FallsBackToTheConsoleWithOneNotice()
+    {
+        File.WriteAllText(_folder.File("blocker"), "");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var log = new FileLog(Path.Combine(_folder.File("blocker"), "DragonDesk"), stdout: stdout, stderr: stderr);
+
+        log.Info("one");
+        log.Error("two");
+        log.Info("three");
+
+        Assert.Equal(2, stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        var errors = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, errors.Length);
+        Assert.Contains("console only", errors[0]);
+        Assert.EndsWith("ERROR two", errors[1]);
+    }
+
+    [Fact]
+    public void LinesFromSeveralThreadsAreNeverInterleaved()
+    {
+        var log = new FileLog(_folder.Path, stdout: TextWriter.Null, stderr: TextWriter.Null);
+
+        Parallel.For(0, 8, thread =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                log.Info($"thread {thread} line {i}");
+            }
+        });
+
+        var lines = File.ReadAllLines(_folder.File("dragondesk.log"));
+        Assert.Equal(400, lines.Length);
+        Assert.All(lines, line => Assert.Matches(@"^\S+Z INFO thread \d line \d+$", line));
+    }
+}
