@@ -30,6 +30,11 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // Direct list access for per-frame walks: indexing through the interface costs a dispatch per element.
+    internal List<GameObject> ChildList => _children;
+
+    internal List<Component> ComponentList => _components;
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and all its ancestors are active.</summary>

@@ -11,6 +11,8 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private float _localRotation;
+    private float _cos = 1f;
+    private float _sin;
 
     internal Transform(GameObject gameObject)
     {
@@ -37,7 +39,15 @@ public sealed class Transform
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            if (value != _localRotation)
+            {
+                _localRotation = value;
+                var radians = value * (MathF.PI / 180f);
+                (_sin, _cos) = MathF.SinCos(radians);
+            }
+        }
     }
 
     /// <summary>The 2D local-to-world matrix (row-vector convention: p' = p * M).</summary>
@@ -51,10 +61,15 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Scale, then rotate, then translate; the rotation's sine and cosine are kept from when it was set.</summary>
     public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-        * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
-        * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        new(
+            _localScale.X * _cos,
+            _localScale.X * _sin,
+            -_localScale.Y * _sin,
+            _localScale.Y * _cos,
+            _localPosition.X,
+            _localPosition.Y);
 
     public Vector3 Position
     {
@@ -80,7 +95,7 @@ public sealed class Transform
     public float Rotation
     {
         get => Parent is { } p ? p.Rotation + _localRotation : _localRotation;
-        set => _localRotation = Parent is { } p ? value - p.Rotation : value;
+        set => LocalRotation = Parent is { } p ? value - p.Rotation : value;
     }
 
     /// <summary>The world scale along the object's own axes (exact when no parent is skewed).</summary>
@@ -138,5 +153,7 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localScale = other._localScale;
         _localRotation = other._localRotation;
+        _sin = other._sin;
+        _cos = other._cos;
     }
 }

@@ -14,8 +14,13 @@ public sealed class HeadlessHost
     public const float FixedStep = 1f / 60f;
 
     public HeadlessHost(GameServices? services = null, int seed = 1)
+        : this(new World(services, seed))
     {
-        World = new World(services, seed);
+    }
+
+    public HeadlessHost(World world)
+    {
+        World = world ?? throw new ArgumentNullException(nameof(world));
         World.Camera.SetScreenSize(540, 960);
     }
 

@@ -12,6 +12,7 @@ public sealed class SceneDrawer
     private static readonly Comparison<Entry> EntryOrder = CompareEntries;
     private static readonly Comparison<IDrawSource> SourceOrder = static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder);
     private readonly List<Entry> _entries = [];
+    private Placement[] _placements = new Placement[256];
     private readonly List<IDrawSource> _sources = [];
     private int _sequence;
 
@@ -33,22 +34,23 @@ public sealed class SceneDrawer
         _entries.Clear();
         _sequence = 0;
         var roots = world.Roots;
+        var identity = new Placement(Matrix3x2.Identity, 0f, 0f, Vector2.One);
         for (var i = 0; i < roots.Count; i++)
         {
-            Collect(roots[i]);
+            Collect(roots[i], identity);
         }
 
         _entries.Sort(EntryOrder);
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            if (e.Sprite is not null)
+            if (e.Drawable is SpriteRenderer sprite)
             {
-                AddSprite(camera, e.Sprite, list);
+                AddSprite(camera, sprite, _placements[e.Sequence], list);
             }
-            else if (e.Text is not null)
+            else
             {
-                AddText(camera, e.Text, list);
+                AddText(camera, (TextRenderer)e.Drawable, _placements[e.Sequence], list);
             }
         }
 
@@ -65,63 +67,81 @@ public sealed class SceneDrawer
         _sources.Clear();
     }
 
-    private void Collect(GameObject o)
+    private void Collect(GameObject o, in Placement parent)
     {
         if (!o.ActiveInHierarchy)
         {
             return;
         }
 
-        var components = o.Components;
+        // World placement is carried down the tree so each object's matrix is made once per frame.
+        var t = o.Transform;
+        var local = t.LocalPosition;
+        var here = new Placement(
+            t.LocalMatrix * parent.Matrix,
+            local.Z + parent.Z,
+            t.LocalRotation + parent.Rotation,
+            new Vector2(t.LocalScale.X, t.LocalScale.Y) * parent.Scale);
+
+        var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case SpriteRenderer s when s.Enabled && s.Sprite is not null && s.Color.A > 0f:
-                    _entries.Add(new Entry(s.SortingOrder, s.Transform.Position.Z, _sequence++, s, null));
+                    AddEntry(s.SortingOrder, s, here);
                     break;
-                case TextRenderer t when t.Enabled && t.Text.Length > 0 && t.Color.A > 0f:
-                    _entries.Add(new Entry(t.SortingOrder, t.Transform.Position.Z, _sequence++, null, t));
+                case TextRenderer tr when tr.Enabled && tr.Text.Length > 0 && tr.Color.A > 0f:
+                    AddEntry(tr.SortingOrder, tr, here);
                     break;
             }
         }
 
-        var children = o.Children;
+        var children = o.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Collect(children[i]);
+            Collect(children[i], here);
         }
     }
 
-    private void AddSprite(Camera camera, SpriteRenderer s, DrawList list)
+    private void AddEntry(int order, Component drawable, in Placement placement)
+    {
+        if (_sequence == _placements.Length)
+        {
+            Array.Resize(ref _placements, _placements.Length * 2);
+        }
+
+        _placements[_sequence] = placement;
+        _entries.Add(new Entry(order, placement.Z, _sequence++, drawable));
+    }
+
+    private void AddSprite(Camera camera, SpriteRenderer s, in Placement p, DrawList list)
     {
         var sprite = s.Sprite!;
-        var t = s.Transform;
         var texture = Catalog.SizeOf(sprite.Name);
-        var lossy = t.LossyScale;
+        var lossy = p.Scale;
         var worldPerPixel = s.Size is { } size
             ? new Vector2(size.X / texture.X, size.Y / texture.Y)
             : new Vector2(1f / sprite.PixelsPerUnit);
         ref var c = ref list.Add();
         c.Kind = DrawKind.Sprite;
         c.Sprite = sprite.Name;
-        c.Position = camera.WorldToScreen(t.Position);
-        c.Rotation = -t.Rotation * (MathF.PI / 180f);
+        c.Position = camera.WorldToScreen(p.Position);
+        c.Rotation = -p.Rotation * (MathF.PI / 180f);
         c.Scale = lossy * worldPerPixel * PixelsPerUnit * new Vector2(s.FlipX ? -1f : 1f, s.FlipY ? -1f : 1f);
         c.Origin = new Vector2(sprite.Pivot.X * texture.X, (1f - sprite.Pivot.Y) * texture.Y);
         c.SourceSize = texture;
         c.Color = s.Color;
     }
 
-    private void AddText(Camera camera, TextRenderer text, DrawList list)
+    private void AddText(Camera camera, TextRenderer text, in Placement p, DrawList list)
     {
-        var t = text.Transform;
         ref var c = ref list.Add();
         c.Kind = DrawKind.Text;
         c.Text = text.Text;
-        c.Position = camera.WorldToScreen(t.Position);
-        c.Rotation = -t.Rotation * (MathF.PI / 180f);
-        c.Scale = t.LossyScale;
+        c.Position = camera.WorldToScreen(p.Position);
+        c.Rotation = -p.Rotation * (MathF.PI / 180f);
+        c.Scale = p.Scale;
         c.FontSize = text.FontSize * PixelsPerUnit;
         c.Alignment = text.Alignment;
         c.VerticalAnchor = 0.5f;
@@ -129,7 +149,12 @@ public sealed class SceneDrawer
         c.Color = text.Color;
     }
 
-    private readonly record struct Entry(int Order, float Z, int Sequence, SpriteRenderer? Sprite, TextRenderer? Text);
+    private readonly record struct Entry(int Order, float Z, int Sequence, Component Drawable);
+
+    private readonly record struct Placement(Matrix3x2 Matrix, float Z, float Rotation, Vector2 Scale)
+    {
+        public Vector3 Position => new(Matrix.M31, Matrix.M32, Z);
+    }
 
     private static int CompareEntries(Entry a, Entry b)
     {

@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Routines;
+using DragonDesk.Engine.Tweens;
+
+namespace DragonDesk.Game.Content;
+
+/// <summary>
+/// A tour of the runtime on one screen: sprites moved by tweens and by a routine, a button that counts its clicks and
+/// the shipped font. It stands in for the title until the menus exist.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string SceneName = "Showcase";
+    public const string Label = "はんこを押してください";
+
+    public static void Build(World world)
+    {
+        var root = world.CreateObject("Showcase");
+        var desk = world.CreateObject("Desk", root);
+        desk.AddComponent<SpriteRenderer>().Sprite = new Sprite("desk");
+        desk.Transform.LocalPosition = new Vector3(0, 0, 5);
+
+        var paper = world.CreateObject("Paper", root);
+        paper.Transform.LocalPosition = new Vector3(0, 0.5f, 1);
+        paper.AddComponent<SpriteRenderer>().Sprite = new Sprite("paper");
+        paper.Transform.DOLocalRotate(3f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var mark = world.CreateObject("Mark", paper);
+        mark.Transform.LocalPosition = new Vector3(0, 1, -0.1f);
+        mark.AddComponent<SpriteRenderer>().Sprite = new Sprite("mark_circle");
+        mark.Transform.DOScale(1.15f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var stamp = world.CreateObject("Stamp", root);
+        stamp.Transform.LocalPosition = new Vector3(-2.5f, -5.5f, 0);
+        stamp.AddComponent<SpriteRenderer>().Sprite = new Sprite("stamp_circle");
+        stamp.AddComponent<StampBob>();
+
+        var boss = world.CreateObject("Boss", root);
+        boss.Transform.LocalPosition = new Vector3(2.6f, 5.4f, 2);
+        boss.AddComponent<SpriteRenderer>().Sprite = new Sprite("boss_idle");
+        boss.Transform.DOLocalMove(new Vector3(2.6f, 5.6f, 2), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var label = world.CreateObject("Label", root);
+        label.Transform.LocalPosition = new Vector3(0, -3.3f, 0);
+        var text = label.AddComponent<TextRenderer>();
+        text.Text = Label;
+        text.FontSize = 0.55f;
+        text.Color = new Color(0.24f, 0.15f, 0.1f);
+    }
+
+    /// <summary>Lifts the stamp, presses it down and waits, for ever: a routine made of plain steps.</summary>
+    private sealed class StampBob : Component
+    {
+        private static readonly WaitForSeconds Pause = new(0.6f);
+
+        protected override void Start() => StartCoroutine(Bob());
+
+        private IEnumerator Bob()
+        {
+            var rest = Transform.LocalPosition;
+            while (true)
+            {
+                Transform.DOLocalMove(rest + new Vector3(0, 0.6f, 0), 0.25f);
+                yield return Pause;
+                Transform.DOLocalMove(rest, 0.12f).SetEase(Ease.InQuad);
+                yield return Pause;
+            }
+        }
+    }
+}
