@@ -38,6 +38,7 @@ public static class SoundBank
 
     public static PcmClip Make(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
         foreach (var (recipeName, recipe) in Recipes)
         {
             if (recipeName == name)
@@ -52,8 +53,13 @@ public static class SoundBank
     /// <summary>Makes every clip, several at once, keyed by name.</summary>
     public static IReadOnlyDictionary<string, PcmClip> MakeAll()
     {
+        // Taken from the end, so the long title tune starts first and the short effects fill in around it.
         var clips = new PcmClip[Recipes.Length];
-        Parallel.For(0, Recipes.Length, i => clips[i] = Recipes[i].Recipe(Recipes[i].Name));
+        Parallel.For(0, Recipes.Length, j =>
+        {
+            var i = Recipes.Length - 1 - j;
+            clips[i] = Recipes[i].Recipe(Recipes[i].Name);
+        });
         var all = new Dictionary<string, PcmClip>(Recipes.Length);
         for (var i = 0; i < Recipes.Length; i++)
         {
