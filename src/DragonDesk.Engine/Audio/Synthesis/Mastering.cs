@@ -1,0 +1,104 @@
+using System.Runtime.CompilerServices;
+
+namespace DragonDesk.Engine.Audio.Synthesis;
+
+/// <summary>The last touches on a rendered buffer: soft limiting, normalising and fades against clicks.</summary>
+public static class Mastering
+{
+    /// <summary>The highest peak a finished clip may have, leaving headroom for clips that overlap.</summary>
+    public const float MaxPeak = 0.9f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        var peak = 0f;
+        foreach (var s in samples)
+        {
+            peak = Math.Max(peak, Math.Abs(s));
+        }
+
+        return peak;
+    }
+
+    /// <summary>The strongest drive <see cref="SoftLimit"/> takes; beyond it the sound is plain distortion.</summary>
+    public const double MaxDrive = 4;
+
+    /// <summary>
+    /// Rounds off the loudest parts with a tanh curve; <paramref name="drive"/> 1 is barely audible, 3 is dense.
+    /// The buffer's own peak is kept, and the curve has no memory, so a loop's seam stays continuous.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void SoftLimit(Span<float> samples, double drive)
+    {
+        if (!(drive > 0 && drive <= MaxDrive))
+        {
+            throw new ArgumentOutOfRangeException(nameof(drive), drive, $"Drive must lie in (0, {MaxDrive}].");
+        }
+
+        var peak = Peak(samples);
+        if (peak <= 0)
+        {
+            return;
+        }
+
+        var scale = drive / peak;
+        var restore = peak / Tanh(drive);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = (float)(Tanh(samples[i] * scale) * restore);
+        }
+    }
+
+    // A Padé approximation, within 2e-5 of tanh up to the largest drive and many times cheaper.
+    private static double Tanh(double x)
+    {
+        var x2 = x * x;
+        return x * (135135 + x2 * (17325 + x2 * (378 + x2))) / (135135 + x2 * (62370 + x2 * (3150 + x2 * 28)));
+    }
+
+    /// <summary>Scales the buffer so its peak is <paramref name="peak"/>; silence stays silence.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Normalize(Span<float> samples, float peak)
+    {
+        if (peak <= 0 || peak > MaxPeak)
+        {
+            throw new ArgumentOutOfRangeException(nameof(peak), peak, $"Peak must lie in (0, {MaxPeak}].");
+        }
+
+        var current = Peak(samples);
+        if (current <= 0)
+        {
+            return;
+        }
+
+        // Clamped because rounding may land the loudest sample a hair above the requested peak.
+        var gain = peak / current;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Math.Clamp(samples[i] * gain, -peak, peak);
+        }
+    }
+
+    /// <summary>A raised-cosine rise over the first <paramref name="count"/> samples.</summary>
+    public static void FadeIn(Span<float> samples, int count)
+    {
+        count = Math.Min(count, samples.Length);
+        for (var i = 0; i < count; i++)
+        {
+            samples[i] *= RaisedCosine((double)i / count);
+        }
+    }
+
+    /// <summary>A raised-cosine fall over the last <paramref name="count"/> samples, ending on exactly zero.</summary>
+    public static void FadeOut(Span<float> samples, int count)
+    {
+        count = Math.Min(count, samples.Length);
+        var start = samples.Length - count;
+        for (var i = 0; i < count; i++)
+        {
+            samples[start + i] *= RaisedCosine((double)(count - 1 - i) / count);
+        }
+    }
+
+    private static float RaisedCosine(double x) => (float)(0.5 - 0.5 * Math.Cos(Math.PI * x));
+}
