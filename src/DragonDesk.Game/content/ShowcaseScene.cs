@@ -25,7 +25,7 @@ public static class ShowcaseScene
 
         var paper = world.CreateObject("Paper", root);
         paper.Transform.LocalPosition = new Vector3(0, 0.5f, 1);
-        paper.AddComponent<SpriteRenderer>().Sprite = new Sprite("paper");
+        paper.AddComponent<SpriteRenderer>().Sprite = new Sprite("doc_paper_a");
         paper.Transform.DOLocalRotate(3f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var mark = world.CreateObject("Mark", paper);
@@ -40,7 +40,7 @@ public static class ShowcaseScene
 
         var boss = world.CreateObject("Boss", root);
         boss.Transform.LocalPosition = new Vector3(2.6f, 5.4f, 2);
-        boss.AddComponent<SpriteRenderer>().Sprite = new Sprite("boss_idle");
+        boss.AddComponent<SpriteRenderer>().Sprite = new Sprite("boss_joy");
         boss.Transform.DOLocalMove(new Vector3(2.6f, 5.6f, 2), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var label = world.CreateObject("Label", root);
