@@ -64,7 +64,15 @@ public static class Program
             throw new ArtBuildException(string.Join("\n", failures.Select(f => f.Message).Order(StringComparer.Ordinal)));
         }
 
-        SpriteManifest.Write(Path.Combine(options.OutputDir, "sprites.json"), sprites);
+        var manifest = Path.Combine(options.OutputDir, "sprites.json");
+        foreach (var gone in SpriteManifest.ReadNames(manifest).Except(sprites.Select(s => s.Name), StringComparer.Ordinal))
+        {
+            // only PNGs this tool made before are removed, never other files in the folder
+            File.Delete(Path.Combine(options.OutputDir, gone + ".png"));
+            Console.WriteLine($"ArtBuild: removed {gone}.png (its SVG is gone)");
+        }
+
+        SpriteManifest.Write(manifest, sprites);
         if (options.SheetPath is not null)
         {
             ContactSheet.Write(options.SheetPath, options.OutputDir, sprites, options.Cell);

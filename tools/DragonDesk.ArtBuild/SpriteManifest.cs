@@ -5,6 +5,35 @@ namespace DragonDesk.ArtBuild;
 /// <summary>Writes sprites.json: every sprite's pixel size and anchors, so the game can lay out without opening PNGs.</summary>
 public static class SpriteManifest
 {
+    /// <summary>Names listed in an earlier manifest; none when it is missing or unreadable.</summary>
+    public static IReadOnlyList<string> ReadNames(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var names = new List<string>();
+            foreach (var sprite in doc.RootElement.GetProperty("sprites").EnumerateArray())
+            {
+                var name = sprite.GetProperty("name").GetString();
+                if (!string.IsNullOrEmpty(name) && name.IndexOfAny(['/', '\\']) < 0)
+                {
+                    names.Add(name);
+                }
+            }
+
+            return names;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return [];
+        }
+    }
+
     public static void Write(string path, IEnumerable<SpriteInfo> sprites)
     {
         var options = new JsonWriterOptions { Indented = true };
