@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace DragonDesk.ArtBuild;
+
+/// <summary>Command line: ArtBuild &lt;srcDir&gt; &lt;outDir&gt; [--force] [--sheet file.png] [--cell px].</summary>
+public sealed record ArtBuildOptions(string SourceDir, string OutputDir, bool Force, string? SheetPath, int Cell)
+{
+    public const string Usage = "usage: DragonDesk.ArtBuild <srcDir> <outDir> [--force] [--sheet file.png] [--cell px]";
+
+    public static ArtBuildOptions Parse(IReadOnlyList<string> args)
+    {
+        var positional = new List<string>();
+        var force = false;
+        string? sheet = null;
+        var cell = 300;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--force":
+                    force = true;
+                    break;
+                case "--sheet":
+                    sheet = Next(args, ref i);
+                    break;
+                case "--cell":
+                    var raw = Next(args, ref i);
+                    if (!int.TryParse(raw, NumberStyles.None, CultureInfo.InvariantCulture, out cell) || cell < 64)
+                    {
+                        throw new ArtBuildException($"--cell needs a whole number of pixels of at least 64, not \"{raw}\"");
+                    }
+
+                    break;
+                default:
+                    if (args[i].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        throw new ArtBuildException($"unknown option {args[i]}\n{Usage}");
+                    }
+
+                    positional.Add(args[i]);
+                    break;
+            }
+        }
+
+        if (positional.Count != 2)
+        {
+            throw new ArtBuildException(Usage);
+        }
+
+        return new ArtBuildOptions(positional[0], positional[1], force, sheet, cell);
+    }
+
+    private static string Next(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count)
+        {
+            throw new ArtBuildException($"{args[i]} needs a value\n{Usage}");
+        }
+
+        return args[++i];
+    }
+}
