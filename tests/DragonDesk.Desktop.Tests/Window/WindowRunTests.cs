@@ -20,7 +20,7 @@ public class WindowRunTests
         Assert.True(image.DistinctColours() > 16, "the saved frame is blank");
     }
 
-    [WindowFact("xdotool", "import")]
+    [WindowFact("xdotool", "xwininfo", "import")]
     public void A_window_that_is_not_9_16_shows_the_picture_between_bars()
     {
         using var folder = new ScratchFolder();
@@ -28,6 +28,8 @@ public class WindowRunTests
         try
         {
             var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(20));
+            // The whole window on the screen, so the capture holds all of it.
+            XScreen.Move(window, 0, 0);
             XScreen.Resize(window, 960, 540);
 
             // Let the resize reach the back buffer and a few frames be drawn at the new size.

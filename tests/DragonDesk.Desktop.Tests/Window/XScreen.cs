@@ -28,13 +28,14 @@ internal static class XScreen
     public static bool HasTool(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, name)));
 
-    /// <summary>Waits for a window with this exact title; returns its id.</summary>
+    /// <summary>Waits for a shown window with this exact title; returns its id.</summary>
     public static string WaitForWindow(string title, TimeSpan timeout)
     {
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < timeout)
         {
-            var (code, output) = Tool("xdotool", "search", "--name", "^" + title + "$");
+            // Only a mapped window: the game briefly has a hidden one of the same title while its graphics start.
+            var (code, output) = Tool("xdotool", "search", "--onlyvisible", "--name", "^" + title + "$");
             if (code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() is { } id)
             {
                 return id.Trim();
@@ -46,17 +47,19 @@ internal static class XScreen
         throw new TimeoutException($"no window titled \"{title}\" appeared");
     }
 
+    /// <summary>Where a window's client area is on the screen (xwininfo reads it from the server, not the request).</summary>
     public static (int X, int Y, int Width, int Height) Geometry(string window)
     {
-        var (_, output) = Tool("xdotool", "getwindowgeometry", "--shell", window);
-        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('='))
-            .Where(p => p.Length == 2)
-            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+        var (_, output) = Tool("xwininfo", "-id", window);
+        int Field(string label) => int.Parse(
+            output.Split('\n').Select(l => l.Trim()).First(l => l.StartsWith(label, StringComparison.Ordinal))[label.Length..].Trim(),
+            CultureInfo.InvariantCulture);
+        return (Field("Absolute upper-left X:"), Field("Absolute upper-left Y:"), Field("Width:"), Field("Height:"));
     }
 
     public static void Resize(string window, int width, int height) => Tool("xdotool", "windowsize", "--sync", window, $"{width}", $"{height}");
+
+    public static void Move(string window, int x, int y) => Tool("xdotool", "windowmove", "--sync", window, $"{x}", $"{y}");
 
     /// <summary>Clicks at a window position, holding the button long enough for a polled mouse to see it.</summary>
     public static void Click(string window, int x, int y) =>
