@@ -26,10 +26,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly World _world;
     private readonly LaunchOptions _options;
     private readonly Action<World>? _beforeFrame;
-    private readonly FontLibrary _fonts;
+    private readonly Task<FontLibrary> _fontsLoading;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerInput _pointer = new();
-    private SpriteBatch? _present;
     private RenderTarget2D? _picture;
     private TextureStore? _textures;
     private MonoGameRenderer? _renderer;
@@ -38,15 +37,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _fullscreenAsked;
     private bool _fullscreenKeyHeld;
 
-    public DesktopGame(World world, LaunchOptions options, Action<World>? beforeFrame, FontLibrary fonts)
+    /// <param name="fontsLoading">The font being read meanwhile; the window waits for it only once its device exists.</param>
+    internal DesktopGame(World world, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(fonts);
+        ArgumentNullException.ThrowIfNull(fontsLoading);
         _world = world;
         _options = options;
         _beforeFrame = beforeFrame;
-        _fonts = fonts;
+        _fontsLoading = fontsLoading;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DesignWidth,
@@ -104,10 +104,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _present = new SpriteBatch(GraphicsDevice);
         _picture = new RenderTarget2D(GraphicsDevice, DesignWidth, DesignHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _textures = new TextureStore(GraphicsDevice, ContentFolder.Art, new Engine.Rendering.SpriteCatalog(), _world.Services.Log);
-        _renderer = new MonoGameRenderer(GraphicsDevice, _textures, _fonts);
+        _renderer = new MonoGameRenderer(GraphicsDevice, _textures, _fontsLoading.GetAwaiter().GetResult());
         _world.Renderer = _renderer;
     }
 
@@ -121,7 +120,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _textures?.Dispose();
         _picture?.Dispose();
-        _present?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -190,9 +188,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
 
-        _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _present.Draw(_picture!, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
-        _present.End();
+        var batch = _renderer!.Batch;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(_picture!, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
+        batch.End();
     }
 
     private void PollPointer()

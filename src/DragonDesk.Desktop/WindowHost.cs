@@ -20,9 +20,11 @@ public static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        StartupProfile.Start();
 
-        // Check the shipped font before a window flashes up.
-        using var fonts = FontLibrary.Load(FontLibrary.DefaultPath);
+        // A missing font stops the start before a window flashes up; reading it overlaps the window's own start.
+        var fonts = FontLibrary.LoadInBackground(FontLibrary.DefaultPath);
+        using var disposeFonts = new FontRelease(fonts);
         DesktopGame game;
         try
         {
@@ -49,7 +51,18 @@ public static class WindowHost
             {
                 throw new StartupException($"no display: OpenGL could not start ({e.Message}); {NoDisplayAdvice}", e);
             }
+        }
+    }
 
+    /// <summary>Disposes the font once the window is done with it, however the start went.</summary>
+    private readonly struct FontRelease(Task<FontLibrary> fonts) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (fonts.IsCompletedSuccessfully)
+            {
+                fonts.Result.Dispose();
+            }
         }
     }
 }

@@ -7,12 +7,14 @@ namespace DragonDesk.Desktop.Audio;
 /// <summary>
 /// Plays the game's clips through OpenAL. Samples come by clip name from the sound maker and become sound effects on
 /// first use; one-shots overlap freely, voices (loops, music) are instances their source re-volumes and stops. What is
-/// heard is the master volume times the channel's volume times the sound's own.
+/// heard is the master volume times the channel's volume times the sound's own. The device opens on a worker thread
+/// while the window starts; the first sound waits for it, and without one everything stays silent.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Func<string, PcmBuffer?> _pcmByName;
     private readonly ILog _log;
+    private readonly Task<bool> _opening;
     private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<int> _finished = [];
@@ -25,6 +27,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         _pcmByName = pcmByName;
         _log = log;
+        _opening = Task.Run(OpenDevice);
     }
 
     public float MasterVolume
@@ -47,27 +50,21 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>True once the device is open; false (after one log line) when the game runs silent.</summary>
+    public bool HasDevice => _opening.GetAwaiter().GetResult();
+
     /// <summary>
-    /// Opens the audio device once; with none (or no OpenAL at all) the game runs silent and this logs one line.
+    /// Starts opening the audio device and returns at once. With no device (or no OpenAL at all) the output stays
+    /// silent and logs one line; the log must take a line from another thread.
     /// </summary>
-    public static IAudioOutput Open(Func<string, PcmBuffer?> pcmByName, ILog log)
+    public static MonoGameAudioOutput Open(Func<string, PcmBuffer?> pcmByName, ILog log)
     {
         ArgumentNullException.ThrowIfNull(pcmByName);
         ArgumentNullException.ThrowIfNull(log);
-        try
-        {
-            SoundEffect.Initialize();
-        }
-        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
-        {
-            log.Info("no audio device (" + e.Message + "); the game runs silent");
-            return new SilentAudioOutput();
-        }
-
         return new MonoGameAudioOutput(pcmByName, log);
     }
 
-    public static IAudioOutput Open(IReadOnlyDictionary<string, PcmBuffer> clips, ILog log)
+    public static MonoGameAudioOutput Open(IReadOnlyDictionary<string, PcmBuffer> clips, ILog log)
     {
         ArgumentNullException.ThrowIfNull(clips);
         return Open(name => clips.TryGetValue(name, out var pcm) ? pcm : null, log);
@@ -140,6 +137,11 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        if (!HasDevice)
+        {
+            return;
+        }
+
         foreach (var v in _voices.Values)
         {
             v.Instance.Stop();
@@ -155,8 +157,27 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         _effects.Clear();
     }
 
+    private bool OpenDevice()
+    {
+        try
+        {
+            SoundEffect.Initialize();
+            return true;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            _log.Info("no audio device (" + e.Message + "); the game runs silent");
+            return false;
+        }
+    }
+
     private SoundEffect? Effect(string name)
     {
+        if (!HasDevice)
+        {
+            return null;
+        }
+
         if (_effects.TryGetValue(name, out var effect))
         {
             return effect;

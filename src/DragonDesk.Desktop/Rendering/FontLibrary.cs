@@ -51,6 +51,20 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>
+    /// Checks the file is there now and reads it on a worker thread, off the window's start-up path; the task fails
+    /// with a <see cref="StartupException"/> when the file cannot be used.
+    /// </summary>
+    public static Task<FontLibrary> LoadInBackground(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new StartupException($"font file not found: {path} (the program's content folder is incomplete; rebuild or reinstall)");
+        }
+
+        return Task.Run(() => Load(path));
+    }
+
     /// <summary>The font at a pixel size, rounded to whole pixels and kept within 1 to <see cref="MaxPixelSize"/>.</summary>
     public DynamicSpriteFont Get(float pixelSize)
     {

@@ -48,6 +48,9 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     public SceneDrawer Drawer => _drawer;
 
+    /// <summary>The renderer's sprite batch, free between frames (the window shows the picture with it).</summary>
+    internal SpriteBatch Batch => _batch;
+
     public void Render(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

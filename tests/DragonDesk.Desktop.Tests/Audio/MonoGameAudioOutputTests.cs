@@ -21,8 +21,7 @@ public sealed class MonoGameAudioOutputTests : IDisposable
         }
 
         var clips = new Dictionary<string, PcmBuffer> { ["title"] = new(tone, 44100), ["stamp"] = new(tone, 22050) };
-        _output = MonoGameAudioOutput.Open(clips, _log) as MonoGameAudioOutput
-            ?? throw new InvalidOperationException("the audio device opened for the skip check but not here");
+        _output = MonoGameAudioOutput.Open(clips, _log);
     }
 
     public void Dispose() => _output.Dispose();
@@ -30,6 +29,7 @@ public sealed class MonoGameAudioOutputTests : IDisposable
     [AudioFact]
     public void A_looping_voice_plays_until_its_source_stops_it()
     {
+        Assert.True(_output.HasDevice);
         var voice = _output.StartVoice(Music, AudioChannel.Music, 0.8f, loop: true);
 
         Assert.NotEqual(0, voice);
