@@ -245,7 +245,7 @@ public sealed class AnimatorTests
         world.Step(Frame);
 
         var log = (Services.MemoryLog)world.Services.Log;
-        Assert.Equal(2, log.ErrorCount);
+        Assert.Equal(2, log.Errors.Count);
         Assert.Contains(log.Lines, line => line.Contains("\"Nope\"", StringComparison.Ordinal));
         Assert.Same(JoyFace, animator.GameObject.FindChild("Face")!.GetComponent<SpriteRenderer>()!.Sprite);
     }
