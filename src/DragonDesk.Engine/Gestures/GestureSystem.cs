@@ -30,6 +30,9 @@ public sealed class GestureSystem
 
     public bool IsPointerDown => _pointers.Count > 0;
 
+    /// <summary>Pointers that went down so far: a widget that saw one press can tell another came since.</summary>
+    public int PointerDownCount { get; private set; }
+
     public void Queue(PointerEvent e) => _queued.Enqueue(e);
 
     public void AddRaycaster(IUiRaycaster raycaster)
@@ -108,6 +111,7 @@ public sealed class GestureSystem
             Up(e with { Phase = PointerPhase.Up });
         }
 
+        PointerDownCount++;
         var state = new PointerState { DownPosition = e.Position, DownTime = _world.Time.Now };
         state.Record(e.Position, _world.Time.Now);
         _pointers[e.PointerId] = state;
@@ -201,10 +205,12 @@ public sealed class GestureSystem
     {
         IUiPointerHandler? found = null;
         var bestOrder = int.MinValue;
-        for (var i = 0; i < _raycasters.Count; i++)
+
+        // Of equal orders the layer added last paints on top, so it is asked first.
+        for (var i = _raycasters.Count - 1; i >= 0; i--)
         {
             var r = _raycasters[i];
-            if (r.RaycastOrder < bestOrder || (found is not null && r.RaycastOrder == bestOrder))
+            if (found is not null && r.RaycastOrder <= bestOrder)
             {
                 continue;
             }

@@ -24,14 +24,17 @@ public struct DrawCommand
     /// <summary>The pivot in texture pixels from the top-left corner.</summary>
     public Vector2 Origin;
 
-    /// <summary>The picture's own size in pixels (a filled rectangle's size before scaling).</summary>
+    /// <summary>
+    /// The part of the picture drawn, from its top-left corner, in pixels: its own size unless an interface bar is
+    /// partly filled. A filled rectangle's size, and a nine-sliced picture's area to fill, before scaling.
+    /// </summary>
     public Vector2 SourceSize;
 
     public Color Color;
 
     public string? Text;
 
-    /// <summary>Font pixel size before <see cref="Scale"/>.</summary>
+    /// <summary>Font pixel size before <see cref="Scale"/>; absolute size tags in the text are in the same pixels.</summary>
     public float FontSize;
 
     public TextAlignment Alignment;
@@ -42,6 +45,12 @@ public struct DrawCommand
     /// <summary>Wrap width in font pixels (0: no wrapping).</summary>
     public float WrapWidth;
 
-    /// <summary>Nine-slice border in texture pixels (left, top, right, bottom); zero draws the picture whole.</summary>
+    /// <summary>
+    /// Nine-slice border in texture pixels (left, top, right, bottom); zero draws the picture whole. When set, the
+    /// picture fills <see cref="SourceSize"/> times <see cref="Scale"/> and its borders keep their size times the scale.
+    /// </summary>
     public Vector4 Slice;
+
+    /// <summary>Text drawn exactly as written, size tags included (typed input); otherwise size tags are read.</summary>
+    public bool PlainText;
 }

@@ -1,0 +1,8 @@
+namespace DragonDesk.Engine.UI;
+
+public enum TextVerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
