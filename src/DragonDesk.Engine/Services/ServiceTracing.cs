@@ -1,7 +1,7 @@
 namespace DragonDesk.Engine.Services;
 
 /// <summary>
-/// Wraps the world's store, links, share sheet and screen capture in their tracing decorators, so each call shows in
+/// Wraps the world's store, links, share sheet, screen capture and notices in their tracing decorators, so each call shows in
 /// the trace whichever implementation serves it. Hosts call it once the services are in place; calling it again does
 /// not wrap twice. The ad and review services trace themselves.
 /// </summary>
@@ -29,6 +29,11 @@ public static class ServiceTracing
         if (s.Capture is not TracingScreenCapture)
         {
             s.Capture = new TracingScreenCapture(s.Capture, world);
+        }
+
+        if (s.Notices is not TracingNotices)
+        {
+            s.Notices = new TracingNotices(s.Notices, world);
         }
     }
 }

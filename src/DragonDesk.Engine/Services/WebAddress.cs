@@ -36,6 +36,13 @@ public static class WebAddress
             return "it is not an absolute http or https address";
         }
 
+        // "https:///x" would be read with a host taken from the path
+        var authority = url.IndexOf("://", StringComparison.Ordinal) + 3;
+        if (authority >= url.Length || url[authority] is '/' or '?' or '#')
+        {
+            return "it names no host";
+        }
+
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             return "it is not a well-formed http or https address";

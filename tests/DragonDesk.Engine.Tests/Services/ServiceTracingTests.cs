@@ -24,6 +24,7 @@ public class ServiceTracingTests
         world.Services.Links.Open("https://dragondesk.example/about");
         world.Services.Share.Share("トルメリア", "https://dragondesk.example/store");
         world.Services.Capture.Capture("ss20260101000000.png");
+        world.Services.Notices.Show("クリップボードにコピーしました");
 
         Assert.False(store.HasKey("LastStage"));
         Assert.Equal(
@@ -33,6 +34,7 @@ public class ServiceTracingTests
                 """{"frame":1,"time":0.0167,"kind":"link.open","url":"https://dragondesk.example/about","ok":true}""",
                 """{"frame":1,"time":0.0167,"kind":"share","text":"トルメリア","url":"https://dragondesk.example/store"}""",
                 """{"frame":1,"time":0.0167,"kind":"screenshot","file":"ss20260101000000.png"}""",
+                """{"frame":1,"time":0.0167,"kind":"notice","text":"クリップボードにコピーしました"}""",
             ],
             Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(["https://dragondesk.example/about"], ((RecordingWebLinks)((TracingWebLinks)world.Services.Links).Inner).Opened);
