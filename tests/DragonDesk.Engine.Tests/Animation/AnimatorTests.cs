@@ -244,7 +244,7 @@ public sealed class AnimatorTests
         animator.Play("Odd");
         world.Step(Frame);
 
-        var log = (Services.MemoryLog)world.Services.Log;
+        var log = (Engine.Services.MemoryLog)world.Services.Log;
         Assert.Equal(2, log.Errors.Count);
         Assert.Contains(log.Lines, line => line.Contains("\"Nope\"", StringComparison.Ordinal));
         Assert.Same(JoyFace, animator.GameObject.FindChild("Face")!.GetComponent<SpriteRenderer>()!.Sprite);
