@@ -34,6 +34,7 @@ public sealed class World
         Tweens = new TweenRunner(this);
         Gestures = new GestureSystem(this);
         Scenes = new SceneManager(this);
+        Services.Attach(this);
     }
 
     public Time Time { get; } = new();

@@ -4,6 +4,7 @@ using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Routines;
 using DragonDesk.Engine.Tweens;
+using DragonDesk.Engine.UI;
 
 namespace DragonDesk.Game.Content;
 
@@ -43,12 +44,45 @@ public static class ShowcaseScene
         boss.AddComponent<SpriteRenderer>().Sprite = new Sprite("boss_joy");
         boss.Transform.DOLocalMove(new Vector3(2.6f, 5.6f, 2), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        var label = world.CreateObject("Label", root);
-        label.Transform.LocalPosition = new Vector3(0, -3.3f, 0);
-        var text = label.AddComponent<TextRenderer>();
-        text.Text = Label;
-        text.FontSize = 0.55f;
-        text.Color = new Color(0.24f, 0.15f, 0.1f);
+        var canvas = UiBuilder.Canvas(world, "ShowcaseCanvas", sortingOrder: 10);
+        var banner = UiBuilder.Image(canvas, "Banner", "balloon", new Vector2(0, 560), new Vector2(900, 300));
+        UiBuilder.Label(banner, "Prompt", Label, 64f, color: Ink).GameObject.AddComponent<PromptWobble>();
+
+        var counter = UiBuilder.Button(canvas, "CountButton", "button_start", "0", null, new Vector2(0, -760), new Vector2(480, 150), 64f);
+        counter.GameObject.AddComponent<ClickCounter>();
+    }
+
+    /// <summary>The text colour of the showcase: the warm brown of the art's outlines.</summary>
+    private static readonly Color Ink = new(0.35f, 0.23f, 0.16f);
+
+    /// <summary>Counts the clicks of the button it sits on and shows the count on the button.</summary>
+    public sealed class ClickCounter : Component
+    {
+        private Label? _label;
+
+        public int Clicks { get; private set; }
+
+        protected override void Awake()
+        {
+            _label = GameObject.GetComponentInChildren<Label>();
+            GetComponent<Button>()!.OnClick.AddListener(OnClick);
+        }
+
+        private void OnClick()
+        {
+            Clicks++;
+            _label!.Text = Clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Transform.DOKill();
+            Transform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
+            Transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>Sways the prompt gently so the screen never looks frozen.</summary>
+    private sealed class PromptWobble : Component
+    {
+        protected override void Start() =>
+            Transform.DOLocalRotate(2.5f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>Lifts the stamp, presses it down and waits, for ever: a routine made of plain steps.</summary>

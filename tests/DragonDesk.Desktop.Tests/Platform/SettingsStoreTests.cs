@@ -20,9 +20,15 @@ public sealed class SettingsStoreTests : IDisposable
 
         var changed = new GameSettings
         {
-            WindowWidth = 720, WindowHeight = 1280, Fullscreen = true,
-            MasterVolume = 0.35f, MusicVolume = 0f, EffectsVolume = 0.1f,
-            Language = "en", AdConsent = AdConsent.Denied, InterstitialAdsEnabled = false,
+            WindowWidth = 720,
+            WindowHeight = 1280,
+            Fullscreen = true,
+            MasterVolume = 0.35f,
+            MusicVolume = 0f,
+            EffectsVolume = 0.1f,
+            Language = "en",
+            AdConsent = AdConsent.Denied,
+            InterstitialAdsEnabled = false,
             LastReviewPromptUtc = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc),
         };
         store.Save(changed);

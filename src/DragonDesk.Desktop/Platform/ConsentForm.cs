@@ -1,0 +1,52 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Services.Ads;
+using DragonDesk.Engine.UI;
+
+namespace DragonDesk.Desktop.Platform;
+
+/// <summary>The consent form, drawn by the game over everything: a short explanation in Japanese and English and two buttons.</summary>
+public sealed class ConsentForm(World world) : IConsentPrompt
+{
+    public const string Title = "広告について / About ads";
+    public const string BodyJa = "このゲームは、遊び方のヒントを載せた自前の広告カードを表示します。" +
+        "外部の広告サービスは使わず、情報をどこにも送りません。表示してもよろしいですか？";
+    public const string BodyEn = "This game shows its own ad cards with tips on playing. " +
+        "No outside ad service is used and nothing is sent anywhere. May it show them?";
+
+    public static readonly Vector2 AgreePosition = new(0f, -380f);
+    public static readonly Vector2 DeclinePosition = new(0f, -540f);
+    public static readonly Vector2 ButtonSize = new(640f, 130f);
+
+    private readonly World _world = world ?? throw new ArgumentNullException(nameof(world));
+
+    /// <summary>The form's canvas while it is on screen.</summary>
+    public Canvas? Current { get; private set; }
+
+    public void Ask(Action<ConsentAnswer> onAnswer)
+    {
+        ArgumentNullException.ThrowIfNull(onAnswer);
+        var canvas = Overlay.Blocking(_world, "ConsentForm", Overlay.ConsentFormOrder);
+        var card = Overlay.Card(canvas, new Vector2(940f, 1360f));
+        UiBuilder.Label(card, "Title", Title, 60f, new Vector2(0f, 540f), new Vector2(860f, 110f), Overlay.Ink);
+        UiBuilder.Label(card, "BodyJa", BodyJa, 44f, new Vector2(0f, 250f), new Vector2(820f, 380f), Overlay.Ink);
+        UiBuilder.Label(card, "BodyEn", BodyEn, 40f, new Vector2(0f, -90f), new Vector2(820f, 280f), Overlay.Ink);
+        var answered = false;
+        void Answer(ConsentAnswer answer)
+        {
+            if (answered)
+            {
+                return;
+            }
+
+            answered = true;
+            _world.Destroy(canvas.GameObject);
+            Current = null;
+            onAnswer(answer);
+        }
+
+        UiBuilder.Button(card, "Agree", "button_small", "同意する / Agree", () => Answer(ConsentAnswer.Granted), AgreePosition, ButtonSize);
+        UiBuilder.Button(card, "Decline", "button_small", "同意しない / Decline", () => Answer(ConsentAnswer.Denied), DeclinePosition, ButtonSize);
+        Current = canvas;
+    }
+}

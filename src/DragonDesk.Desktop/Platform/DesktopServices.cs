@@ -1,0 +1,55 @@
+using DragonDesk.Engine;
+using DragonDesk.Engine.Services;
+using DragonDesk.Engine.Services.Ads;
+using DragonDesk.Engine.Services.Review;
+
+namespace DragonDesk.Desktop.Platform;
+
+/// <summary>
+/// Puts the desktop services into a world: browser links, clipboard share with its toast, screenshots, the local ad
+/// provider with its consent form and cards, the rating sheet, and the tracing of every call. The host then keeps
+/// this object for the two things only it can do: give <see cref="Share"/> the window's clipboard once the window
+/// exists, and hand each drawn frame to <see cref="Screenshots"/>.
+/// </summary>
+public sealed class DesktopServices
+{
+    private DesktopServices(ClipboardShare share, ScreenshotService screenshots)
+    {
+        Share = share;
+        Screenshots = screenshots;
+    }
+
+    public ClipboardShare Share { get; }
+
+    public ScreenshotService Screenshots { get; }
+
+    /// <summary>Call once, before the first scene loads, with the host's store, settings, log and configuration.</summary>
+    public static DesktopServices Install(World world, DataPaths paths, SettingsStore settings, IKeyValueStore store, ILog log, GameConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(paths);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(config);
+        string Language() => settings.Current.Language;
+
+        var s = world.Services;
+        s.Log = log;
+        s.Config = config;
+        s.Store = store;
+        s.Links = new BrowserLinks(config.WebAddresses, log);
+        s.Notices = new ToastNotices(world);
+        var share = new ClipboardShare(world, Language, CommandClipboard.ForPlatform(HostPlatform.Current, Environment.GetEnvironmentVariable));
+        s.Share = share;
+        var screenshots = new ScreenshotService(paths, log);
+        s.Capture = screenshots;
+        // traced before the review service takes the links, so its "rate" shows as a link too
+        ServiceTracing.Install(world);
+
+        s.Ads = new LocalAdService(world, new AdCardPresenter(world, Language), new ConsentForm(world), new SettingsAdPreferences(settings),
+            new LocalAdOptions { SimulateLoadFailure = config.SimulateAdLoadFailure });
+        s.Review = new InGameStoreReview(world, new ReviewSheet(world, Language), new SettingsReviewHistory(settings), s.Links, config.StoreReviewUrl);
+        return new DesktopServices(share, screenshots);
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace DragonDesk.Engine.Animation;
+
+internal sealed class ScaleTrack(string path) : KeyedTrack<Vector3>(path, TrackProperty.Scale)
+{
+    public override object? Bind(GameObject target) => target.Transform;
+
+    public override void Apply(object target, float time) => ((Transform)target).LocalScale = Sample(time);
+
+    protected override Vector3 Lerp(Vector3 from, Vector3 to, float t) => Vector3.Lerp(from, to, t);
+}

@@ -1,0 +1,7 @@
+namespace DragonDesk.Engine.Services.Ads;
+
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+}

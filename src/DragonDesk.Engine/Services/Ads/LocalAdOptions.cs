@@ -1,0 +1,23 @@
+namespace DragonDesk.Engine.Services.Ads;
+
+/// <summary>Switches of the local ad provider, read at each call so tests may change them between calls.</summary>
+public sealed class LocalAdOptions
+{
+    public const float DefaultInterstitialCountdown = 3f;
+    public const float DefaultRewardedCountdown = 5f;
+
+    /// <summary>False: consent is not needed (status NotRequired, no form, ads allowed).</summary>
+    public bool ConsentRequired { get; set; } = true;
+
+    /// <summary>When set, consent updates fail with this message.</summary>
+    public string? ConsentUpdateError { get; set; }
+
+    /// <summary>Every ad load fails.</summary>
+    public bool SimulateLoadFailure { get; set; }
+
+    /// <summary>Seconds before an interstitial can be closed.</summary>
+    public float InterstitialCountdown { get; set; } = DefaultInterstitialCountdown;
+
+    /// <summary>Seconds a rewarded ad must stay open to grant its reward.</summary>
+    public float RewardedCountdown { get; set; } = DefaultRewardedCountdown;
+}

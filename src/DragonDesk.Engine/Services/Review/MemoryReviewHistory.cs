@@ -1,0 +1,6 @@
+namespace DragonDesk.Engine.Services.Review;
+
+public sealed class MemoryReviewHistory : IReviewHistory
+{
+    public DateTime? LastPromptUtc { get; set; }
+}

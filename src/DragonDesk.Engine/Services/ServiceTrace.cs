@@ -1,0 +1,15 @@
+using DragonDesk.Engine.Hosting;
+
+namespace DragonDesk.Engine.Services;
+
+internal static class ServiceTrace
+{
+    /// <summary>Writes one trace event when the world's trace is on.</summary>
+    public static void Write(World world, string kind, params TraceField[] fields)
+    {
+        if (world.Trace.Enabled)
+        {
+            world.Trace.Write(kind, fields);
+        }
+    }
+}

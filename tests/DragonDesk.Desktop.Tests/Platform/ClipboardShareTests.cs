@@ -1,0 +1,126 @@
+using System.Runtime.InteropServices;
+using DragonDesk.Desktop.Platform;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Desktop.Tests.Platform;
+
+public sealed class ClipboardShareTests : IDisposable
+{
+    private const string Link = "https://dragondesk.example/store";
+
+    private readonly HeadlessHost _host = new();
+    private readonly RecordingNotices _notices = new();
+    private readonly MemoryLog _log = new();
+    private readonly TempFolder _folder = new();
+    private string _language = "ja";
+
+    public ClipboardShareTests()
+    {
+        _host.World.Services.Notices = _notices;
+        _host.World.Services.Log = _log;
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("ja", new[] { "broken", "ok" }, ClipboardShare.CopiedJa, 2)]
+    [InlineData("en", new[] { "ok", "ok" }, ClipboardShare.CopiedEn, 1)]
+    [InlineData("en", new[] { "broken", "broken" }, ClipboardShare.FailedEn, 2)]
+    [InlineData("ja", new string[0], ClipboardShare.FailedJa, 0)]
+    public void TheProgramsAreTriedInOrderAndTheOutcomeComesBackAsANoticeNextFrame(string language, string[] outcomes, string notice, int tried)
+    {
+        _language = language;
+        var writers = outcomes.Select((o, i) => new FakeWriter($"w{i}", o == "ok" ? null : "not installed")).ToArray();
+        var share = new ClipboardShare(_host.World, () => _language, writers, static work => work());
+
+        share.Share("トルメリア", Link);
+        if (writers.Length > 0)
+        {
+            Assert.Empty(_notices.Shown);
+        }
+
+        _host.Step();
+
+        Assert.Equal([notice], _notices.Shown);
+        Assert.Equal(tried, writers.Sum(w => w.Written.Count));
+        Assert.All(writers.SelectMany(w => w.Written), text => Assert.Equal("トルメリア\n" + Link, text));
+        var failed = notice is ClipboardShare.FailedJa or ClipboardShare.FailedEn;
+        Assert.Equal(failed ? 1 : 0, _log.Errors.Count);
+        if (failed)
+        {
+            Assert.Contains(writers.Length == 0 ? "no clipboard program" : "w1: not installed", _log.Errors[0]);
+        }
+    }
+
+    [Fact]
+    public void TheWindowClipboardIsPreferredAndAnswersAtOnceOnAToast()
+    {
+        var toasts = new ToastNotices(_host.World);
+        _host.World.Services.Notices = toasts;
+        var program = new FakeWriter("xclip", null);
+        var window = new FakeWriter("SDL", null);
+        var share = new ClipboardShare(_host.World, () => _language, [program], static _ => throw new InvalidOperationException("no background work expected"))
+        {
+            WindowClipboard = window,
+        };
+
+        share.Share("トルメリア", Link);
+
+        Assert.Equal(["トルメリア\n" + Link], window.Written);
+        Assert.Empty(program.Written);
+        Assert.Equal((true, ClipboardShare.CopiedJa), (toasts.Toast!.IsShowing, toasts.Toast.Text));
+        _host.Wait(NoticeToast.Duration - 0.1f);
+        Assert.True(toasts.Toast.IsShowing);
+        _host.Wait(0.2f);
+        Assert.False(toasts.Toast.IsShowing);
+    }
+
+    [Fact]
+    public void AClipboardProgramGetsTheTextOnItsInputAndReportsHowItEnded()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var target = _folder.File("clipboard.txt");
+        var writing = new CommandClipboard("/bin/sh", ["-c", "cat > \"$0\"", target]);
+        var failing = new CommandClipboard("/bin/sh", ["-c", "cat > /dev/null; exit 3"]);
+        var missing = new CommandClipboard("dragondesk-no-such-clipboard-program", []);
+
+        Assert.Null(writing.Write("トルメリア\n" + Link));
+        Assert.Equal("トルメリア\n" + Link, File.ReadAllText(target));
+        Assert.Equal("it exited with code 3", failing.Write("x"));
+        Assert.StartsWith("it cannot be started", missing.Write("x"));
+    }
+
+    [Theory]
+    [InlineData("LINUX", "wayland-0", ":0", "wl-copy|xclip -selection clipboard|xsel --clipboard --input")]
+    [InlineData("LINUX", null, ":0", "xclip -selection clipboard|xsel --clipboard --input")]
+    [InlineData("LINUX", "wayland-0", null, "wl-copy")]
+    [InlineData("LINUX", null, null, "")]
+    [InlineData("OSX", null, null, "pbcopy")]
+    [InlineData("WINDOWS", null, null, "clip")]
+    public void EachSystemHasItsClipboardPrograms(string platform, string? wayland, string? display, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = wayland, ["DISPLAY"] = display };
+
+        var writers = CommandClipboard.ForPlatform(OSPlatform.Create(platform), name => environment.GetValueOrDefault(name));
+
+        Assert.Equal(expected, string.Join('|', writers.Select(w => w.Name)));
+    }
+
+    private sealed class FakeWriter(string name, string? problem) : IClipboardWriter
+    {
+        public List<string> Written { get; } = [];
+
+        public string Name => name;
+
+        public string? Write(string text)
+        {
+            Written.Add(text);
+            return problem;
+        }
+    }
+}

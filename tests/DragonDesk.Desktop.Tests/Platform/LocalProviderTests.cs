@@ -1,0 +1,173 @@
+using System.Numerics;
+using DragonDesk.Desktop.Platform;
+using DragonDesk.Engine.Gestures;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Services;
+using DragonDesk.Engine.Services.Ads;
+using DragonDesk.Engine.Services.Review;
+
+namespace DragonDesk.Desktop.Tests.Platform;
+
+/// <summary>The desktop's ad provider and rating sheet, clicked through their game-drawn layers, with settings on disk.</summary>
+public sealed class LocalProviderTests : IDisposable
+{
+    private const string ReviewUrl = "https://dragondesk.example/store/review";
+
+    private readonly TempFolder _folder = new();
+    private readonly MemoryLog _log = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData(true, AdConsent.Granted)]
+    [InlineData(false, AdConsent.Denied)]
+    public void TheConsentFormAsksOnceAndTheAnswerIsSavedInTheSettings(bool agree, AdConsent saved)
+    {
+        for (var run = 0; run < 2; run++)
+        {
+            var host = new HeadlessHost();
+            var form = new ConsentForm(host.World);
+            var ads = Provider(host, form, new SettingsStore(_folder.Path, _log));
+            ads.Consent.RequestInfoUpdate(new ConsentRequest(), _ => { });
+            host.Step();
+            AdError? formError = new("not called");
+            ads.Consent.LoadAndShowFormIfRequired(e => formError = e);
+            host.Step();
+
+            Assert.Equal(run == 0, form.Current is not null);
+            if (run == 0)
+            {
+                OverlayScreen.Click(host, agree ? ConsentForm.AgreePosition : ConsentForm.DeclinePosition);
+                host.Step();
+            }
+
+            Assert.Null(formError);
+            Assert.Null(form.Current);
+            Assert.Equal(agree, ads.Consent.CanRequestAds);
+            Assert.Equal(saved, new SettingsStore(_folder.Path, _log).Current.AdConsent);
+        }
+
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData(AdKind.Rewarded, 0.5f, true, false)]
+    [InlineData(AdKind.Rewarded, 5.1f, true, true)]
+    [InlineData(AdKind.Interstitial, 2.5f, false, false)]
+    [InlineData(AdKind.Interstitial, 3.1f, true, false)]
+    public void TheCardsCloseButtonFollowsTheCountdownAndOnlyAWatchedRewardedCardEarns(AdKind kind, float wait, bool closes, bool earns)
+    {
+        var host = new HeadlessHost();
+        var presenter = new AdCardPresenter(host.World, () => "en");
+        var ads = ReadyProvider(host, presenter);
+        var events = new List<string>();
+        Show(host, ads, kind, events);
+        var worldTaps = WorldTapCounter(host);
+        host.Wait(wait);
+
+        OverlayScreen.Click(host, AdCard.ClosePosition);
+        host.Step(2);
+
+        Assert.Equal(closes ? ["opened", .. earns ? new[] { "earned" } : [], "closed"] : ["opened"], events);
+        Assert.Equal(closes, presenter.Current!.IsDestroyed);
+        Assert.Equal(0, worldTaps());
+    }
+
+    [Fact]
+    public void InterstitialCardsSwitchedOffInTheSettingsFailToLoad()
+    {
+        var host = new HeadlessHost();
+        var settings = new SettingsStore(_folder.Path, _log);
+        settings.Save(settings.Current with { InterstitialAdsEnabled = false, AdConsent = AdConsent.Granted });
+        var ads = Provider(host, new ConsentForm(host.World), settings);
+        ads.Consent.RequestInfoUpdate(new ConsentRequest(), _ => { });
+        ads.Initialize(() => { });
+        host.Step();
+        AdError? error = null;
+
+        ads.LoadInterstitial("unit", (_, e) => error = e);
+        host.Step();
+
+        Assert.Contains("switched off in the settings", error!.Message);
+    }
+
+    [Fact]
+    public void TheRatingSheetIsOfferedOnceInThirtyDaysAndTheTimeIsSaved()
+    {
+        var start = new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
+        var outcomes = new List<(bool Shown, int LinksOpened)>();
+        foreach (var day in new[] { 0, 10, 29, 30, 45 })
+        {
+            var host = new HeadlessHost();
+            var links = (RecordingWebLinks)host.World.Services.Links;
+            host.World.Services.Clock = new FixedClock(start.AddDays(day));
+            var sheet = new ReviewSheet(host.World, () => "ja");
+            var review = new InGameStoreReview(host.World, sheet, new SettingsReviewHistory(new SettingsStore(_folder.Path, _log)), links, ReviewUrl);
+            ReviewError? done = null;
+            review.RequestReviewFlow((flow, _) => review.LaunchReviewFlow(flow!, e => done = e));
+            host.Step(2);
+            var shown = sheet.Current is not null;
+            if (shown)
+            {
+                OverlayScreen.Click(host, ReviewSheet.RatePosition);
+                host.Step();
+            }
+
+            Assert.Equal(ReviewError.None, done);
+            outcomes.Add((shown, links.Opened.Count));
+        }
+
+        Assert.Equal([(true, 1), (false, 0), (false, 0), (true, 1), (false, 0)], outcomes);
+        Assert.Equal(start.AddDays(30), new SettingsStore(_folder.Path, _log).Current.LastReviewPromptUtc);
+    }
+
+    private static LocalAdService Provider(HeadlessHost host, IConsentPrompt form, SettingsStore settings, IAdPresenter? presenter = null) =>
+        new(host.World, presenter ?? new AdCardPresenter(host.World, () => "ja"), form, new SettingsAdPreferences(settings));
+
+    private LocalAdService ReadyProvider(HeadlessHost host, IAdPresenter presenter)
+    {
+        var settings = new SettingsStore(_folder.Path, _log);
+        settings.Save(settings.Current with { AdConsent = AdConsent.Granted });
+        var ads = Provider(host, new ConsentForm(host.World), settings, presenter);
+        ads.Consent.RequestInfoUpdate(new ConsentRequest(), _ => { });
+        ads.Initialize(() => { });
+        host.Step();
+        return ads;
+    }
+
+    private static void Show(HeadlessHost host, LocalAdService ads, AdKind kind, List<string> events)
+    {
+        IFullScreenAd? ad = null;
+        if (kind == AdKind.Rewarded)
+        {
+            ads.LoadRewarded("unit", (loaded, _) => ad = loaded);
+        }
+        else
+        {
+            ads.LoadInterstitial("unit", (loaded, _) => ad = loaded);
+        }
+
+        host.Step();
+        ad!.Opened += () => events.Add("opened");
+        ad.Closed += () => events.Add("closed");
+        if (ad is IRewardedAd rewarded)
+        {
+            rewarded.Show(_ => events.Add("earned"));
+        }
+        else
+        {
+            ((IInterstitialAd)ad).Show();
+        }
+    }
+
+    // a world object right under the close button, which must never hear a click meant for the card
+    private static Func<int> WorldTapCounter(HeadlessHost host)
+    {
+        var target = host.World.CreateObject("Desk");
+        target.Transform.LocalPosition = host.World.Camera.ScreenToWorld(OverlayScreen.At(AdCard.ClosePosition)) with { Z = 0f };
+        target.AddComponent<HitArea>().Size = new Vector2(4f, 4f);
+        var taps = 0;
+        target.AddComponent<TapGesture>().Tapped += (_, _) => taps++;
+        return () => taps;
+    }
+}

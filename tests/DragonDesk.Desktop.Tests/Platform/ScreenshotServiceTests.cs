@@ -1,0 +1,72 @@
+using System.Text;
+using DragonDesk.Desktop.Platform;
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Desktop.Tests.Platform;
+
+public sealed class ScreenshotServiceTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly MemoryLog _log = new();
+    private readonly ScreenshotService _service;
+
+    public ScreenshotServiceTests()
+    {
+        _service = new ScreenshotService(new DataPaths(_folder.File("data"), _folder.File("pictures")), _log);
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void PicturesInTheSameSecondGetNumberedNamesAndNothingIsOverwritten()
+    {
+        var pictures = _folder.File("pictures");
+        Directory.CreateDirectory(pictures);
+        File.WriteAllText(Path.Combine(pictures, "ss20261101011105.png"), "older");
+
+        _service.Capture("ss20261101011105.png");
+        Assert.True(_service.HasPending);
+        var first = _service.SavePending(Png("frame 1"));
+        _service.Capture("ss20261101011105.png");
+        _service.Capture("ss20261101011106.png");
+        var next = _service.SavePending(Png("frame 2"));
+
+        Assert.False(_service.HasPending);
+        Assert.Equal(["ss20261101011105-2.png"], first.Select(Path.GetFileName));
+        Assert.Equal(["ss20261101011105-3.png", "ss20261101011106.png"], next.Select(Path.GetFileName));
+        Assert.Equal("older", File.ReadAllText(Path.Combine(pictures, "ss20261101011105.png")));
+        Assert.Equal("frame 2", File.ReadAllText(Path.Combine(pictures, "ss20261101011105-3.png")));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Theory]
+    [InlineData("../ss1.png")]
+    [InlineData("/tmp/ss1.png")]
+    [InlineData("shots/ss1.png")]
+    [InlineData("ss1.jpg")]
+    [InlineData(".png")]
+    [InlineData("-rf.png")]
+    [InlineData("ss1\n.png")]
+    [InlineData("")]
+    public void ANameThatIsNotAPlainPngFileIsRefused(string name)
+    {
+        _service.Capture(name);
+
+        Assert.False(_service.HasPending);
+        Assert.Contains("not a plain .png file name", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void AFailingEncoderLeavesNoFileAndTheNextPictureStillWorks()
+    {
+        _service.Capture("ss1.png");
+        Assert.Empty(_service.SavePending(_ => throw new InvalidOperationException("device lost")));
+        _service.Capture("ss1.png");
+        var saved = _service.SavePending(Png("ok"));
+
+        Assert.Contains("device lost", Assert.Single(_log.Errors));
+        Assert.Equal(["ss1.png"], saved.Select(Path.GetFileName));
+    }
+
+    private static Action<Stream> Png(string contents) => stream => stream.Write(Encoding.UTF8.GetBytes(contents));
+}

@@ -1,0 +1,51 @@
+using System.Text;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Engine.Tests.Services;
+
+public class ServiceTracingTests
+{
+    [Fact]
+    public void Installed_decorators_trace_each_call_once_and_pass_it_on()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        var store = (MemoryKeyValueStore)world.Services.Store;
+        using var stream = new MemoryStream();
+        world.Trace = new JsonTrace(world, stream, ownsStream: false);
+        ServiceTracing.Install(world);
+        ServiceTracing.Install(world);
+        host.Step();
+
+        world.Services.Store.SetInt("LastStage", 7);
+        Assert.Equal(7, world.Services.Store.GetInt("LastStage"));
+        world.Services.Store.DeleteAll();
+        world.Services.Links.Open("https://dragondesk.example/about");
+        world.Services.Share.Share("トルメリア", "https://dragondesk.example/store");
+        world.Services.Capture.Capture("ss20260101000000.png");
+        world.Services.Notices.Show("クリップボードにコピーしました");
+
+        Assert.False(store.HasKey("LastStage"));
+        Assert.Equal(
+            [
+                """{"frame":1,"time":0.0167,"kind":"store.write","key":"LastStage","value":7}""",
+                """{"frame":1,"time":0.0167,"kind":"store.clear"}""",
+                """{"frame":1,"time":0.0167,"kind":"link.open","url":"https://dragondesk.example/about","ok":true}""",
+                """{"frame":1,"time":0.0167,"kind":"share","text":"トルメリア","url":"https://dragondesk.example/store"}""",
+                """{"frame":1,"time":0.0167,"kind":"screenshot","file":"ss20260101000000.png"}""",
+                """{"frame":1,"time":0.0167,"kind":"notice","text":"クリップボードにコピーしました"}""",
+            ],
+            Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["https://dragondesk.example/about"], ((RecordingWebLinks)((TracingWebLinks)world.Services.Links).Inner).Opened);
+    }
+
+    [Fact]
+    public void One_set_of_services_serves_one_world()
+    {
+        var services = new GameServices();
+        _ = new World(services);
+
+        Assert.Throws<InvalidOperationException>(() => new World(services));
+    }
+}

@@ -1,0 +1,64 @@
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
+
+namespace DragonDesk.Game.Tests.Content;
+
+public class ShowcaseSceneTests
+{
+    [Fact]
+    public void A_scripted_click_on_the_button_is_counted_and_traced()
+    {
+        var host = new HeadlessHost();
+        var trace = new MemoryStream();
+        host.World.Trace = new JsonTrace(host.World, trace, ownsStream: false);
+        GameSetup.Register(host.World);
+        host.World.Scenes.LoadImmediate(GameSetup.FirstScene);
+
+        // The button sits 760 reference pixels below the centre of the 1080x1920 frame.
+        host.Script = InputScript.Parse("10 tap 540 1720\n20 tap 540 1720\n30 tap 100 100");
+        host.Step(40);
+
+        var counter = host.World.FindFirst<ShowcaseScene.ClickCounter>()!;
+        Assert.Equal(2, counter.Clicks);
+        Assert.Equal("2", counter.GameObject.GetComponentInChildren<Label>()!.Text);
+        var lines = System.Text.Encoding.UTF8.GetString(trace.ToArray());
+        Assert.Contains("\"kind\":\"scene\",\"name\":\"Showcase\"", lines, StringComparison.Ordinal);
+        Assert.Equal(2, lines.Split("\"kind\":\"click\"").Length - 1);
+    }
+
+    [Fact]
+    public void The_scene_draws_its_sprites_and_the_prompt_in_the_frame()
+    {
+        var host = new HeadlessHost();
+        GameSetup.Register(host.World);
+        host.World.Scenes.LoadImmediate(GameSetup.FirstScene);
+        host.Step(30);
+        var drawer = new SceneDrawer();
+        var list = new DrawList();
+        drawer.Build(host.World, list);
+
+        var sprites = new List<string>();
+        var texts = new List<string>();
+        foreach (var c in list.Items)
+        {
+            if (c.Kind == DrawKind.Text)
+            {
+                texts.Add(c.Text!);
+            }
+            else if (c.Sprite is { } name)
+            {
+                sprites.Add(name);
+                Assert.InRange(c.Position.X, -200f, 740f);
+                Assert.InRange(c.Position.Y, -200f, 1160f);
+            }
+        }
+
+        Assert.Contains(ShowcaseScene.Label, texts);
+        Assert.Contains("0", texts);
+        Assert.Equal(
+            new[] { "balloon", "boss_joy", "button_start", "desk", "doc_paper_a", "mark_circle", "stamp_circle" },
+            sprites.Distinct().Order(StringComparer.Ordinal));
+    }
+}

@@ -1,0 +1,140 @@
+using DragonDesk.Engine.Services;
+using DragonDesk.Game.Core;
+
+namespace DragonDesk.Game.Tests.Core;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class GlobalDataTests : IDisposable
+{
+    private readonly MemoryKeyValueStore _store = new();
+
+    public GlobalDataTests()
+    {
+        GlobalData.ResetRunState();
+        GlobalData.Store = _store;
+    }
+
+    public void Dispose()
+    {
+        GlobalData.ResetRunState();
+        GlobalData.Store = new MemoryKeyValueStore();
+    }
+
+    [Fact]
+    public void FreshInstallReadsNothingInEitherMode()
+    {
+        foreach (var hard in new[] { false, true })
+        {
+            GlobalData.hard_mode = hard;
+            Assert.Equal(0, GlobalData.GetLastStage());
+            Assert.False(GlobalData.GetAllClear(hard));
+            Assert.False(GlobalData.GetAllClear(!hard));
+            Assert.Equal(0, GlobalData.GetLastItem());
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "HardLastStage", "LastStage")]
+    [InlineData(false, "LastStage", "HardLastStage")]
+    public void LastStageUsesOnlyTheCurrentModesKey(bool hard, string written, string other)
+    {
+        _store.SetInt(other, 3);
+        GlobalData.hard_mode = hard;
+
+        GlobalData.SetLastStage(7);
+
+        Assert.Equal(7, _store.GetInt(written));
+        Assert.Equal(3, _store.GetInt(other));
+        Assert.Equal(7, GlobalData.GetLastStage());
+        GlobalData.hard_mode = !hard;
+        Assert.Equal(3, GlobalData.GetLastStage());
+    }
+
+    [Theory]
+    [InlineData(true, "HardAllClear", "AllClear")]
+    [InlineData(false, "AllClear", "HardAllClear")]
+    public void AllClearIsSetForTheCurrentModeAndReadByTheArgument(bool hard, string written, string other)
+    {
+        GlobalData.hard_mode = hard;
+
+        GlobalData.SetAllClear();
+
+        Assert.Equal(1, _store.GetInt(written));
+        Assert.False(_store.HasKey(other));
+        // The argument picks the key whatever the mode.
+        GlobalData.hard_mode = !hard;
+        Assert.True(GlobalData.GetAllClear(hard));
+        Assert.False(GlobalData.GetAllClear(!hard));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(-1, true)]
+    public void AllClearIsAnyNonZeroValue(int stored, bool expected)
+    {
+        _store.SetInt("AllClear", stored);
+
+        Assert.Equal(expected, GlobalData.GetAllClear(false));
+    }
+
+    [Fact]
+    public void ValuesAreStoredAsGivenAndNeverCached()
+    {
+        // Clearing the last normal stage stores one past it; the title screen clamps it, not this layer.
+        GlobalData.SetLastStage(GlobalData.stage_count + 1);
+        Assert.Equal(31, _store.GetInt("LastStage"));
+        Assert.Equal(31, GlobalData.GetLastStage());
+
+        _store.SetInt("LastStage", 12);
+        Assert.Equal(12, GlobalData.GetLastStage());
+
+        GlobalData.SetLastItem(6);
+        GlobalData.SetLastItem(2);
+        Assert.Equal(2, GlobalData.GetLastItem());
+        Assert.Equal(2, _store.GetInt("LastItem"));
+    }
+
+    [Fact]
+    public void ErasingTheStoreForgetsAllProgress()
+    {
+        GlobalData.SetLastStage(9);
+        GlobalData.SetAllClear();
+        GlobalData.SetLastItem(4);
+        GlobalData.hard_mode = true;
+        GlobalData.SetLastStage(5);
+        GlobalData.SetAllClear();
+
+        _store.DeleteAll();
+
+        Assert.Equal(0, GlobalData.GetLastStage());
+        GlobalData.hard_mode = false;
+        Assert.Equal(0, GlobalData.GetLastStage());
+        Assert.False(GlobalData.GetAllClear(false));
+        Assert.False(GlobalData.GetAllClear(true));
+        Assert.Equal(0, GlobalData.GetLastItem());
+    }
+
+    [Fact]
+    public void ResetRunStateRestoresTheStartOfProcessValuesAndKeepsProgress()
+    {
+        GlobalData.SetLastStage(8);
+        GlobalData.select_stage = 4;
+        GlobalData.hard_stage = 2;
+        GlobalData.stage_result = true;
+        GlobalData.sound_switch = false;
+        GlobalData.hard_mode = true;
+        GlobalData.on_debug = true;
+
+        GlobalData.ResetRunState();
+
+        Assert.Equal(0, GlobalData.select_stage);
+        Assert.Equal(0, GlobalData.hard_stage);
+        Assert.False(GlobalData.stage_result);
+        Assert.True(GlobalData.sound_switch);
+        Assert.False(GlobalData.hard_mode);
+        Assert.False(GlobalData.on_debug);
+        Assert.Equal(8, GlobalData.GetLastStage());
+    }
+}
