@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework;
 namespace DragonDesk.Benchmarks.Startup;
 
 /// <summary>The yardstick: a MonoGame window of the same size that only clears its screen.</summary>
-internal sealed class BareGame : Game
+internal sealed class BareGame : Microsoft.Xna.Framework.Game
 {
     public BareGame()
     {

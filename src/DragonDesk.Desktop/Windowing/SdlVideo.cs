@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
-using Microsoft.Xna.Framework;
 
 namespace DragonDesk.Desktop.Windowing;
 
@@ -32,7 +31,7 @@ internal static class SdlVideo
             : "libSDL2-2.0.so.0";
 
         // The game has loaded SDL already; asking by the same name hands back that very library.
-        var monoGame = typeof(Game).Assembly;
+        var monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
         if (NativeLibrary.TryLoad(name, monoGame, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out library))
         {
             return true;

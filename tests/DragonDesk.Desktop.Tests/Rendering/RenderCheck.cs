@@ -116,7 +116,7 @@ public static class RenderCheck
         c.Color = EngineColor.White;
     }
 
-    private sealed class CheckGame : Game
+    private sealed class CheckGame : Microsoft.Xna.Framework.Game
     {
         private readonly string _folder;
         private MonoGameRenderer? _renderer;
