@@ -40,6 +40,8 @@ trap 'rm -rf "$results"' EXIT
 
 status=0
 for project in tests/*/*.csproj; do
+    # Helper programs that tests start (child processes) live beside the test projects but hold no tests.
+    grep -q '<IsTestProject>true</IsTestProject>' "$project" || continue
     name=$(basename "$project" .csproj)
     if ! "${runner[@]}" dotnet test "$project" -c Release --no-build --nologo \
         --logger "trx;LogFileName=$name.trx" --logger "console;verbosity=minimal" --results-directory "$results"; then

@@ -1,10 +1,10 @@
 using DragonDesk.Desktop.Rendering;
 using DragonDesk.Desktop.Windowing;
 using DragonDesk.Engine;
-using Color = Microsoft.Xna.Framework.Color;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Color = Microsoft.Xna.Framework.Color;
 using XnaKeyboard = Microsoft.Xna.Framework.Input.Keyboard;
 
 namespace DragonDesk.Desktop;
@@ -80,11 +80,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>The frame as drawn, at the design size; null before the graphics device exists.</summary>
     public RenderTarget2D? Picture => _picture;
 
-    public MonoGameRenderer? Renderer => _renderer;
-
-    public TextureStore? Textures => _textures;
-
-    /// <summary>Saves the latest picture as a PNG file.</summary>
+    /// <summary>
+    /// Saves the latest picture as a PNG file. Only while the game runs (in a frame, or as it exits): the graphics
+    /// device and its picture are gone once <see cref="Microsoft.Xna.Framework.Game.Run()"/> has returned.
+    /// </summary>
     public void SavePicture(string path)
     {
         ArgumentNullException.ThrowIfNull(path);

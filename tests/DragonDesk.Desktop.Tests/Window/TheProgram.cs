@@ -10,9 +10,13 @@ internal static class TheProgram
     public static string Path => Dll.Value;
 
     /// <summary>Runs the program to its end (killed after <paramref name="timeout"/>).</summary>
-    public static (int ExitCode, string Stdout, string Stderr) Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    public static (int ExitCode, string Stdout, string Stderr) Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
+        RunDll(Path, args, environment, timeout);
+
+    /// <summary>Runs any built program to its end (killed after <paramref name="timeout"/>).</summary>
+    public static (int ExitCode, string Stdout, string Stderr) RunDll(string dll, string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
-        using var process = Start(args, environment);
+        using var process = Start(dll, args, environment);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
@@ -24,7 +28,9 @@ internal static class TheProgram
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null) => Start(Path, args, environment);
+
+    private static Process Start(string dll, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -32,7 +38,7 @@ internal static class TheProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Path);
+        info.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

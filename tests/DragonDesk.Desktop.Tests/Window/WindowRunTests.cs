@@ -10,7 +10,7 @@ public class WindowRunTests
         using var folder = new ScratchFolder();
         var shot = folder.File("last.png");
 
-        var (code, _, stderr) = TheProgram.Run(["--frames", "60", "--screenshot", shot]);
+        var (code, _, stderr) = TheProgram.Run(["--frames", "60", "--screenshot", shot, "--data-dir", folder.Path]);
 
         Assert.True(code == 0, stderr);
         var image = TestImage.Load(shot);
@@ -24,7 +24,7 @@ public class WindowRunTests
     public void A_window_that_is_not_9_16_shows_the_picture_between_bars()
     {
         using var folder = new ScratchFolder();
-        using var program = TheProgram.Start(["--frames", "600"]);
+        using var program = TheProgram.Start(["--frames", "600", "--data-dir", folder.Path]);
         try
         {
             var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(20));
@@ -53,7 +53,8 @@ public class WindowRunTests
     [Fact]
     public void Without_a_display_the_program_refuses_in_one_plain_line()
     {
-        var (code, _, stderr) = TheProgram.Run([], new Dictionary<string, string?>
+        using var folder = new ScratchFolder();
+        var (code, _, stderr) = TheProgram.Run(["--data-dir", folder.Path], new Dictionary<string, string?>
         {
             ["DISPLAY"] = null,
             ["WAYLAND_DISPLAY"] = null,
