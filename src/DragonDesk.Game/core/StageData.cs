@@ -1,0 +1,62 @@
+using DragonDesk.Engine;
+using DragonDesk.Game.Content;
+
+namespace DragonDesk.Game.Core;
+
+/// <summary>
+/// The stage records, entry k - 1 for stage k, beside the play controller. Each stage's documents become scene
+/// templates the first time they are asked for; the play controller copies those.
+/// </summary>
+public sealed class StageData : Component
+{
+    public DocmentArray?[] documentArrays = new DocmentArray?[GlobalData.stage_count];
+
+    /// <summary>Why a stage has no record (a missing or faulty file), by the same index.</summary>
+    public string?[] faults = new string?[GlobalData.stage_count];
+
+    /// <summary>Builds one document template from its record under a holder; set by the scene's builder.</summary>
+    public Func<DocumentRecord, Transform, GameObject>? templateMaker;
+
+    private readonly Dictionary<int, GameObject[]> _templates = [];
+    private GameObject? _holder;
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>The record of a stage, or null when it could not be read.</summary>
+    public DocmentArray? RecordOf(int stage) =>
+        stage >= 1 && stage <= documentArrays.Length ? documentArrays[stage - 1] : null;
+
+    public string FaultOf(int stage) =>
+        stage >= 1 && stage <= faults.Length && faults[stage - 1] is { } fault ? fault : $"stage {stage} has no record";
+
+    /// <summary>The document templates of a stage in play order, kept under a hidden holder.</summary>
+    public GameObject[] Templates(int stage)
+    {
+        if (_templates.TryGetValue(stage, out var made))
+        {
+            return made;
+        }
+
+        var record = RecordOf(stage);
+        if (record is null || templateMaker is null)
+        {
+            return [];
+        }
+
+        if (_holder is null)
+        {
+            // Templates never show and never react: they live under an inactive object.
+            _holder = World.CreateObject("DocumentTemplates", GameObject);
+            _holder.SetActive(false);
+        }
+
+        made = new GameObject[record.documents.Length];
+        for (var i = 0; i < made.Length; i++)
+        {
+            made[i] = templateMaker(record.documents[i], _holder.Transform);
+        }
+
+        _templates[stage] = made;
+        return made;
+    }
+}

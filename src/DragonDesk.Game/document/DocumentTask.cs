@@ -1,0 +1,271 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Gestures;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Movers;
+using DragonDesk.Game.Play;
+
+namespace DragonDesk.Game.Document;
+
+/// <summary>
+/// One document on the desk: it routes taps on the sheet to its flies, its obstacle characters or the stamping hand,
+/// judges each stamp against its marks, keeps the impressions made on it and reports the outcome in its status.
+/// </summary>
+public sealed class DocumentTask : Component
+{
+    public TapGesture? tapGesture;
+    public FlickGesture? flickGesture;
+    public List<GameObject> stampMarks = [];
+    public List<GameObject> bashMarks = [];
+    public Status status = Status.Nothing;
+    public List<FlyController> flys = [];
+    public List<EvilController> evils = [];
+
+    /// <summary>The marks in authored order, which is the tie-break of the judgement.</summary>
+    public List<MarkController> marks = [];
+
+    private readonly List<MarkController> _hits = [];
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>
+    /// Judges stamp <paramref name="num"/> printed at <paramref name="pos"/>: draws the impression, sets the status
+    /// and returns the mark that took it, or null.
+    /// </summary>
+    public MarkController? CheckStamp(int num, Vector3 pos, bool noColor)
+    {
+        var gc = GameController.Instance;
+        var impression = gc.mark!.DrawStampMark(num, pos, Transform);
+        if (impression is null)
+        {
+            return null;
+        }
+
+        if (!noColor)
+        {
+            stampMarks.Add(impression);
+        }
+
+        _hits.Clear();
+        for (var i = 0; i < marks.Count; i++)
+        {
+            if (marks[i].InDistance(impression))
+            {
+                _hits.Add(marks[i]);
+            }
+        }
+
+        if (_hits.Count == 0)
+        {
+            SetStatus(Status.OutRange);
+
+            // Several completed bash marks may overlap: the stamp is swallowed, and removed, once.
+            for (var i = 0; i < marks.Count; i++)
+            {
+                if (marks[i].InDistanceCompBash(impression))
+                {
+                    World.Destroy(impression);
+                    SetStatus(Status.Proceed);
+                    break;
+                }
+            }
+
+            return null;
+        }
+
+        MarkController? target = null;
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i].CorrectRequest(num))
+            {
+                target = _hits[i];
+                break;
+            }
+        }
+
+        _hits.Clear();
+        if (target is null)
+        {
+            SetStatus(Status.Mistake);
+            return null;
+        }
+
+        if (target.bash)
+        {
+            bashMarks.Add(impression);
+        }
+        else if (noColor)
+        {
+            SetStatus(Status.Mistake);
+            return target;
+        }
+
+        target.Complete();
+        SetStatus(AnyOpen() ? Status.Proceed : Status.Correct);
+        return target;
+    }
+
+    /// <summary>Clears the sheet after a failure: impressions gone, marks open, status back to nothing, disabled.</summary>
+    public void ResetDocument()
+    {
+        StampMarkClear();
+        for (var i = 0; i < marks.Count; i++)
+        {
+            marks[i].ResetMark();
+        }
+
+        SetStatus(Status.Nothing);
+        Enabled = false;
+    }
+
+    public void StampMarkClear() => Clear(stampMarks);
+
+    public void BashMarkClear() => Clear(bashMarks);
+
+    public void ForceFlyAway()
+    {
+        for (var i = 0; i < flys.Count; i++)
+        {
+            if (flys[i].active)
+            {
+                flys[i].ForceFlyAway();
+            }
+        }
+    }
+
+    public void ForceEvilRemove()
+    {
+        for (var i = 0; i < evils.Count; i++)
+        {
+            if (evils[i].active)
+            {
+                evils[i].ForceEvilRemove();
+            }
+        }
+    }
+
+    public void OnTapped(object? sender, EventArgs e)
+    {
+        if (sender is not Gesture gesture)
+        {
+            return;
+        }
+
+        var screen = gesture.ScreenPosition;
+        var size = World.Camera.ScreenSize;
+        if (!float.IsFinite(screen.X) || !float.IsFinite(screen.Y)
+            || screen.X < 0f || screen.X > size.X || screen.Y < 0f || screen.Y > size.Y)
+        {
+            return;
+        }
+
+        var w = World.Camera.ScreenToWorld(screen);
+        var point = new Vector3(w.X, w.Y, 0f);
+        var gc = GameController.Instance;
+        var open = status is Status.Nothing or Status.Proceed;
+
+        for (var i = 0; i < flys.Count; i++)
+        {
+            if (flys[i].TapCheck(point) && gc.stamp >= 0 && open)
+            {
+                gc.nGPanel?.ActiveNGPop(NG.Fly, false, true);
+                return;
+            }
+        }
+
+        for (var i = 0; i < evils.Count; i++)
+        {
+            if (evils[i].EvilTap(point, gc.stamp) && gc.stamp >= 0 && gc.stamp != StampMark.DragonHand && open)
+            {
+                gc.nGPanel?.ActiveNGPop(NG.Evil, false, true);
+                return;
+            }
+        }
+
+        if (open)
+        {
+            gc.OnPoint(point);
+        }
+    }
+
+    public void OnFlicked(object? sender, EventArgs e)
+    {
+        if (status == Status.Correct && sender is FlickGesture flick && flick.ScreenFlickVector.X < 0f)
+        {
+            GameController.Instance.FlickDocument();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        GameController.Instance.SetMessage(MyStrings.request);
+        for (var i = 0; i < marks.Count; i++)
+        {
+            marks[i].SetMove(false);
+        }
+
+        if (tapGesture is not null)
+        {
+            tapGesture.Tapped += OnTapped;
+        }
+
+        if (flickGesture is not null)
+        {
+            flickGesture.Flicked += OnFlicked;
+        }
+
+        for (var i = 0; i < flys.Count; i++)
+        {
+            flys[i].Active();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (tapGesture is not null)
+        {
+            tapGesture.Tapped -= OnTapped;
+        }
+
+        if (flickGesture is not null)
+        {
+            flickGesture.Flicked -= OnFlicked;
+        }
+    }
+
+    private bool AnyOpen()
+    {
+        for (var i = 0; i < marks.Count; i++)
+        {
+            if (!marks[i].comp)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Clear(List<GameObject> impressions)
+    {
+        for (var i = 0; i < impressions.Count; i++)
+        {
+            if (impressions[i].IsAlive)
+            {
+                World.Destroy(impressions[i]);
+            }
+        }
+
+        impressions.Clear();
+    }
+
+    private void SetStatus(Status value)
+    {
+        status = value;
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("status", new TraceField("document", Name), new TraceField("status", value.ToString()));
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Tweens;
+using DragonDesk.Game.Play;
+
+namespace DragonDesk.Game.Document;
+
+/// <summary>
+/// Turns game events into the boss's and the assistants' reactions and keeps their faces in line with how the stage
+/// is going: troubled, then pinch, then failed or succeeded. Mood flags are only ever set.
+/// </summary>
+public sealed class EmotionController : Component
+{
+    private static EmotionController? instance;
+
+    /// <summary>The boss's faces; index 1 troubled, 2 pinch, 3 failed, 4 succeeded.</summary>
+    public GameObject[] bossFaces = [];
+    public GameObject[] bossStamps = [];
+    public GameObject? subObject;
+    public GameObject[] subFaces = [];
+    public GameObject? subWObject;
+    public GameObject[] subWFaces = [];
+    public Vector3 subPosition;
+    public bool troubled;
+    public bool pinch;
+    public bool failed;
+    public bool succesed;
+
+    public static EmotionController? Instance => instance;
+
+    /// <summary>Forgets the scene's reactions (tests run many worlds in one process).</summary>
+    public static void ResetStatic() => instance = null;
+
+    public void TakeStamp()
+    {
+    }
+
+    public void OnShuin()
+    {
+    }
+
+    public void OnStamp()
+    {
+    }
+
+    public void SendDoc()
+    {
+    }
+
+    public void Expel()
+    {
+    }
+
+    /// <summary>Each assistant steps up to hand the document over.</summary>
+    public void Put()
+    {
+        subObject?.Transform.DOMove(subPosition, 0.1f);
+        subWObject?.Transform.DOMove(subPosition, 0.1f);
+    }
+
+    public void Take()
+    {
+    }
+
+    public void Back()
+    {
+    }
+
+    public void Troubled() => troubled = true;
+
+    public void Pinch() => pinch = true;
+
+    public void Failed() => failed = true;
+
+    public void Succesed() => succesed = true;
+
+    protected override void Awake() => instance = this;
+
+    protected override void LateUpdate()
+    {
+        var stamp = GameController.Instance.stamp;
+        if (stamp >= 0)
+        {
+            Show(bossStamps, stamp);
+        }
+
+        var face = FaceNumber();
+        if (face < 0)
+        {
+            return;
+        }
+
+        Show(bossFaces, face);
+        Show(subFaces, face);
+        Show(subWFaces, face);
+    }
+
+    private int FaceNumber()
+    {
+        if (troubled && !pinch && !failed && !succesed)
+        {
+            return 1;
+        }
+
+        if (pinch && !failed && !succesed)
+        {
+            return 2;
+        }
+
+        if (failed && !succesed)
+        {
+            return 3;
+        }
+
+        return succesed && !failed ? 4 : -1;
+    }
+
+    private static void Show(GameObject[] objects, int index)
+    {
+        for (var i = 0; i < objects.Length; i++)
+        {
+            objects[i].SetActive(i == index);
+        }
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Tweens;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
+
+namespace DragonDesk.Game.Play;
+
+// Picking a stamp, inking it and pressing it on the document, and the small services the scene calls.
+public sealed partial class GameController
+{
+    public void SelectStamp(int num)
+    {
+        PlayAudio(Sound.Take);
+        if (num >= 0 && num < stampPoints.Length)
+        {
+            hand?.ChangeStamp(num, stampPoints[num]);
+        }
+
+        mark?.MarkView(num);
+        stamp = num;
+        if (stamps is not null && num >= 0 && num < stamps.Children.Count)
+        {
+            PopStamp(stamps.Children[num].Transform.Position, num);
+        }
+
+        if (num == StampMark.DragonHand)
+        {
+            PopDragon();
+        }
+    }
+
+    public void PopStamp(Vector3 pos, int num)
+    {
+        if (popStamp is null)
+        {
+            return;
+        }
+
+        popStamp.Transform.Position = pos;
+        popStamp.GetComponent<PopItem>()?.Active(num);
+    }
+
+    public void PopDragon()
+    {
+        if (popDragon is null)
+        {
+            return;
+        }
+
+        var pop = popDragon;
+        pop.SetActive(true);
+        pop.Transform.DOScale(1.5f, 0.3f);
+        if (pop.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.DOFade(0.75f, 0.3f).OnComplete(() =>
+            {
+                pop.Transform.LocalScale = Vector3.One;
+                sprite.Color = new Color(1f, 1f, 1f, 0f);
+                pop.SetActive(false);
+            });
+        }
+
+        if (dragonFx is not null)
+        {
+            Spawn.At(dragonFx, pop.Transform.Position);
+        }
+
+        PlayAudio(Sound.Roar);
+    }
+
+    public void OnShuin()
+    {
+        if (stamp is -1 or StampMark.DragonHand)
+        {
+            return;
+        }
+
+        PlayAudio(Sound.ColorOn);
+        hand?.DropShuin();
+        mark?.ColorUp(stamp);
+    }
+
+    /// <summary>The player tapped the open document at a world point: the hand goes down there.</summary>
+    public void OnPoint(Vector3 pos)
+    {
+        if (stamp == -1)
+        {
+            return;
+        }
+
+        if (stamp == StampMark.DragonHand)
+        {
+            PlayAudio(Sound.Hunmer);
+        }
+
+        hand?.DropPoint(pos);
+    }
+
+    /// <summary>The held stamp lands at a world point: the document judges it and the verdict is acted on.</summary>
+    public void DrawMark(Vector3 pos)
+    {
+        if (stamp == StampMark.DragonHand || document is null || mark is null)
+        {
+            return;
+        }
+
+        var noColor = StampNoColor();
+        var hit = document.CheckStamp(stamp, pos, noColor);
+        if (noColor && document.status is Status.Mistake or Status.OutRange)
+        {
+            document.status = Status.Nothing;
+            nGPanel?.ActiveNGPop(NG.Color, false, false);
+            SetMessage(MyStrings.noColor);
+            return;
+        }
+
+        if (hit is { bash: true })
+        {
+            PlayAudio(Sound.Pon);
+        }
+        else if (!noColor)
+        {
+            PlayAudio(Sound.Pon);
+            mark.ColorDown(stamp, pos);
+        }
+
+        switch (document.status)
+        {
+            case Status.Correct:
+                if (documents is not null && task == documents.ChildCount)
+                {
+                    Ending(true);
+                }
+                else
+                {
+                    SetMessage(MyStrings.nextDoc);
+                }
+
+                break;
+            case Status.Mistake:
+                Missed(NG.Miss, MyStrings.missTake);
+                break;
+            case Status.OutRange:
+                Missed(NG.Out, MyStrings.outRange);
+                break;
+            case Status.Proceed:
+                SetMessage(MyStrings.request);
+                break;
+        }
+    }
+
+    public bool StampNoColor() => mark?.NoColor(stamp) ?? false;
+
+    /// <summary>Shows a line in the speech balloon; the empty line hides it.</summary>
+    public void SetMessage(string str)
+    {
+        if (messageText is not null)
+        {
+            messageText.Text = str;
+        }
+
+        if (messageBloon is not null)
+        {
+            messageBloon.SetActive(str.Length > 0);
+            messageBloon.Transform.LocalScale = new Vector3(((str.Length - 8f) / 10f) + 1.1f, 0.5f, 1f);
+        }
+
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("message", new TraceField("text", str));
+        }
+    }
+
+    public void PlayAudio(Sound sound) => audioController?.PlayAudio(sound);
+
+    public void EvilFx(Vector3 pos) => Effect(evilFx, pos);
+
+    public void BashFx(Vector3 pos) => Effect(bashFx, pos);
+
+    public void RendaFx(Vector3 pos) => Effect(rendaFx, pos);
+
+    public void RekkaFx(Vector3 pos) => Effect(rekkaFx, pos);
+
+    public void SetuyakuFx(Vector3 pos) => Effect(setuyakuFx, pos);
+
+    private static void Effect(GameObject? template, Vector3 pos)
+    {
+        if (template is not null)
+        {
+            Spawn.At(template, pos);
+        }
+    }
+
+    private void Missed(NG reason, string message)
+    {
+        var last = lifeController?.CutLife() ?? false;
+        nGPanel?.ActiveNGPop(reason, last, false);
+        if (last)
+        {
+            return;
+        }
+
+        SetMessage(message);
+        ResetDocumentTask();
+    }
+}

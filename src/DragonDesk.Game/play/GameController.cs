@@ -1,0 +1,381 @@
+using System.Globalization;
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Tweens;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>
+/// The one controller of the play scene: it sets a stage up from its record, takes the stamping input, brings the
+/// documents in one after another, keeps hearts and timer, and ends the stage. Everything in the scene reaches it
+/// through <see cref="Instance"/>.
+/// </summary>
+public sealed partial class GameController : Component
+{
+    public const string SceneName = "MainScene";
+    public const string TitleScene = "TitleScene";
+    public const string AdScene = "AdScene";
+
+    /// <summary>Where the throw-away copies of the effects are made, well out of view.</summary>
+    private static readonly Vector3 PreloadPosition = new(100f, 100f, 100f);
+
+    private static GameController? instance;
+
+    public GameObject? popDragon;
+    public GameObject? popStamp;
+    public GameObject? popHoukou;
+    public GameObject? popHart;
+    public GameObject? popHougyoku;
+    public GameObject? evilFx;
+    public GameObject? bashFx;
+    public GameObject? dragonFx;
+    public GameObject? houkouFx;
+    public GameObject? hartFx;
+    public GameObject? hougyokuFx;
+    public GameObject? rendaFx;
+    public GameObject? rekkaFx;
+    public GameObject? setuyakuFx;
+    public int stageNum = 1;
+    public HandController? hand;
+    public GameObject? leftHand;
+    public GameObject? shuin;
+    public GameObject? stamps;
+    public StampMark? mark;
+    public Transform? documents;
+    public Vector3 rollPoint;
+    public Vector3 setPoint;
+    public Vector3 rightHnadPoint;
+    public Vector3 leftHnadPoint;
+    public Vector3[] stampPoints = [];
+    public Vector3 shuinPoint;
+    public Vector3 rollStartPoint;
+    public Vector3 rollEndPoint;
+    public Transform? resetHand;
+    public TextRenderer? messageText;
+    public GameObject? messageBloon;
+    public GameObject? subObject;
+    public GameObject? subWObject;
+    public Sprite? subWArmSprite;
+    public bool subGender;
+    public Button? startButton;
+    public Button? backButton;
+    public Button? continueButton;
+    public Button? endButton;
+    public Label? stageText;
+    public GameObject? startPanel;
+    public GameObject? endPanel;
+    public GameObject? rewardedPanel;
+    public Button? rewardedYesButton;
+    public Button? rewardedNoButton;
+    public GameObject? endWindow;
+    public Label? endText;
+    public LifeController? lifeController;
+    public int life = 3;
+    public Color[] bashColors = [];
+    public GameObject? allClearObj;
+    public DocumentTask? document;
+    public int stamp = -1;
+    public int task;
+    public bool freeShuin;
+    public bool[] activeStamp = [];
+    public float timer;
+    public TextRenderer? timerText;
+    public NGPanel? nGPanel;
+    public AudioController? audioController;
+    public bool stageEnd;
+    public bool startTimer;
+    public bool disableTimer;
+    public Tutorial tutorial;
+    public bool flyAway;
+    public int stageCnt;
+    public GameObject? hardObj;
+    public Transform? lifeWindow;
+    public Transform? lifeTrans;
+    public Transform? itemView;
+    public int itemNumber;
+    public bool itemUsed;
+
+    /// <summary>The line shown on the start panel when the stage's record could not be read.</summary>
+    public Label? loadErrorText;
+
+    private int _shownHundredths = -1;
+
+    /// <summary>The play controller of the loaded play scene.</summary>
+    public static GameController Instance =>
+        instance ?? throw new InvalidOperationException("no play scene is loaded");
+
+    public static bool HasInstance => instance is not null;
+
+    /// <summary>True once set-up found the stage's record and laid the stage out.</summary>
+    public bool StageReady { get; private set; }
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>Forgets the play controller, as a fresh process has none (tests run many worlds in one).</summary>
+    public static void ResetStatic() => instance = null;
+
+    /// <summary>The timer's label text: at least two integer digits and exactly two decimals.</summary>
+    public static string FormatTimer(float seconds) => seconds.ToString("00.00", CultureInfo.InvariantCulture);
+
+    // Stored before any component of the scene runs its set-up, so the others can use it from theirs.
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        World.Time.TargetFrameRate = 60;
+        GlobalData.stage_result = false;
+        if (GlobalData.select_stage <= 0)
+        {
+            GlobalData.select_stage = stageNum;
+        }
+
+        if (GlobalData.hard_mode)
+        {
+            stageCnt = GlobalData.hard_stage;
+            hardObj?.SetActive(true);
+            EmotionController.Instance?.Pinch();
+            if (lifeWindow is not null && lifeTrans is not null)
+            {
+                var s = lifeWindow.LocalScale;
+                lifeWindow.LocalScale = new Vector3(0.12f, s.Y, s.Z);
+                var p = lifeTrans.LocalPosition;
+                lifeTrans.LocalPosition = new Vector3(lifeWindow.LocalPosition.X, p.Y, p.Z);
+            }
+        }
+        else
+        {
+            stageCnt = GlobalData.select_stage;
+            hardObj?.SetActive(false);
+        }
+
+        PreloadEffects();
+        nGPanel = GetComponent<NGPanel>();
+        audioController = GetComponent<AudioController>();
+        var stageData = GetComponent<StageData>();
+        if (stageText is not null)
+        {
+            stageText.Text = "ステージ " + stageCnt.ToString(CultureInfo.InvariantCulture);
+        }
+
+        RegisterButtons();
+        var record = stageData?.RecordOf(stageCnt);
+        if (record is null)
+        {
+            ShowLoadError(stageData?.FaultOf(stageCnt) ?? $"stage {stageCnt} has no record");
+            return;
+        }
+
+        subGender = record.gender;
+        freeShuin = record.freeShuin;
+        activeStamp = record.activeStamp;
+        tutorial = record.tutorial;
+        timer = record.timeLimit < 10f ? 10f : MathF.Min(record.timeLimit, 100f);
+        ShowTimer();
+        shuin?.SetActive(!freeShuin);
+        if (stamps is not null)
+        {
+            var slots = stamps.Children;
+            for (var i = 0; i < slots.Count; i++)
+            {
+                slots[i].SetActive(i < activeStamp.Length && activeStamp[i]);
+            }
+        }
+
+        LayOutDocuments(stageData!.Templates(stageCnt));
+        if (subGender)
+        {
+            subObject?.SetActive(false);
+            subWObject?.SetActive(true);
+            if (resetHand?.GameObject.GetComponent<SpriteRenderer>() is { } arm && subWArmSprite is not null)
+            {
+                arm.Sprite = subWArmSprite;
+            }
+        }
+
+        if (GlobalData.hard_mode)
+        {
+            life = 1;
+        }
+
+        lifeController?.SetLife(life);
+        itemNumber = GlobalData.GetLastItem();
+        if (itemView is not null)
+        {
+            for (var i = 0; i < itemView.ChildCount; i++)
+            {
+                itemView.GetChild(i).GameObject.SetActive(i == itemNumber);
+            }
+        }
+
+        StageReady = true;
+    }
+
+    /// <summary>Copy i lies a little lower, further left and further back than the one before it.</summary>
+    public static Vector3 DocumentOffset(int i) => new(-0.1f * i, -0.1f * i, 0.1f * i);
+
+    private void LayOutDocuments(GameObject[] templates)
+    {
+        if (documents is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < templates.Length; i++)
+        {
+            World.Instantiate(templates[i], documents.GameObject, DocumentOffset(i));
+        }
+    }
+
+    private void PreloadEffects()
+    {
+        GameObject?[] effects = [evilFx, bashFx, dragonFx, houkouFx, hartFx, hougyokuFx, rendaFx, rekkaFx, setuyakuFx];
+        foreach (var fx in effects)
+        {
+            if (fx is not null)
+            {
+                Spawn.At(fx, PreloadPosition);
+            }
+        }
+    }
+
+    private void ShowLoadError(string fault)
+    {
+        if (loadErrorText is not null)
+        {
+            loadErrorText.Text = fault;
+            loadErrorText.GameObject.SetActive(true);
+        }
+
+        startButton?.GameObject.SetActive(false);
+        World.Services.Log.Error(fault);
+    }
+
+    private void ShowTimer()
+    {
+        // Formatting allocates, so the label changes only when the shown hundredths do.
+        var hundredths = (int)MathF.Round(timer * 100f);
+        if (hundredths == _shownHundredths || timerText is null)
+        {
+            return;
+        }
+
+        _shownHundredths = hundredths;
+        timerText.Text = FormatTimer(timer);
+    }
+
+    private void RegisterButtons()
+    {
+        startButton?.OnClick.AddListener(OnStartButton);
+        backButton?.OnClick.AddListener(OnBackButton);
+        continueButton?.OnClick.AddListener(OnContinueButton);
+        endButton?.OnClick.AddListener(OnEndButton);
+        rewardedYesButton?.OnClick.AddListener(() => RewardedSelect(true));
+        rewardedNoButton?.OnClick.AddListener(() => RewardedSelect(false));
+    }
+
+    private void OnStartButton()
+    {
+        if (!StageReady)
+        {
+            return;
+        }
+
+        ButtonAudio.OnButton();
+        startPanel?.SetActive(false);
+        SetDocumentTask();
+        StartCoroutine(TimerCount());
+    }
+
+    private void OnBackButton() => ChangeScene(TitleScene);
+
+    private void OnContinueButton()
+    {
+        ButtonAudio.OnButton();
+        if (GlobalData.stage_result)
+        {
+            if (continueButton is not null)
+            {
+                continueButton.Interactable = false;
+            }
+
+            stageCnt++;
+            if (GlobalData.hard_mode)
+            {
+                GlobalData.hard_stage = stageCnt;
+            }
+            else
+            {
+                GlobalData.select_stage = stageCnt;
+            }
+
+            ChangeScene(stageCnt > GlobalData.stage_count ? TitleScene : SceneName);
+            return;
+        }
+
+        if (rewardedPanel is not null)
+        {
+            rewardedPanel.SetActive(true);
+            if (rewardedPanel.Children.Count > 0)
+            {
+                rewardedPanel.Children[0].Transform.DOScale(1f, 0.3f);
+            }
+        }
+    }
+
+    private void OnEndButton()
+    {
+        ButtonAudio.OnButton();
+        if (endButton is not null)
+        {
+            endButton.Interactable = false;
+        }
+
+        ChangeScene(TitleScene);
+    }
+
+    public void RewardedSelect(bool yes)
+    {
+        if (yes)
+        {
+            LoadScene(AdScene);
+            return;
+        }
+
+        if (rewardedPanel is null || rewardedPanel.Children.Count == 0)
+        {
+            rewardedPanel?.SetActive(false);
+            return;
+        }
+
+        var panel = rewardedPanel;
+        panel.Children[0].Transform.DOScale(0f, 0.3f).OnComplete(() => panel.SetActive(false));
+    }
+
+    /// <summary>A scene change through the fade; until the curtain exists it is a plain load.</summary>
+    private void ChangeScene(string scene) => LoadScene(scene);
+
+    private void LoadScene(string scene)
+    {
+        if (World.Scenes.IsRegistered(scene))
+        {
+            World.Scenes.Load(scene);
+        }
+        else if (World.Trace.Enabled)
+        {
+            World.Trace.Write("scene-missing", new TraceField("name", scene));
+        }
+    }
+}

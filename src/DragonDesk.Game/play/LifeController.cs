@@ -1,0 +1,81 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Tweens;
+using DragonDesk.Game.Core;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>The row of hearts: built at set-up, one taken per costly stamp, one restored by the heart item.</summary>
+public sealed class LifeController : Component
+{
+    /// <summary>Hearts stand this far apart along the world x axis.</summary>
+    public const float HartSpacing = 0.6f;
+
+    public int life;
+    public GameObject? hart;
+    public List<GameObject> harts = [];
+
+    protected override bool WantsUpdate => false;
+
+    public void SetLife(int l)
+    {
+        life = l;
+        hart = GameObject.Children[0];
+        var origin = hart.Transform.Position;
+        for (var i = 0; i < l; i++)
+        {
+            harts.Add(Spawn.At(hart, origin + new Vector3(HartSpacing * i, 0f, 0f), Transform));
+        }
+
+        hart.SetActive(false);
+        TraceHearts();
+    }
+
+    /// <summary>Takes one heart; true when it was the last, and then the failed end of the stage has begun.</summary>
+    public bool CutLife()
+    {
+        if (harts.Count == 0)
+        {
+            return false;
+        }
+
+        World.Destroy(harts[^1]);
+        harts.RemoveAt(harts.Count - 1);
+        life--;
+        TraceHearts();
+        if (life > 0)
+        {
+            return false;
+        }
+
+        GameController.Instance.Ending(false);
+        return true;
+    }
+
+    public Vector3 GetLastHartPos() =>
+        harts.Count == 0 ? Transform.Position : harts[^1].Transform.Position + new Vector3(HartSpacing, 0f, 0f);
+
+    public void LifeRecovery()
+    {
+        if (life >= GameController.Instance.life || hart is null)
+        {
+            return;
+        }
+
+        var restored = Spawn.At(hart, hart.Transform.Position + new Vector3(HartSpacing * life, 0f, 0f), Transform);
+        restored.Transform.LocalScale = Vector3.Zero;
+        restored.SetActive(true);
+        harts.Add(restored);
+        restored.Transform.DOScale(0.75f, 0.3f).SetEase(Ease.OutBounce);
+        life++;
+        TraceHearts();
+    }
+
+    private void TraceHearts()
+    {
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("hearts", ("count", harts.Count));
+        }
+    }
+}
