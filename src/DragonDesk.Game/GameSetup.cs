@@ -1,5 +1,7 @@
 using DragonDesk.Engine;
 using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Play;
 
 namespace DragonDesk.Game;
 
@@ -12,5 +14,31 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
+        world.Scenes.Register(GameController.SceneName, PlaySceneBuilder.Build);
+    }
+
+    /// <summary>
+    /// The scene to open first. Given a stage (<c>--stage N</c>, with <c>--hard</c> for hard mode) the run state is
+    /// set to play it and the play scene opens directly; otherwise the usual first scene.
+    /// </summary>
+    public static string FirstSceneFor(int? stage, bool hard)
+    {
+        if (stage is not { } s)
+        {
+            return FirstScene;
+        }
+
+        var clamped = Math.Clamp(s, 1, GlobalData.stage_count);
+        GlobalData.hard_mode = hard;
+        if (hard)
+        {
+            GlobalData.hard_stage = clamped;
+        }
+        else
+        {
+            GlobalData.select_stage = clamped;
+        }
+
+        return GameController.SceneName;
     }
 }

@@ -1,0 +1,376 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Audio;
+using DragonDesk.Engine.Gestures;
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
+using DragonDesk.Game.Play;
+using static DragonDesk.Game.Content.PlayLayout;
+
+namespace DragonDesk.Game.Content;
+
+/// <summary>
+/// Lays out the play scene ("MainScene"): room, desk, characters, the document holder on the assistant's arm, stamp
+/// tray, ink pad, hands, timer, hearts, speech balloon, failure popups, and the start, end and retry panels, all
+/// wired to the play controller. The stage itself is set up by the controller from the stage records given here.
+/// </summary>
+public static class PlaySceneBuilder
+{
+    private const int Slots = 3;
+
+    private static readonly string[] DeskStamps = ["stamp_circle", "stamp_square", "icon_dragon_hand"];
+    private static readonly string[] HeldStamps = ["hand_circle", "hand_square"];
+    private static readonly string[] Prints = ["print_circle", "print_square"];
+    private static readonly string[] Faces = ["normal", "troubled", "pinch", "failed", "happy"];
+    private static readonly string[] BossFaces = ["idle", "troubled", "pinch", "shock", "joy"];
+
+    /// <summary>Builds the scene with the stage records read from the stage folder beside the program.</summary>
+    public static void Build(World world) => Build(world, DefaultStages.Value);
+
+    /// <summary>Builds the scene with these stage slots, index stage - 1.</summary>
+    public static void Build(World world, IReadOnlyList<StageLoadResult> stages)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(stages);
+        var records = new DocmentArray?[GlobalData.stage_count];
+        var faults = new string?[GlobalData.stage_count];
+        for (var i = 0; i < stages.Count && i < records.Length; i++)
+        {
+            records[i] = stages[i].Record;
+            faults[i] = stages[i].IsLoaded ? null : ShortFault(stages[i]);
+        }
+
+        Build(world, records, faults);
+    }
+
+    /// <summary>Builds the scene with records by stage (index stage - 1); a null record is a stage that cannot be played.</summary>
+    public static void Build(World world, IReadOnlyList<DocmentArray?> records, IReadOnlyList<string?>? faults = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(records);
+
+        // The controller comes first so every other component finds it from its own set-up on.
+        var root = world.CreateObject("GameController");
+        var gc = root.AddComponent<GameController>();
+        var stageData = root.AddComponent<StageData>();
+        for (var i = 0; i < records.Count && i < stageData.documentArrays.Length; i++)
+        {
+            stageData.documentArrays[i] = records[i];
+            stageData.faults[i] = faults is not null && i < faults.Count ? faults[i] : null;
+        }
+
+        stageData.templateMaker = MakeTemplate;
+        root.AddComponent<AudioSource>();
+        root.AddComponent<AudioController>().UseClipsByName();
+        root.AddComponent<ButtonAudio>().buttonAudio = new AudioClip("button");
+        var ng = root.AddComponent<NGPanel>();
+
+        SpriteObject(world, "Room", null, "room_bg", Room);
+        SpriteObject(world, "Desk", null, "desk", Desk);
+        SpriteObject(world, "Blotter", null, "doc_tray", Blotter);
+
+        BuildCharacters(world, gc);
+        BuildDocumentHolder(world, gc);
+        BuildTray(world, gc);
+        BuildHands(world, gc);
+        BuildHud(world, gc);
+        BuildPopups(world, gc, ng);
+        BuildEffects(world, gc);
+        BuildCanvas(world, gc);
+
+        gc.bashColors = BashColors;
+        gc.rollPoint = RollPoint;
+        gc.setPoint = SetPoint;
+    }
+
+    private static readonly Lazy<IReadOnlyList<StageLoadResult>> DefaultStages =
+        new(() => StageLoader.LoadAll(StageLoader.DefaultFolder));
+
+    private static GameObject MakeTemplate(DocumentRecord record, Transform holder) =>
+        DocumentTemplates.Build(record, holder, holder.ChildCount);
+
+    /// <summary>The first fault of a stage, short enough for the start panel.</summary>
+    private static string ShortFault(StageLoadResult result) =>
+        result.Faults.Count == 0 ? "このステージは読み込めません" : result.Faults[0].Message;
+
+    private static void BuildCharacters(World world, GameController gc)
+    {
+        var characters = world.CreateObject("Characters");
+        var emotion = characters.AddComponent<EmotionController>();
+        emotion.subPosition = SubPosition;
+
+        var boss = SpriteObject(world, "Boss", characters, "boss", Boss);
+        boss.Transform.LocalScale = new Vector3(BossScale, BossScale, 1f);
+        emotion.bossFaces = FaceSet(world, boss, "boss_face_", BossFaces, BossFace);
+
+        var sub = SpriteObject(world, "SubM", characters, "sub_m", SubAway);
+        sub.Transform.LocalScale = new Vector3(SubScale, SubScale, 1f);
+        emotion.subFaces = FaceSet(world, sub, "sub_m_face_", Faces, SubFace);
+        var subW = SpriteObject(world, "SubF", characters, "sub_f", SubAway);
+        subW.Transform.LocalScale = new Vector3(SubScale, SubScale, 1f);
+        emotion.subWFaces = FaceSet(world, subW, "sub_f_face_", Faces, SubFace);
+        subW.SetActive(false);
+        emotion.subObject = sub;
+        emotion.subWObject = subW;
+        gc.subObject = sub;
+        gc.subWObject = subW;
+        gc.subWArmSprite = new Sprite("sub_f_arm");
+    }
+
+    private static GameObject[] FaceSet(World world, GameObject body, string prefix, string[] names, Vector3 at)
+    {
+        var faces = new GameObject[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            faces[i] = SpriteObject(world, "Face" + i, body, prefix + names[i], at);
+            faces[i].SetActive(i == 0);
+        }
+
+        return faces;
+    }
+
+    private static void BuildDocumentHolder(World world, GameController gc)
+    {
+        // The stack hangs on the assistant's arm until it is put down on the desk.
+        var arm = SpriteObject(world, "AssistantArm", null, "sub_m_arm", ArmRest);
+        var holder = world.CreateObject("Documents", arm);
+        holder.Transform.LocalPosition = ArmHold;
+        gc.resetHand = arm.Transform;
+        gc.documents = holder.Transform;
+    }
+
+    private static void BuildTray(World world, GameController gc)
+    {
+        var tray = SpriteObject(world, "StampTray", null, "stamp_tray", Tray);
+        tray.Transform.LocalScale = new Vector3(TrayScale, TrayScale, 1f);
+        var picker = tray.AddComponent<SelectStamp>();
+        picker.stamps = new GameObject[Slots];
+        gc.stamps = tray;
+        gc.stampPoints = new Vector3[Slots];
+        for (var i = 0; i < Slots; i++)
+        {
+            var slot = SpriteObject(world, "Slot" + i, tray, "tray_slot", new Vector3((i - 1) * SlotSpacing, 0f, -0.01f));
+            slot.AddComponent<HitArea>().Size = new Vector2(1.8f, 1.8f);
+            slot.AddComponent<TapGesture>();
+            var number = i;
+            slot.AddComponent<TapTrigger>().gestureEvent.AddListener(() => picker.OnTap(number));
+            var deskStamp = SpriteObject(world, "DeskStamp", slot, DeskStamps[i], new Vector3(0f, 0.1f, -0.01f));
+            deskStamp.Transform.LocalScale = new Vector3(DeskStampScale / TrayScale, DeskStampScale / TrayScale, 1f);
+            picker.stamps[i] = deskStamp;
+            var at = slot.Transform.Position;
+            gc.stampPoints[i] = new Vector3(at.X, at.Y, HandZ) + HandController.PressOffset;
+        }
+
+        var pad = SpriteObject(world, "InkPad", null, "ink_pad", InkPad);
+        pad.Transform.LocalScale = new Vector3(InkPadScale, InkPadScale, 1f);
+        pad.AddComponent<HitArea>().Size = new Vector2(3f, 2.5f);
+        pad.AddComponent<PressGesture>();
+        pad.AddComponent<PressTrigger>().gestureEvent.AddListener(() => GameController.Instance.OnShuin());
+        gc.shuin = pad;
+        var press = InkPad + (InkPadPress * InkPadScale);
+        gc.shuinPoint = new Vector3(press.X, press.Y, HandZ) + HandController.PressOffset;
+    }
+
+    private static void BuildHands(World world, GameController gc)
+    {
+        var hand = SpriteObject(world, "Hand", null, "hand_open", RightHandAway);
+        SpriteObject(world, "Sleeve", hand, "arm_boss", RightSleeve);
+        var controller = hand.AddComponent<HandController>();
+        controller.closeHand = new Sprite("hand_empty");
+        controller.dragonHand = new Sprite("hand_claw");
+        controller.stamps = new GameObject[HeldStamps.Length];
+        var mark = hand.AddComponent<StampMark>();
+        mark.colors = InkColors;
+        mark.marks = new GameObject[Slots];
+        var tip = -HandController.PressOffset;
+        for (var i = 0; i < Slots; i++)
+        {
+            // Each held stamp carries its print template on its face; the claw's prints nothing.
+            var held = i < HeldStamps.Length
+                ? SpriteObject(world, "Held" + i, hand, HeldStamps[i], new Vector3(0f, 0f, -0.01f))
+                : world.CreateObject("HeldClaw", hand);
+            held.SetActive(false);
+            var print = world.CreateObject("Print" + i, held);
+            print.Transform.LocalPosition = tip with { Z = -0.01f };
+            print.Transform.LocalScale = new Vector3(HeldPrintScale, HeldPrintScale, 1f);
+            var renderer = print.AddComponent<SpriteRenderer>();
+            renderer.Sprite = i < Prints.Length ? new Sprite(Prints[i]) : null;
+            renderer.Color = InkColors[0];
+            mark.marks[i] = print;
+            if (i < HeldStamps.Length)
+            {
+                controller.stamps[i] = held;
+            }
+        }
+
+        gc.hand = controller;
+        gc.mark = mark;
+        gc.rightHnadPoint = RightHandRest;
+
+        var left = SpriteObject(world, "LeftHand", null, "hand_left", LeftHandAway);
+        SpriteObject(world, "Sleeve", left, "arm_boss_left", LeftSleeve);
+        gc.leftHand = left;
+        gc.leftHnadPoint = LeftHandRest;
+        gc.rollStartPoint = RollStart;
+        gc.rollEndPoint = RollEnd;
+    }
+
+    private static void BuildHud(World world, GameController gc)
+    {
+        var timer = SpriteObject(world, "TimerPanel", null, "timer_panel", TimerPanel);
+        var digits = world.CreateObject("TimerText", timer);
+        digits.Transform.LocalPosition = TimerDigits;
+        var timerText = digits.AddComponent<TextRenderer>();
+        timerText.FontSize = TimerFontSize;
+        timerText.Color = TimerInk;
+        gc.timerText = timerText;
+
+        var window = SpriteObject(world, "LifeWindow", null, "life_window", LifeWindow);
+        window.Transform.LocalScale = LifeWindowScale;
+        var row = world.CreateObject("LifeRow");
+        row.Transform.LocalPosition = LifeRow;
+        var life = row.AddComponent<LifeController>();
+        var hart = SpriteObject(world, "Hart", row, "heart_full", Vector3.Zero);
+        hart.Transform.LocalScale = new Vector3(HartScale, HartScale, 1f);
+        gc.lifeController = life;
+        gc.lifeWindow = window.Transform;
+        gc.lifeTrans = row.Transform;
+
+        var hard = world.CreateObject("HardMark");
+        hard.Transform.LocalPosition = HardMark;
+        var hardText = hard.AddComponent<TextRenderer>();
+        hardText.Text = "ハード";
+        hardText.FontSize = 0.4f;
+        hardText.Color = new Color(0.8f, 0.15f, 0.1f);
+        hard.SetActive(false);
+        gc.hardObj = hard;
+
+        // One icon per item; the item pictures are not drawn yet, so the icons are empty places.
+        var items = world.CreateObject("ItemView");
+        items.Transform.LocalPosition = ItemView;
+        for (var i = 0; i <= 6; i++)
+        {
+            world.CreateObject("Item" + i, items);
+        }
+
+        gc.itemView = items.Transform;
+
+        var balloon = SpriteObject(world, "MessageBalloon", null, "balloon_tall", Balloon);
+        balloon.SetActive(false);
+        var message = world.CreateObject("MessageText");
+        message.Transform.LocalPosition = BalloonText;
+        var messageText = message.AddComponent<TextRenderer>();
+        messageText.FontSize = BalloonFontSize;
+        messageText.Color = TextInk;
+        gc.messageBloon = balloon;
+        gc.messageText = messageText;
+    }
+
+    private static void BuildPopups(World world, GameController gc, NGPanel ng)
+    {
+        var panel = SpriteObject(world, "NGPanel", null, "popup_frame", NgPanel);
+        panel.GetComponent<SpriteRenderer>()!.SortingOrder = OverlayOrder;
+        ng.ngPanel = panel;
+        ng.ngPopOut = Overlay(world, "NgOut", panel, "ng_out", NgReason);
+        ng.ngPopColor = Overlay(world, "NgColor", panel, "ng_color", NgReason);
+        ng.ngPopTime = Overlay(world, "NgTime", panel, "ng_time", NgReason);
+        ng.ngPopMiss = Overlay(world, "NgMiss", panel, "ng_miss", NgReason);
+        ng.ngPopFly = Overlay(world, "NgFly", panel, "ng_fly", NgReason);
+        ng.ngPopEvil = Overlay(world, "NgEvil", panel, "ng_evil", NgReason);
+        ng.ngImageSub = Overlay(world, "NgSubM", panel, "ng_sub_m", NgPicture);
+        ng.ngImageSubW = Overlay(world, "NgSubF", panel, "ng_sub_f", NgPicture);
+        ng.AllActiveOff();
+        panel.SetActive(false);
+
+        var popStamp = Overlay(world, "PopStamp", null, DeskStamps[0], new Vector3(0f, 0f, PopZ));
+        var pop = popStamp.AddComponent<PopItem>();
+        pop.renderer = popStamp.GetComponent<SpriteRenderer>();
+        pop.stamps = Array.ConvertAll(DeskStamps, static s => new Sprite(s));
+        popStamp.SetActive(false);
+        gc.popStamp = popStamp;
+
+        var popDragon = Overlay(world, "PopDragon", null, "pop_dragon", PopDragon);
+        popDragon.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0f);
+        popDragon.SetActive(false);
+        gc.popDragon = popDragon;
+    }
+
+    private static void BuildEffects(World world, GameController gc)
+    {
+        // Effect templates lie under a hidden holder; each copy swells, fades and removes itself.
+        var templates = world.CreateObject("EffectTemplates");
+        templates.SetActive(false);
+        gc.evilFx = Effect(world, templates, "EvilFx", "fx_puff", 0.8f);
+        gc.bashFx = Effect(world, templates, "BashFx", "fx_burst", 1f);
+        gc.dragonFx = Effect(world, templates, "DragonFx", "fx_flame", 1.2f);
+        gc.houkouFx = Effect(world, templates, "HoukouFx", "fx_burst", 1.4f);
+        gc.hartFx = Effect(world, templates, "HartFx", "fx_sparkle", 1.2f);
+        gc.hougyokuFx = Effect(world, templates, "HougyokuFx", "fx_burst", 1.6f);
+        gc.rendaFx = Effect(world, templates, "RendaFx", "fx_sparkle", 0.8f);
+        gc.rekkaFx = Effect(world, templates, "RekkaFx", "fx_flame", 0.8f);
+        gc.setuyakuFx = Effect(world, templates, "SetuyakuFx", "fx_sparkle", 0.6f);
+    }
+
+    private static GameObject Effect(World world, GameObject holder, string name, string sprite, float scale)
+    {
+        var fx = Overlay(world, name, holder, sprite, new Vector3(0f, 0f, PopZ));
+        fx.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        fx.AddComponent<FadeAwayEffect>();
+        return fx;
+    }
+
+    private static void BuildCanvas(World world, GameController gc)
+    {
+        var canvas = UiBuilder.Canvas(world, "PlayCanvas", sortingOrder: 10);
+
+        var back = UiBuilder.Button(canvas, "BackButton", "button_back", null, null, BackButton, BackButtonSize);
+        back.RectTransform!.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        gc.backButton = back;
+
+        var start = UiBuilder.Panel(canvas, "StartPanel", Vector2.Zero, Vector2.One, Dim);
+        var startWindow = UiBuilder.Image(start, "StartWindow", "panel_start", StartWindow, StartWindowSize);
+        gc.stageText = UiBuilder.Label(startWindow, "StageText", "", 96f, StageLabel, new Vector2(760f, 140f), TextInk);
+        var error = UiBuilder.Label(startWindow, "LoadError", "", 36f, LoadErrorLabel, new Vector2(720f, 200f), new Color(0.75f, 0.15f, 0.1f));
+        error.GameObject.SetActive(false);
+        gc.loadErrorText = error;
+        gc.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", "スタート", null, StartButton, StartButtonSize, 64f);
+        gc.startPanel = start.GameObject;
+
+        var end = UiBuilder.Panel(canvas, "EndPanel", Vector2.Zero, Vector2.One, Dim);
+        UiBuilder.Group(end, 0f);
+        var endWindow = UiBuilder.Image(end, "EndWindow", "panel_end_clear", Vector2.Zero, EndWindowSize);
+        endWindow.GameObject.Transform.LocalScale = Vector3.Zero;
+        gc.endText = UiBuilder.Label(endWindow, "EndText", "", 72f, EndLabel, new Vector2(760f, 140f), TextInk);
+        gc.continueButton = UiBuilder.Button(endWindow, "ContinueButton", "button_next", "次へ", null, ContinueButton, WideButtonSize, 56f);
+        gc.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", "タイトルへ", null, EndButton, WideButtonSize, 56f);
+        gc.endWindow = endWindow.GameObject;
+        gc.endPanel = end.GameObject;
+        end.GameObject.SetActive(false);
+
+        var rewarded = UiBuilder.Panel(canvas, "RewardedPanel", Vector2.Zero, Vector2.One, Dim);
+        var offer = UiBuilder.Image(rewarded, "RewardedWindow", "panel_rewarded", Vector2.Zero, RewardedWindowSize);
+        offer.GameObject.Transform.LocalScale = Vector3.Zero;
+        UiBuilder.Label(offer, "RewardedText", "動画を見てもう一度挑戦しますか？", 44f, RewardedLabel, new Vector2(640f, 160f), TextInk);
+        gc.rewardedYesButton = UiBuilder.Button(offer, "RewardedYes", "button_small", "はい", null, RewardedYes, SmallButtonSize, 48f);
+        gc.rewardedNoButton = UiBuilder.Button(offer, "RewardedNo", "button_small", "いいえ", null, RewardedNo, SmallButtonSize, 48f);
+        gc.rewardedPanel = rewarded.GameObject;
+        rewarded.GameObject.SetActive(false);
+    }
+
+    private static GameObject SpriteObject(World world, string name, GameObject? parent, string sprite, Vector3 position)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite);
+        return o;
+    }
+
+    private static GameObject Overlay(World world, string name, GameObject? parent, string sprite, Vector3 position)
+    {
+        var o = SpriteObject(world, name, parent, sprite, position);
+        o.GetComponent<SpriteRenderer>()!.SortingOrder = OverlayOrder;
+        return o;
+    }
+}
