@@ -1,0 +1,140 @@
+using System.Numerics;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
+using static DragonDesk.Game.Tests.Play.Stages;
+
+namespace DragonDesk.Game.Tests.Play;
+
+[Collection(GlobalStateCollection.Name)]
+public class FlowTests
+{
+    [Fact]
+    public void TheFirstDocumentComesIntoPlaySixTenthsAfterStart()
+    {
+        var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
+        var gc = scene.Gc;
+        scene.Click(gc.startButton!);
+        Assert.False(gc.startPanel!.ActiveSelf);
+
+        scene.Host.Step(35);
+        Assert.Null(gc.document);
+        Assert.Contains("put", scene.Sounds);
+        Assert.Null(gc.documents!.GameObject.Parent);
+        scene.Host.Step();
+        Assert.Same(scene.DocumentAt(0), gc.document);
+        Assert.True(gc.document!.Enabled);
+        Assert.Equal(MyStrings.request, gc.messageText!.Text);
+        Assert.True(gc.messageBloon!.ActiveSelf);
+        Assert.Equal(1, gc.task);
+
+        scene.Host.Wait(1f);
+        Assert.InRange(gc.timer, 58.9f, 59.1f);
+        Assert.Equal(GameControllerTimer(gc.timer), gc.timerText!.Text);
+    }
+
+    [Fact]
+    public void OnlyALeftwardFlickOfAFinishedDocumentSendsItAndBringsTheNext()
+    {
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0)), Doc(Circle(0, 0))));
+        var first = scene.Doc;
+        scene.Flick(new(1, 1), new(-2, 1));
+        scene.Host.Wait(0.3f);
+        Assert.Same(first, scene.Doc);
+
+        scene.Pick(0);
+        scene.Stamp(Vector2.Zero);
+        Assert.Equal(Status.Correct, first.status);
+        scene.Flick(new(-2, 1), new(1, 1));
+        scene.Host.Wait(0.3f);
+        Assert.Same(first, scene.Doc);
+
+        scene.Sounds.Clear();
+        scene.Flick(new(1, 1), new(-2, 1));
+        Assert.Equal(["slide"], scene.Sounds);
+        scene.Host.Wait(0.25f);
+        Assert.Same(scene.DocumentAt(1), scene.Doc);
+        Assert.Equal(2, scene.Gc.task);
+        Near.Equal(scene.Gc.rollPoint, first.Transform.Position);
+        Assert.Equal(Status.Correct, first.status);
+    }
+
+    [Fact]
+    public void RunningOutOfTimeWithHeartsLeftFailsTheStageWithTheTimePopup()
+    {
+        var stage = Of(Doc(Circle(0, 0)));
+        stage.timeLimit = 10f;
+        var scene = PlayScene.Playing(stage, number: 3);
+        var gc = scene.Gc;
+        scene.Host.RunUntil(() => gc.timer <= 0f, 700);
+        Assert.Equal("00.00", gc.timerText!.Text);
+        Assert.False(gc.stageEnd);
+
+        // The timer that reached 0 is acted on at the next frame.
+        scene.Host.Step();
+        Assert.True(gc.stageEnd);
+        Assert.True(gc.nGPanel!.ngPopTime!.ActiveSelf);
+        Assert.Equal(MyStrings.failed, gc.messageText!.Text);
+        scene.Host.Wait(2f);
+        Assert.True(gc.endPanel!.ActiveSelf);
+        Assert.False(gc.nGPanel.ngPanel!.ActiveSelf);
+        Assert.Equal("ステージ 3 失敗！", gc.endText!.Text);
+        Assert.Equal("再挑戦", gc.continueButton!.GameObject.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(0, GlobalData.GetLastStage());
+    }
+
+    [Fact]
+    public void ClearingSavesTheNextStageAndOpensTheEndPanelASecondLater()
+    {
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 11);
+        scene.Pick(0);
+        scene.Stamp(Vector2.Zero);
+        var gc = scene.Gc;
+        var timer = gc.timer;
+
+        Assert.Equal(12, GlobalData.GetLastStage());
+        Assert.Equal(MyStrings.completed, gc.messageText!.Text);
+        scene.Host.Wait(0.9f);
+        Assert.False(gc.endPanel!.ActiveSelf);
+        Assert.Equal(timer, gc.timer);
+        scene.Host.Wait(0.6f);
+        Assert.True(gc.endPanel.ActiveSelf);
+        Assert.Equal("ステージ 11 クリア！", gc.endText!.Text);
+        Assert.Equal("次へ", gc.continueButton!.GameObject.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(Vector3.One, gc.endWindow!.Transform.LocalScale);
+
+        // A second end request changes nothing.
+        gc.Ending(false);
+        Assert.True(GlobalData.stage_result);
+    }
+
+    [Fact]
+    public void AClearBeforeAnAdLocksTheEndButtonsUntilTheAdHasClosed()
+    {
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 10);
+        scene.Pick(0);
+        scene.Stamp(Vector2.Zero);
+        var group = scene.Gc.endPanel!.GetComponent<CanvasGroup>()!;
+        var label = scene.Gc.endButton!.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
+
+        scene.Host.Wait(1.5f);
+        Assert.False(group.Interactable);
+        Assert.Equal(0.5f, label.Color.A);
+        scene.Host.Wait(0.7f);
+        Assert.True(group.Interactable);
+        Assert.True(group.BlocksRaycasts);
+        Assert.Equal(1f, label.Color.A);
+    }
+
+    [Fact]
+    public void AReplayedClearLeavesTheSavedProgressAlone()
+    {
+        var scene = PlayScene.Open(FreeInk(Doc(Circle(0, 0))), number: 4, before: () => GlobalData.SetLastStage(9));
+        scene.PressStart();
+        scene.Pick(0);
+        scene.Stamp(Vector2.Zero);
+        Assert.True(GlobalData.stage_result);
+        Assert.Equal(9, GlobalData.GetLastStage());
+    }
+
+    private static string GameControllerTimer(float t) => Game.Play.GameController.FormatTimer(t);
+}

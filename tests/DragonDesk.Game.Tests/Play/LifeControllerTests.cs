@@ -1,0 +1,86 @@
+using System.Numerics;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
+using static DragonDesk.Game.Tests.Play.Stages;
+
+namespace DragonDesk.Game.Tests.Play;
+
+[Collection(GlobalStateCollection.Name)]
+public class LifeControllerTests
+{
+    [Fact]
+    public void TheRowStandsThreeHeartsSixTenthsApartAndHidesItsTemplate()
+    {
+        var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
+        var row = scene.Gc.lifeController!;
+        var origin = row.hart!.Transform.Position;
+
+        Assert.False(row.hart.ActiveSelf);
+        Assert.Equal(3, row.life);
+        for (var i = 0; i < 3; i++)
+        {
+            Near.Equal(origin + new Vector3(0.6f * i, 0, 0), row.harts[i].Transform.Position);
+            Assert.True(row.harts[i].ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void CuttingTakesTheLastHeartAndOnlyTheLastOneEndsTheStage()
+    {
+        var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
+        var row = scene.Gc.lifeController!;
+        var last = row.harts[2];
+
+        Assert.False(row.CutLife());
+        scene.Host.Step();
+        Assert.True(last.IsDestroyed);
+        Assert.False(row.CutLife());
+        Assert.False(scene.Gc.stageEnd);
+
+        Assert.True(row.CutLife());
+        Assert.True(scene.Gc.stageEnd);
+        Assert.Empty(row.harts);
+
+        // An empty row changes nothing.
+        Assert.False(row.CutLife());
+        Assert.Equal(0, row.life);
+    }
+
+    [Fact]
+    public void RecoveryRestoresALostHeartWhereItStoodUpToTheStartingNumber()
+    {
+        var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
+        var row = scene.Gc.lifeController!;
+        var lost = row.harts[2].Transform.Position;
+        Near.Equal(lost + new Vector3(0.6f, 0, 0), row.GetLastHartPos());
+
+        row.LifeRecovery();
+        Assert.Equal(3, row.harts.Count);
+
+        row.CutLife();
+        scene.Host.Step();
+        Near.Equal(lost, row.GetLastHartPos());
+        row.LifeRecovery();
+        var restored = row.harts[2];
+        Near.Equal(lost, restored.Transform.Position);
+        Assert.Equal(Vector3.Zero, restored.Transform.LocalScale);
+        scene.Host.Wait(0.35f);
+        Assert.Equal(new Vector3(0.75f), restored.Transform.LocalScale);
+        Assert.Equal(3, row.life);
+    }
+
+    [Fact]
+    public void HardModePlaysWithOneHeartInANarrowWindow()
+    {
+        var scene = PlayScene.Open(Of(Doc(Circle(0, 0))), number: 4, hard: true);
+        var gc = scene.Gc;
+
+        Assert.Single(gc.lifeController!.harts);
+        Assert.Equal(0.12f, gc.lifeWindow!.LocalScale.X);
+        Assert.Equal(gc.lifeWindow.LocalPosition.X, gc.lifeTrans!.LocalPosition.X);
+        Assert.Equal(4, gc.stageCnt);
+        Assert.True(gc.hardObj!.ActiveSelf);
+        Assert.True(EmotionController.Instance!.pinch);
+        Assert.Equal(1, GlobalData.select_stage);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
+using DragonDesk.Game.Play;
+using static DragonDesk.Game.Tests.Play.Stages;
+
+namespace DragonDesk.Game.Tests.Play;
+
+[Collection(GlobalStateCollection.Name)]
+public class SetUpTests
+{
+    [Theory]
+    [InlineData(5f, 10f, "10.00")]
+    [InlineData(8f, 10f, "10.00")]
+    [InlineData(37.5f, 37.5f, "37.50")]
+    [InlineData(250f, 100f, "100.00")]
+    public void TheTimerStartsAtTheLimitClampedToTenToAHundred(float limit, float timer, string label)
+    {
+        var stage = Of(Doc(Circle(0, 0)));
+        stage.timeLimit = limit;
+        var gc = PlayScene.Open(stage).Gc;
+        Assert.Equal(timer, gc.timer);
+        Assert.Equal(label, gc.timerText!.Text);
+    }
+
+    [Fact]
+    public void TheStackIsLaidOutFrontToBackAndWaitsDisabled()
+    {
+        var scene = PlayScene.Open(Of(Doc(Circle(0, 0)), Doc(Circle(0, 0)), Doc(Circle(0, 0))));
+        var holder = scene.Gc.documents!;
+
+        Assert.Equal(3, holder.ChildCount);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(new Vector3(-0.1f * i, -0.1f * i, 0.1f * i), holder.GetChild(i).LocalPosition);
+            Assert.False(scene.DocumentAt(i).Enabled);
+        }
+
+        Assert.Null(scene.Gc.document);
+        Assert.Same(scene.Gc.resetHand!.GameObject, holder.GameObject.Parent);
+    }
+
+    [Fact]
+    public void TheStageRecordDecidesPadTrayAssistantAndLabel()
+    {
+        var stage = FreeInk(Doc(Circle(0, 0)));
+        stage.activeStamp = [true, false, false];
+        stage.gender = true;
+        var gc = PlayScene.Open(stage, number: 7).Gc;
+
+        Assert.False(gc.shuin!.ActiveSelf);
+        Assert.Equal([true, false, false], gc.stamps!.Children.Select(s => s.ActiveSelf).ToArray());
+        Assert.False(gc.subObject!.ActiveSelf);
+        Assert.True(gc.subWObject!.ActiveSelf);
+        Assert.Equal("sub_f_arm", gc.resetHand!.GameObject.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("ステージ 7", gc.stageText!.Text);
+        Assert.True(gc.subGender);
+    }
+
+    [Fact]
+    public void WithNoStageChosenTheDefaultStageIsPlayedAndRemembered()
+    {
+        var scene = PlayScene.Open(Of(Doc(Circle(0, 0))), before: () => GlobalData.select_stage = 0);
+        Assert.Equal(1, scene.Gc.stageCnt);
+        Assert.Equal(1, GlobalData.select_stage);
+        Assert.False(GlobalData.stage_result);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void OnlyTheEquippedItemsIconShows(int item)
+    {
+        var scene = PlayScene.Open(Of(Doc(Circle(0, 0))), before: () => GlobalData.SetLastItem(item));
+        var icons = scene.Gc.itemView!;
+        Assert.Equal(item, scene.Gc.itemNumber);
+        for (var i = 0; i < icons.ChildCount; i++)
+        {
+            Assert.Equal(i == item, icons.GetChild(i).GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void AStageThatCouldNotBeReadSaysSoAndCannotStart()
+    {
+        PlayScene.ResetGameState();
+        GlobalData.select_stage = 2;
+        var host = new Engine.Hosting.HeadlessHost();
+        var records = new DocmentArray?[GlobalData.stage_count];
+        var faults = new string?[GlobalData.stage_count];
+        faults[1] = "stage02.json: stage 2: not yet available";
+        host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, records, faults));
+        host.World.Scenes.LoadImmediate(GameController.SceneName);
+        host.Step(5);
+
+        var gc = GameController.Instance;
+        Assert.False(gc.StageReady);
+        Assert.True(gc.loadErrorText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(faults[1], gc.loadErrorText.Text);
+        Assert.False(gc.startButton!.GameObject.ActiveSelf);
+        Assert.Equal("ステージ 2", gc.stageText!.Text);
+    }
+
+    [Theory]
+    [InlineData(false, 11)]
+    [InlineData(true, 11)]
+    public void ContinuingAfterAClearMovesTheModesStageOnAndReloads(bool hard, int stage)
+    {
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: stage, hard: hard);
+        scene.Pick(0);
+        scene.Stamp(Vector2.Zero);
+        scene.Host.Wait(1.5f);
+        var loads = 0;
+        scene.World.Scenes.Register(GameController.SceneName, _ => loads++);
+        scene.Click(scene.Gc.continueButton!);
+
+        Assert.Equal(1, loads);
+        Assert.Equal(stage + 1, hard ? GlobalData.hard_stage : GlobalData.select_stage);
+
+        // The other mode's stage is left as it was (set-up fills an unset normal stage with the default).
+        Assert.Equal(hard ? 1 : 0, hard ? GlobalData.select_stage : GlobalData.hard_stage);
+    }
+
+    [Fact]
+    public void ContinuingAfterAFailureOffersTheRetryInstead()
+    {
+        var stage = Of(Doc(Circle(0, 0)));
+        stage.timeLimit = 10f;
+        var scene = PlayScene.Playing(stage, number: 5);
+        scene.Host.Wait(12.5f);
+        var gc = scene.Gc;
+        Assert.True(gc.endPanel!.ActiveSelf);
+        scene.Host.Wait(0.5f);
+        scene.Click(gc.continueButton!);
+        scene.Host.Wait(0.4f);
+
+        Assert.True(gc.rewardedPanel!.ActiveSelf);
+        Assert.Equal(Vector3.One, gc.rewardedPanel.Children[0].Transform.LocalScale);
+        Assert.Equal(5, GlobalData.select_stage);
+
+        scene.Click(gc.rewardedNoButton!);
+        scene.Host.Wait(0.4f);
+        Assert.False(gc.rewardedPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, false, "Showcase", 0, 0)]
+    [InlineData(4, false, "MainScene", 4, 0)]
+    [InlineData(9, true, "MainScene", 0, 9)]
+    [InlineData(99, false, "MainScene", 30, 0)]
+    public void TheCommandLineCanOpenAStageDirectly(int? stage, bool hard, string scene, int selectStage, int hardStage)
+    {
+        PlayScene.ResetGameState();
+        Assert.Equal(scene, GameSetup.FirstSceneFor(stage, hard));
+        Assert.Equal(selectStage, GlobalData.select_stage);
+        Assert.Equal(hardStage, GlobalData.hard_stage);
+        Assert.Equal(hard, GlobalData.hard_mode);
+    }
+
+    [Fact]
+    public void TheStartPanelShowsUntilStartAndCoversTheDesk()
+    {
+        var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
+        var gc = scene.Gc;
+        Assert.True(gc.startPanel!.ActiveSelf);
+        Assert.NotNull(gc.startPanel.GetComponent<Image>());
+        scene.Host.Wait(1f);
+        Assert.Null(gc.document);
+        Assert.Equal(60f, gc.timer);
+        Assert.IsType<EmotionController>(EmotionController.Instance);
+    }
+}

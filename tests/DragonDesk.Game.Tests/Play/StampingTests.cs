@@ -1,0 +1,222 @@
+using System.Numerics;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
+using static DragonDesk.Game.Tests.Play.Stages;
+
+namespace DragonDesk.Game.Tests.Play;
+
+[Collection(GlobalStateCollection.Name)]
+public class StampingTests
+{
+    private static readonly Vector2 Outside = new(2.6f, 3.4f);
+
+    /// <summary>A verdict case: the stage, whether the stamp is inked, where it lands, and what must follow.</summary>
+    private sealed record Verdict(
+        DocmentArray Stage,
+        int Stamp,
+        bool Inked,
+        Vector2 At,
+        Status Status,
+        string Message,
+        NG? Popup,
+        int Hearts,
+        string[] Sounds,
+        bool Ends = false);
+
+    private static readonly Dictionary<string, Verdict> Verdicts = new()
+    {
+        ["dry stamp outside"] = new(Of(Doc(Circle(0, 0))), 0, false, Outside, Status.Nothing, MyStrings.noColor, NG.Color, 3, ["warning"]),
+        ["dry stamp on the mark"] = new(Of(Doc(Circle(0, 0))), 0, false, Vector2.Zero, Status.Nothing, MyStrings.noColor, NG.Color, 3, ["warning"]),
+        ["out of range"] = new(Of(Doc(Circle(0, 0))), 0, true, Outside, Status.OutRange, MyStrings.outRange, NG.Out, 2, ["pon", "ng"]),
+        ["mistake"] = new(Of(Doc(Square(0, 0))), 0, true, Vector2.Zero, Status.Mistake, MyStrings.missTake, NG.Miss, 2, ["pon", "ng"]),
+        ["proceed"] = new(Of(Doc(Circle(-1.5f, 0), Circle(1.5f, 0))), 0, true, new(-1.5f, 0), Status.Proceed, MyStrings.request, null, 3, ["pon"]),
+        ["correct"] = new(Of(Doc(Square(0, 0)), Doc(Square(0, 0))), 1, true, Vector2.Zero, Status.Correct, MyStrings.nextDoc, null, 3, ["pon"]),
+        ["correct on the last document"] = new(Of(Doc(Square(0, 0))), 1, true, Vector2.Zero, Status.Correct, MyStrings.completed, null, 3, ["pon", "succes"], Ends: true),
+    };
+
+    public static TheoryData<string> VerdictNames => [.. Verdicts.Keys];
+
+    [Theory]
+    [MemberData(nameof(VerdictNames))]
+    public void EachVerdictShowsItsMessagePopupAndSoundAndCostsWhatItMust(string name)
+    {
+        var v = Verdicts[name];
+        var scene = PlayScene.Playing(v.Stage);
+        scene.Pick(v.Stamp);
+        if (v.Inked)
+        {
+            scene.Ink();
+        }
+
+        var ng = scene.Gc.nGPanel!;
+        scene.Sounds.Clear();
+        var doc = scene.Doc;
+        scene.Stamp(v.At);
+
+        Assert.Equal(v.Status, doc.status);
+        Assert.Equal(v.Message, scene.Gc.messageText!.Text);
+        Assert.Equal(v.Hearts, scene.Hearts);
+        Assert.Equal(v.Sounds, scene.Sounds);
+        Assert.Equal(v.Popup is not null, ng.show);
+        if (v.Popup is { } popup)
+        {
+            Assert.True(PopupFor(ng, popup).ActiveSelf);
+        }
+
+        Assert.Equal(v.Ends, scene.Gc.stageEnd);
+        Assert.Equal(v.Ends, GlobalData.stage_result);
+    }
+
+    [Fact]
+    public void ADryStampCostsNoInkAndLeavesTheDocumentInPlay()
+    {
+        var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
+        scene.Pick(0);
+        scene.Stamp(Outside);
+
+        Assert.Equal(0, scene.Gc.mark!.LevelOf(0));
+        scene.Host.Wait(1f);
+        Assert.Equal(Status.Nothing, scene.Doc.status);
+        Assert.True(scene.Doc.Enabled);
+    }
+
+    [Fact]
+    public void ACostlyStampWithLivesLeftSpendsInkAndHasTheDocumentResetAndReturned()
+    {
+        var scene = PlayScene.Playing(Of(Doc(Circle(-1.5f, 0), Circle(1.5f, 0))));
+        scene.Pick(0);
+        scene.Ink();
+        scene.Stamp(new Vector2(-1.5f, 0));
+        var doc = scene.Doc;
+        var place = doc.Transform.Position;
+        scene.Stamp(Outside);
+        Assert.Equal(0, scene.Gc.mark!.LevelOf(0));
+
+        // Out of play for 0.8 s, then back where it lay, reset and open again.
+        scene.Host.Wait(0.7f);
+        Assert.False(doc.Enabled);
+        scene.Host.Wait(0.2f);
+        Assert.True(doc.Enabled);
+        Assert.Equal(Status.Nothing, doc.status);
+        Assert.All(doc.marks, m => Assert.False(m.comp));
+        Assert.Empty(scene.Impressions(doc));
+        Assert.Equal(place, doc.Transform.Position);
+        Assert.Same(doc.GameObject, scene.Gc.documents!.GetChild(0).GameObject);
+    }
+
+    [Fact]
+    public void LosingTheLastHeartEndsTheStageAndTheFailurePopupStays()
+    {
+        var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))), hard: true);
+        scene.Pick(0);
+        scene.Ink();
+        scene.Sounds.Clear();
+        scene.Stamp(Outside);
+
+        var gc = scene.Gc;
+        Assert.Equal(0, scene.Hearts);
+        Assert.True(gc.stageEnd);
+        Assert.False(GlobalData.stage_result);
+        Assert.Equal(MyStrings.failed, gc.messageText!.Text);
+        Assert.Equal(["pon", "failed", "ng"], scene.Sounds);
+
+        // The document is not taken back, and the popup is still up when the end panel opens.
+        scene.Host.Wait(1.9f);
+        Assert.Equal(Status.OutRange, scene.Doc.status);
+        Assert.True(gc.nGPanel!.ngPopOut!.ActiveSelf);
+        scene.Host.Wait(0.2f);
+        Assert.True(gc.endPanel!.ActiveSelf);
+        Assert.Equal("ステージ 1 失敗！", gc.endText!.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABashHitSoundsAndSpendsNoInkWithOrWithoutInk(bool inked)
+    {
+        var scene = PlayScene.Playing(Of(Doc(Bash(RequestStamp.Circle, 0, 0), Circle(2, 3, 0.5f))));
+        scene.Pick(0);
+        if (inked)
+        {
+            scene.Ink();
+        }
+
+        scene.Sounds.Clear();
+        scene.Stamp(Vector2.Zero);
+
+        Assert.Equal(["pon"], scene.Sounds);
+        Assert.Equal(inked ? 2 : 0, scene.Gc.mark!.LevelOf(0));
+        Assert.Equal(1, scene.Doc.marks[0].bashCount);
+        Assert.Equal(Status.Proceed, scene.Doc.status);
+    }
+
+    [Fact]
+    public void TheDragonHandStrikesButPrintsNothing()
+    {
+        var scene = PlayScene.Playing(Of(Doc(Any(0, 0))));
+        scene.Pick(2);
+        scene.Sounds.Clear();
+        var hand = scene.Gc.hand!.Transform;
+        scene.TapDoc(Vector2.Zero);
+
+        Assert.Equal(["hunmer"], scene.Sounds);
+        Assert.NotEqual(scene.Gc.rightHnadPoint, hand.Position);
+        scene.Host.Wait(0.3f);
+        Assert.Equal(Status.Nothing, scene.Doc.status);
+        Assert.Empty(scene.Impressions(scene.Doc));
+        Assert.False(scene.Doc.marks[0].comp);
+    }
+
+    [Fact]
+    public void TappingBeforeAnyStampIsPickedDoesNothing()
+    {
+        var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
+        scene.Sounds.Clear();
+        var hand = scene.Gc.hand!.Transform.Position;
+        scene.Ink();
+        scene.Stamp(Vector2.Zero);
+
+        Assert.Empty(scene.Sounds);
+        Assert.Equal(hand, scene.Gc.hand!.Transform.Position);
+        Assert.Empty(scene.Impressions(scene.Doc));
+        Assert.Equal(Status.Nothing, scene.Doc.status);
+    }
+
+    [Fact]
+    public void PickingTheDragonHandTakesThenRoarsAndPopsUp()
+    {
+        var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
+        scene.Sounds.Clear();
+        scene.Pick(2);
+
+        Assert.Equal(["take", "roar"], scene.Sounds);
+        Assert.Equal(2, scene.Gc.stamp);
+        Assert.True(scene.Gc.popDragon!.ActiveSelf);
+        Assert.True(scene.Gc.popStamp!.ActiveSelf);
+        scene.Host.Wait(0.4f);
+        Assert.False(scene.Gc.popDragon.ActiveSelf);
+        Assert.False(scene.Gc.popStamp.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("", false, 0.3f)]
+    [InlineData("ハンコください！", true, 1.1f)]
+    [InlineData("ありがとうございます！", true, 1.4f)]
+    public void TheBalloonGrowsWithItsLineAndHidesWhenEmpty(string line, bool shown, float width)
+    {
+        var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
+        scene.Gc.SetMessage(line);
+
+        Assert.Equal(shown, scene.Gc.messageBloon!.ActiveSelf);
+        Assert.Equal(width, scene.Gc.messageBloon.Transform.LocalScale.X, 5);
+        Assert.Equal(0.5f, scene.Gc.messageBloon.Transform.LocalScale.Y);
+    }
+
+    private static Engine.GameObject PopupFor(NGPanel ng, NG reason) => reason switch
+    {
+        NG.Out => ng.ngPopOut!,
+        NG.Color => ng.ngPopColor!,
+        NG.Miss => ng.ngPopMiss!,
+        _ => throw new ArgumentOutOfRangeException(nameof(reason)),
+    };
+}
