@@ -138,7 +138,11 @@ public static class PlayLayout
     public static readonly Vector2 StartButton = new(0f, -140f);
     public static readonly Vector2 StartButtonSize = new(480f, 150f);
     public static readonly Vector2 EndWindowSize = new(840f, 960f);
-    public static readonly Vector2 EndLabel = new(0f, 190f);
+    public static readonly Vector2 EndLabel = new(0f, 40f);
+    public static readonly Vector2 EndCharacter = new(0f, 250f);
+    public static readonly Vector2 EndCharacterSize = new(300f, 280f);
+    public static readonly Vector2 AllClearLabel = new(0f, -40f);
+    public static readonly Color AllClearInk = new(0.85f, 0.45f, 0.1f);
     public static readonly Vector2 ContinueButton = new(0f, -130f);
     public static readonly Vector2 EndButton = new(0f, -310f);
     public static readonly Vector2 WideButtonSize = new(400f, 140f);

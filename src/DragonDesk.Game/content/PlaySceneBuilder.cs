@@ -1,5 +1,6 @@
 using System.Numerics;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Animation;
 using DragonDesk.Engine.Audio;
 using DragonDesk.Engine.Gestures;
 using DragonDesk.Engine.Rendering;
@@ -104,19 +105,27 @@ public static class PlaySceneBuilder
         var boss = SpriteObject(world, "Boss", characters, "boss", Boss);
         boss.Transform.LocalScale = new Vector3(BossScale, BossScale, 1f);
         emotion.bossFaces = FaceSet(world, boss, "boss_face_", BossFaces, BossFace);
+        emotion.bossAnim = Animate(boss, CharacterAnimations.Boss(BossScale));
 
         var sub = SpriteObject(world, "SubM", characters, "sub_m", SubAway);
         sub.Transform.LocalScale = new Vector3(SubScale, SubScale, 1f);
         emotion.subFaces = FaceSet(world, sub, "sub_m_face_", Faces, SubFace);
+        emotion.subAnim = Animate(sub, CharacterAnimations.Assistant(SubScale));
         var subW = SpriteObject(world, "SubF", characters, "sub_f", SubAway);
         subW.Transform.LocalScale = new Vector3(SubScale, SubScale, 1f);
         emotion.subWFaces = FaceSet(world, subW, "sub_f_face_", Faces, SubFace);
+        emotion.subWAnim = Animate(subW, CharacterAnimations.Assistant(SubScale));
         subW.SetActive(false);
-        emotion.subObject = sub;
-        emotion.subWObject = subW;
         gc.subObject = sub;
         gc.subWObject = subW;
         gc.subWArmSprite = new Sprite("sub_f_arm");
+    }
+
+    private static Animator Animate(GameObject o, AnimatorController controller)
+    {
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
     }
 
     private static GameObject[] FaceSet(World world, GameObject body, string prefix, string[] names, Vector3 at)
@@ -343,6 +352,16 @@ public static class PlaySceneBuilder
         var endWindow = UiBuilder.Image(end, "EndWindow", "panel_end_clear", Vector2.Zero, EndWindowSize);
         endWindow.GameObject.Transform.LocalScale = Vector3.Zero;
         gc.endText = UiBuilder.Label(endWindow, "EndText", "", 72f, EndLabel, new Vector2(760f, 140f), TextInk);
+        var chara = UiBuilder.Rect(endWindow, "EndCharacter", EndCharacter, EndCharacterSize);
+        UiBuilder.Image(chara, "Joy", "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
+        UiBuilder.Image(chara, "Shock", "boss_shock", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
+        gc.uiChara = Animate(chara.GameObject, CharacterAnimations.EndCharacter());
+        var comp = UiBuilder.Rect(endWindow, "AllClearCharacter", EndCharacter, EndCharacterSize);
+        UiBuilder.Image(comp, "Figure", "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
+        gc.uiCharaComp = Animate(comp.GameObject, CharacterAnimations.AllClearCharacter());
+        var allClear = UiBuilder.Label(endWindow, "AllClear", "全ステージクリア！", 60f, AllClearLabel, new Vector2(760f, 100f), AllClearInk);
+        allClear.GameObject.SetActive(false);
+        gc.allClearObj = allClear.GameObject;
         gc.continueButton = UiBuilder.Button(endWindow, "ContinueButton", "button_next", "次へ", null, ContinueButton, WideButtonSize, 56f);
         gc.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", "タイトルへ", null, EndButton, WideButtonSize, 56f);
         gc.endWindow = endWindow.GameObject;

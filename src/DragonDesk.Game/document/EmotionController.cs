@@ -1,5 +1,6 @@
 using System.Numerics;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Animation;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Game.Play;
 
@@ -13,12 +14,14 @@ public sealed class EmotionController : Component
 {
     private static EmotionController? instance;
 
+    public Animator? bossAnim;
+
     /// <summary>The boss's faces; index 1 troubled, 2 pinch, 3 failed, 4 succeeded.</summary>
     public GameObject[] bossFaces = [];
     public GameObject[] bossStamps = [];
-    public GameObject? subObject;
+    public Animator? subAnim;
     public GameObject[] subFaces = [];
-    public GameObject? subWObject;
+    public Animator? subWAnim;
     public GameObject[] subWFaces = [];
     public Vector3 subPosition;
     public bool troubled;
@@ -31,39 +34,33 @@ public sealed class EmotionController : Component
     /// <summary>Forgets the scene's reactions (tests run many worlds in one process).</summary>
     public static void ResetStatic() => instance = null;
 
-    public void TakeStamp()
-    {
-    }
+    public void TakeStamp() => bossAnim?.SetTrigger("TakeStamp");
 
-    public void OnShuin()
-    {
-    }
+    public void OnShuin() => bossAnim?.SetTrigger("OnShuin");
 
-    public void OnStamp()
-    {
-    }
+    public void OnStamp() => bossAnim?.SetTrigger("OnStamp");
 
-    public void SendDoc()
-    {
-    }
+    public void SendDoc() => bossAnim?.SetTrigger("SendDoc");
 
-    public void Expel()
-    {
-    }
+    public void Expel() => bossAnim?.SetTrigger("Expel");
 
-    /// <summary>Each assistant steps up to hand the document over.</summary>
+    /// <summary>Each assistant steps up and, once there, hands the document over.</summary>
     public void Put()
     {
-        subObject?.Transform.DOMove(subPosition, 0.1f);
-        subWObject?.Transform.DOMove(subPosition, 0.1f);
+        StepUp(subAnim);
+        StepUp(subWAnim);
     }
 
     public void Take()
     {
+        subAnim?.SetTrigger("Take");
+        subWAnim?.SetTrigger("Take");
     }
 
     public void Back()
     {
+        subAnim?.SetTrigger("Back");
+        subWAnim?.SetTrigger("Back");
     }
 
     public void Troubled() => troubled = true;
@@ -93,6 +90,11 @@ public sealed class EmotionController : Component
         Show(bossFaces, face);
         Show(subFaces, face);
         Show(subWFaces, face);
+    }
+
+    private void StepUp(Animator? assistant)
+    {
+        assistant?.Transform.DOMove(subPosition, 0.1f).OnComplete(() => assistant.SetTrigger("Put"));
     }
 
     private int FaceNumber()

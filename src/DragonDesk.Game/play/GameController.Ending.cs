@@ -83,6 +83,7 @@ public sealed partial class GameController
             nGPanel?.ngPanel?.SetActive(false);
             SetEndLines(" 失敗！", "再挑戦");
             OpenEndPanel();
+            uiChara?.SetTrigger("Shock");
             yield break;
         }
 
@@ -114,6 +115,8 @@ public sealed partial class GameController
             continueButton?.GameObject.SetActive(false);
             if (!GlobalData.hard_mode)
             {
+                uiChara?.GameObject.SetActive(false);
+                StartCoroutine(SetBoolComp());
                 allClearObj?.SetActive(true);
             }
         }
@@ -124,6 +127,7 @@ public sealed partial class GameController
         }
 
         OpenEndPanel();
+        uiChara?.SetTrigger("Joy");
         if (!adShow)
         {
             RequestReview(stageCnt);
@@ -152,6 +156,16 @@ public sealed partial class GameController
 
         SetLabelAlpha(1f);
         RequestReview(stageCnt);
+    }
+
+    /// <summary>Switches the all-clear character on.</summary>
+    public IEnumerator SetBoolComp()
+    {
+        while (uiCharaComp is not null && !uiCharaComp.GetBool("Comp"))
+        {
+            uiCharaComp.SetBool("Comp", true);
+            yield return null;
+        }
     }
 
     /// <summary>Shows an interstitial ad and calls back when it is gone, whatever its result.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Animation;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Tweens;
@@ -77,6 +78,8 @@ public sealed partial class GameController : Component
     public LifeController? lifeController;
     public int life = 3;
     public Color[] bashColors = [];
+    public Animator? uiChara;
+    public Animator? uiCharaComp;
     public GameObject? allClearObj;
     public DocumentTask? document;
     public int stamp = -1;

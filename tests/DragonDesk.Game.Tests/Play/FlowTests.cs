@@ -1,6 +1,8 @@
 using System.Numerics;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
 using static DragonDesk.Game.Tests.Play.Stages;
 
 namespace DragonDesk.Game.Tests.Play;
@@ -134,6 +136,65 @@ public class FlowTests
         scene.Stamp(Vector2.Zero);
         Assert.True(GlobalData.stage_result);
         Assert.Equal(9, GlobalData.GetLastStage());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClearingTheLastStageEndsTheRunWithItsAllClear(bool hard)
+    {
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 30, hard: hard);
+        scene.Pick(0);
+        scene.Stamp(Vector2.Zero);
+        scene.Host.Wait(1.2f);
+        var gc = scene.Gc;
+
+        Assert.False(gc.continueButton!.GameObject.ActiveSelf);
+        Assert.Equal(hard, gc.uiChara!.GameObject.ActiveSelf);
+        Assert.Equal(!hard, gc.uiCharaComp!.GetBool("Comp"));
+        Assert.Equal(!hard, gc.allClearObj!.ActiveSelf);
+        Assert.Equal(!hard, GlobalData.GetAllClear(false));
+        Assert.Equal(hard, GlobalData.GetAllClear(true));
+        Assert.Equal(31, GlobalData.GetLastStage());
+    }
+
+    [Theory]
+    [InlineData(true, "Joy")]
+    [InlineData(false, "Shock")]
+    public void TheEndCharacterCheersAClearAndIsShockedByAFailure(bool clear, string state)
+    {
+        var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))), number: 2);
+        scene.Pick(0);
+        if (clear)
+        {
+            scene.Ink();
+            scene.Stamp(Vector2.Zero);
+        }
+        else
+        {
+            scene.Gc.LifeLost();
+        }
+
+        scene.Host.Wait(2.2f);
+        Assert.Equal(state, scene.Gc.uiChara!.CurrentState);
+    }
+
+    [Fact]
+    public void TheBossAndTheAssistantReactToPlay()
+    {
+        var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
+        var emotion = EmotionController.Instance!;
+        scene.Click(scene.Gc.startButton!);
+        scene.Host.Wait(0.15f);
+        Near.Equal(emotion.subPosition, emotion.subAnim!.Transform.Position);
+        Assert.Equal("Put", emotion.subAnim.CurrentState);
+        scene.Host.RunUntil(() => scene.Gc.document is not null, 60);
+
+        scene.Pick(0);
+        scene.Host.Step();
+        Assert.Equal("TakeStamp", emotion.bossAnim!.CurrentState);
+        scene.Host.Wait(0.5f);
+        Assert.Equal(CharacterAnimations.Idle, emotion.bossAnim.CurrentState);
     }
 
     private static string GameControllerTimer(float t) => Game.Play.GameController.FormatTimer(t);
