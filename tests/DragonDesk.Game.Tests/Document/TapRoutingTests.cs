@@ -1,0 +1,92 @@
+using System.Numerics;
+using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Tests.Play;
+using static DragonDesk.Game.Tests.Play.Stages;
+
+namespace DragonDesk.Game.Tests.Document;
+
+[Collection(GlobalStateCollection.Name)]
+public class TapRoutingTests
+{
+    private static readonly Vector2 FlyAt = new(-1.5f, 1.5f);
+    private static readonly Vector2 EvilAt = new(1.5f, 1.5f);
+
+    private static PlayScene Busy(int evilCount = 5)
+    {
+        var doc = new DocumentRecord(
+            "doc_paper_a",
+            [Circle(0, -2)],
+            [new FlyRecord(FlyAt, 0.6f, FlyType.None, MoverRecord.Default)],
+            [
+                new EvilRecord(EvilAt, 0.6f, evilCount, EvilRecord.DefaultSprite, EvilType.None, MoverRecord.Default),
+                new EvilRecord(EvilAt + new Vector2(0.2f, 0), 0.6f, evilCount, EvilRecord.DefaultSprite, EvilType.None, MoverRecord.Default),
+            ]);
+        return PlayScene.Playing(FreeInk(doc));
+    }
+
+    [Theory]
+    [InlineData(-1, "fly", null)]
+    [InlineData(0, "fly", NG.Fly)]
+    [InlineData(2, "fly", NG.Fly)]
+    [InlineData(-1, "evil", null)]
+    [InlineData(0, "evil", NG.Evil)]
+    [InlineData(2, "evil", null)]
+    public void ATapOnAFlyOrObstacleWarnsOnlyWhenSomethingIsHeld(int stamp, string target, NG? popup)
+    {
+        var scene = Busy();
+        if (stamp >= 0)
+        {
+            scene.Pick(stamp);
+            scene.Host.Wait(0.2f);
+        }
+
+        var hand = scene.Gc.hand!.Transform.Position;
+        scene.Stamp(target == "fly" ? FlyAt : EvilAt);
+
+        var ng = scene.Gc.nGPanel!;
+        Assert.Equal(popup is not null, ng.show);
+        Assert.Equal(popup == NG.Fly, ng.ngPopFly!.ActiveSelf);
+        Assert.Equal(popup == NG.Evil, ng.ngPopEvil!.ActiveSelf);
+        Assert.False(ng.ngImageSub!.ActiveSelf);
+        Assert.Empty(scene.Impressions(scene.Doc));
+        Assert.Equal(Status.Nothing, scene.Doc.status);
+        Assert.Equal(3, scene.Hearts);
+
+        // Only the dragon hand on an obstacle goes on to bring the hand down.
+        Assert.Equal(stamp == 2 && target == "evil", hand != scene.Gc.hand.Transform.Position);
+    }
+
+    [Fact]
+    public void OneClawTapStrikesEveryObstacleUnderIt()
+    {
+        var scene = Busy(evilCount: 2);
+        scene.Pick(2);
+        scene.Stamp(EvilAt + new Vector2(0.1f, 0));
+        Assert.All(scene.Doc.evils, e => Assert.Equal(1, e.bashCount));
+
+        scene.Sounds.Clear();
+        scene.Stamp(EvilAt + new Vector2(0.1f, 0));
+        Assert.All(scene.Doc.evils, e => Assert.False(e.active));
+        Assert.Equal(["evilOut", "evilOut", "hunmer"], scene.Sounds);
+        scene.Host.Wait(0.2f);
+        Assert.All(scene.Doc.evils, e => Assert.False(e.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void AFlickUpSendsAFlyAwayAndItNoLongerWarns()
+    {
+        var scene = Busy();
+        var fly = scene.Doc.flys[0];
+        scene.Flick(FlyAt, FlyAt + new Vector2(0, 3));
+        Assert.False(fly.active);
+        Assert.Contains("fly", scene.Sounds);
+        scene.Host.Wait(1f);
+        Assert.False(fly.GameObject.ActiveSelf);
+
+        scene.Pick(0);
+        scene.Stamp(FlyAt);
+        Assert.False(scene.Gc.nGPanel!.ngPopFly!.ActiveSelf);
+        Assert.Equal(Status.OutRange, scene.Doc.status);
+    }
+}
