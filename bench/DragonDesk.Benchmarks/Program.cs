@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using DragonDesk.Benchmarks.Startup;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Rendering;
 
@@ -8,9 +9,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--alloc")
+        switch (args)
         {
-            return AllocationCheck();
+            case ["--alloc", ..]:
+                return AllocationCheck();
+            case ["--startup", ..]:
+                return StartupBenchmark.Run(args[1..]);
+            case ["--startup-child", var which]:
+                return StartupBenchmark.Child(which);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

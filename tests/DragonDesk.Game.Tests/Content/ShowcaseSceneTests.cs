@@ -58,7 +58,7 @@ public class ShowcaseSceneTests
         Assert.Contains(ShowcaseScene.Label, texts);
         Assert.Contains("0", texts);
         Assert.Equal(
-            new[] { "balloon", "boss_joy", "button_start", "desk", "doc_paper_a", "mark_circle", "stamp_circle" },
+            new[] { "balloon", "boss_joy", "button_start", "desk", "doc_paper_a", "mark_circle", "room_bg", "stamp_circle" },
             sprites.Distinct().Order(StringComparer.Ordinal));
     }
 }

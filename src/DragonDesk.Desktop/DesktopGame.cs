@@ -1,0 +1,316 @@
+using DragonDesk.Desktop.Rendering;
+using DragonDesk.Desktop.Windowing;
+using DragonDesk.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Color = Microsoft.Xna.Framework.Color;
+using XnaKeyboard = Microsoft.Xna.Framework.Input.Keyboard;
+
+namespace DragonDesk.Desktop;
+
+/// <summary>
+/// The game in a window. Each MonoGame update hands the frame to the world: the script hook, then the window's
+/// mouse as pointer events, then one <see cref="World.Step"/> (whose render phase takes the frame's draw list). Each
+/// MonoGame draw paints that list into the 540 x 960 picture and shows the picture letterboxed in the window.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Dragon Desk";
+    public const int DesignWidth = 540;
+    public const int DesignHeight = 960;
+
+    /// <summary>The bars beside or above the picture when the window is not 9:16: a dark warm brown.</summary>
+    public static readonly Color BarColor = new(0x1E, 0x16, 0x12);
+
+    private readonly World _world;
+    private readonly LaunchOptions _options;
+    private readonly Action<World>? _beforeFrame;
+    private readonly Task<FontLibrary> _fontsLoading;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly PointerInput _pointer = new();
+    private RenderTarget2D? _picture;
+    private TextureStore? _textures;
+    private MonoGameRenderer? _renderer;
+    private int _frameRate;
+    private Point _windowedSize = new(DesignWidth, DesignHeight);
+    private bool _fullscreenAsked;
+    private bool _fullscreenKeyHeld;
+
+    /// <param name="fontsLoading">The font being read meanwhile; the window waits for it only once its device exists.</param>
+    internal DesktopGame(World world, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(fontsLoading);
+        _world = world;
+        _options = options;
+        _beforeFrame = beforeFrame;
+        _fontsLoading = fontsLoading;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DesignWidth,
+            PreferredBackBufferHeight = DesignHeight,
+            // Fullscreen means a borderless window over the desktop, never a video mode change.
+            HardwareModeSwitch = false,
+        };
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        if (options.Headless)
+        {
+            // A headless run that draws (for --screenshot) steps exactly 1/60 s per frame, as fast as it can.
+            IsFixedTimeStep = false;
+            _graphics.SynchronizeWithVerticalRetrace = false;
+        }
+        ApplyFrameRate();
+
+        // A stalled window (dragged, paused in a debugger) catches up at most one clamped frame of game time, so
+        // nothing that moves jumps ahead.
+        MaxElapsedTime = TimeSpan.FromSeconds(World.MaxFrameTime);
+
+        world.Camera.SetScreenSize(DesignWidth, DesignHeight);
+        Window.TextInput += OnTextInput;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>Raised after each frame is shown (start-up timing hooks in here).</summary>
+    public event Action? FramePresented;
+
+    /// <summary>World frames stepped so far.</summary>
+    public int FramesStepped { get; private set; }
+
+    /// <summary>The frame as drawn, at the design size; null before the graphics device exists.</summary>
+    public RenderTarget2D? Picture => _picture;
+
+    /// <summary>
+    /// Saves the latest picture as a PNG file. Only while the game runs (in a frame, or as it exits): the graphics
+    /// device and its picture are gone once <see cref="Microsoft.Xna.Framework.Game.Run()"/> has returned.
+    /// </summary>
+    public void SavePicture(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_picture is null)
+        {
+            throw new InvalidOperationException("there is no picture before the window has started");
+        }
+
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        using var file = File.Create(path);
+        _picture.SaveAsPng(file, _picture.Width, _picture.Height);
+    }
+
+    protected override void LoadContent()
+    {
+        _picture = new RenderTarget2D(GraphicsDevice, DesignWidth, DesignHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _textures = new TextureStore(GraphicsDevice, ContentFolder.Art, new Engine.Rendering.SpriteCatalog(), _world.Services.Log);
+        _renderer = new MonoGameRenderer(GraphicsDevice, _textures, _fontsLoading.GetAwaiter().GetResult());
+        _world.Renderer = _renderer;
+    }
+
+    protected override void UnloadContent()
+    {
+        if (ReferenceEquals(_world.Renderer, _renderer))
+        {
+            _world.Renderer = null;
+        }
+
+        _renderer?.Dispose();
+        _textures?.Dispose();
+        _picture?.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // The last frame asked for has been stepped: it only waits to be drawn (and saved) now.
+        if (_options.Frames is { } limit && FramesStepped >= limit)
+        {
+            return;
+        }
+
+        ApplyFrameRate();
+        ApplyFullscreenRequest();
+        _beforeFrame?.Invoke(_world);
+        PollPointer();
+
+        // MonoGame hands out real elapsed time in target-sized steps, calling Update again to catch up after a slow
+        // frame; the world clamps whatever it is given.
+        _world.Step(_options.Headless ? Engine.Hosting.HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
+        FramesStepped++;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _renderer!.DrawFrame(_picture!);
+        PresentPicture();
+        if (_options.Frames is { } limit && FramesStepped >= limit)
+        {
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // The last frame is saved here, while the graphics device still holds it: after the loop it is gone.
+        if (_options.ScreenshotPath is { } path && _picture is not null)
+        {
+            try
+            {
+                SavePicture(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                _world.Services.Log.Error($"screenshot {path} could not be written ({e.Message})");
+            }
+        }
+
+        base.OnExiting(sender, args);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        FramePresented?.Invoke();
+    }
+
+    /// <summary>Shows the picture as large as fits, centred, with bars where the window is not 9:16.</summary>
+    private void PresentPicture()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, DesignWidth, DesignHeight);
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(BarColor);
+        if (box.IsEmpty)
+        {
+            // Minimised: nothing to show, and a zero-sized viewport must not reach the sprite batch.
+            return;
+        }
+
+        var batch = _renderer!.Batch;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(_picture!, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
+        batch.End();
+    }
+
+    private void PollPointer()
+    {
+        var mouse = Mouse.GetState(Window);
+        var bounds = Window.ClientBounds;
+        var box = Letterbox.Fit(bounds.Width, bounds.Height, DesignWidth, DesignHeight);
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        if (_pointer.Poll(down, new System.Numerics.Vector2(mouse.X, mouse.Y), box, out var e))
+        {
+            _world.Gestures.Queue(e);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = Math.Clamp(_world.Time.TargetFrameRate, 1, 1000);
+        if (rate != _frameRate)
+        {
+            _frameRate = rate;
+            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+        }
+    }
+
+    private void ApplyFullscreenRequest()
+    {
+        if (!_fullscreenAsked)
+        {
+            return;
+        }
+
+        _fullscreenAsked = false;
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else
+        {
+            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+
+        _graphics.ApplyChanges();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (_graphics.IsFullScreen || bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        // Remember the size the player chose, for coming back from fullscreen and for any later device change.
+        _windowedSize = new Point(bounds.Width, bounds.Height);
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (IsFullscreenGesture(e.Key))
+        {
+            // Held keys repeat: one toggle per press.
+            _fullscreenAsked |= !_fullscreenKeyHeld;
+            _fullscreenKeyHeld = true;
+            return;
+        }
+
+        if (KeyMap.ToKey(e.Key) is var key && key != Engine.Input.Key.None)
+        {
+            _world.Keyboard.QueueKey(key, true);
+        }
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key is Keys.F11 or Keys.Enter)
+        {
+            _fullscreenKeyHeld = false;
+        }
+
+        if (KeyMap.ToKey(e.Key) is var key && key != Engine.Input.Key.None)
+        {
+            _world.Keyboard.QueueKey(key, false);
+        }
+    }
+
+    private static bool IsFullscreenGesture(Keys key)
+    {
+        if (key == Keys.F11)
+        {
+            return true;
+        }
+
+        if (key != Keys.Enter)
+        {
+            return false;
+        }
+
+        var keys = XnaKeyboard.GetState();
+        return keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        // Editing keys (backspace, enter, tab) arrive as keys; text fields take only what can be typed.
+        if (!char.IsControl(e.Character))
+        {
+            _world.Keyboard.QueueText(e.Character);
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using FontStashSharp;
+
+namespace DragonDesk.Desktop.Rendering;
+
+/// <summary>
+/// The game's one typeface at any pixel size. Glyphs are rasterised on first use into shared atlases, so every
+/// size costs only the glyphs it draws; each integer size's font object is made once and kept.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    public const string FileName = "MPLUSRounded1c-Regular.ttf";
+    public const int MaxPixelSize = 512;
+
+    private readonly FontSystem _system;
+    private readonly DynamicSpriteFont?[] _bySize = new DynamicSpriteFont?[MaxPixelSize + 1];
+
+    public FontLibrary(byte[] ttf)
+    {
+        ArgumentNullException.ThrowIfNull(ttf);
+        _system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        _system.AddFont(ttf);
+    }
+
+    /// <summary>The shipped font file in the content folder.</summary>
+    public static string DefaultPath => Path.Combine(ContentFolder.Fonts, FileName);
+
+    /// <summary>Reads a font file; a missing or unreadable one stops the start-up with a message naming it.</summary>
+    public static FontLibrary Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new StartupException($"font file not found: {path} (the program's content folder is incomplete; rebuild or reinstall)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"font file unreadable: {path} ({e.Message})");
+        }
+
+        try
+        {
+            return new FontLibrary(bytes);
+        }
+        catch (Exception e) when (e is not StartupException)
+        {
+            throw new StartupException($"font file is not a usable TrueType font: {path} ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Checks the file is there now and reads it on a worker thread, off the window's start-up path; the task fails
+    /// with a <see cref="StartupException"/> when the file cannot be used.
+    /// </summary>
+    public static Task<FontLibrary> LoadInBackground(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new StartupException($"font file not found: {path} (the program's content folder is incomplete; rebuild or reinstall)");
+        }
+
+        return Task.Run(() => Load(path));
+    }
+
+    /// <summary>The font at a pixel size, rounded to whole pixels and kept within 1 to <see cref="MaxPixelSize"/>.</summary>
+    public DynamicSpriteFont Get(float pixelSize)
+    {
+        var size = float.IsFinite(pixelSize) ? Math.Clamp((int)MathF.Round(pixelSize), 1, MaxPixelSize) : 1;
+        return _bySize[size] ??= _system.GetFont(size);
+    }
+
+    public void Dispose() => _system.Dispose();
+}

@@ -1,0 +1,73 @@
+using DragonDesk.Desktop.Rendering;
+using DragonDesk.Desktop.Windowing;
+using DragonDesk.Engine;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace DragonDesk.Desktop;
+
+/// <summary>Runs a world in a window until the player closes it or the asked number of frames has passed.</summary>
+public static class WindowHost
+{
+    private const string NoDisplayAdvice = "use --headless, or run under Xvfb (xvfb-run)";
+
+    /// <param name="beforeFrame">Called at the start of every frame, before the world steps (scripted input).</param>
+    /// <exception cref="StartupException">No display, no OpenGL, or a shipped file is missing.</exception>
+    public static void Run(World world, LaunchOptions options, Action<World>? beforeFrame) =>
+        Run(world, options, beforeFrame, null);
+
+    /// <param name="started">Sees the game before it runs (start-up timing subscribes to its frames).</param>
+    internal static void Run(World world, LaunchOptions options, Action<World>? beforeFrame, Action<DesktopGame>? started)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        StartupProfile.Start();
+        if (options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
+        {
+            // Headless but drawing (a --screenshot run): an invisible surface is all that is needed.
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        }
+
+        // A missing font stops the start before a window flashes up; reading it overlaps the window's own start.
+        var fonts = FontLibrary.LoadInBackground(FontLibrary.DefaultPath);
+        using var disposeFonts = new FontRelease(fonts);
+        DesktopGame game;
+        try
+        {
+            game = new DesktopGame(world, options, beforeFrame, fonts);
+        }
+        catch (Exception e) when (e is not StartupException)
+        {
+            throw new StartupException($"no display: no window could be made ({e.Message}); {NoDisplayAdvice}", e);
+        }
+
+        using (game)
+        {
+            if (!options.Headless && SdlVideo.CurrentDriver() == SdlVideo.OffscreenDriver)
+            {
+                throw new StartupException($"no display: there is no screen to show the window on; {NoDisplayAdvice}");
+            }
+
+            started?.Invoke(game);
+            try
+            {
+                game.Run();
+            }
+            catch (NoSuitableGraphicsDeviceException e)
+            {
+                throw new StartupException($"no display: OpenGL could not start ({e.Message}); {NoDisplayAdvice}", e);
+            }
+        }
+    }
+
+    /// <summary>Disposes the font once the window is done with it, however the start went.</summary>
+    private readonly struct FontRelease(Task<FontLibrary> fonts) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (fonts.IsCompletedSuccessfully)
+            {
+                fonts.Result.Dispose();
+            }
+        }
+    }
+}

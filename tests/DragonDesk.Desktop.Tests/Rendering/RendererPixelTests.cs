@@ -1,0 +1,136 @@
+using DragonDesk.Desktop.Tests.Window;
+
+namespace DragonDesk.Desktop.Tests.Rendering;
+
+/// <summary>The renderer's drawing, read back from a picture it drew in a child process (see <see cref="RenderCheck"/>).</summary>
+[Collection(Window.WindowCollection.Name)]
+public sealed class RendererPixelTests : IClassFixture<RendererPixelTests.Drawn>
+{
+    private static readonly (byte, byte, byte) Red = (255, 0, 0);
+    private static readonly (byte, byte, byte) Blue = (0, 0, 255);
+    private static readonly (byte, byte, byte) Green = (0, 255, 0);
+    private static readonly (byte, byte, byte) White = (255, 255, 255);
+    private static readonly (byte, byte, byte) Black = (0, 0, 0);
+    private static readonly (byte, byte, byte) Magenta = (255, 0, 255);
+
+    private readonly TestImage _picture;
+
+    public RendererPixelTests(Drawn drawn)
+    {
+        _picture = drawn.Picture.Value;
+    }
+
+    private bool Is(float x, float y, (byte, byte, byte) colour) => _picture.Count((int)x, (int)y, 1, 1, colour, tolerance: 12) == 1;
+
+    [WindowFact]
+    public void A_negative_scale_mirrors_the_picture_about_its_pivot()
+    {
+        var p = RenderCheck.MirroredAt;
+
+        // 20 x 10 at twice the size, pivot 5 px in: it spans 30 px left of the pivot and 10 right, red now on the right.
+        Assert.True(Is(p.X + 5, p.Y, Red), "right of the pivot should be the mirrored red half");
+        Assert.True(Is(p.X - 25, p.Y, Blue), "far left should be the mirrored blue half");
+        Assert.True(Is(p.X + 15, p.Y, Black), "nothing beyond 10 px right of the pivot");
+    }
+
+    [WindowFact]
+    public void A_source_size_short_of_the_picture_shows_only_its_top_left_part()
+    {
+        var p = RenderCheck.CroppedAt;
+
+        Assert.True(Is(p.X + 15, p.Y + 10, Red));
+        Assert.True(Is(p.X + 25, p.Y + 10, Black), "the blue half was not asked for");
+    }
+
+    [WindowFact]
+    public void Colours_are_premultiplied_so_half_transparent_red_over_black_is_half_red()
+    {
+        var p = RenderCheck.TintedAt;
+
+        Assert.True(Is(p.X + 20, p.Y + 20, (128, 0, 0)));
+    }
+
+    [WindowFact]
+    public void A_sliced_picture_keeps_its_borders_and_stretches_its_centre()
+    {
+        var p = RenderCheck.SlicedAt;
+
+        // 100 x 50 filled from a 30 x 30 frame with 10 px borders (the stretched centre blends a few pixels into them).
+        Assert.True(Is(p.X + 5, p.Y + 25, Green));
+        Assert.True(Is(p.X + 9, p.Y + 25, Green));
+        Assert.True(Is(p.X + 16, p.Y + 25, White));
+        Assert.True(Is(p.X + 50, p.Y + 25, White));
+        Assert.True(Is(p.X + 84, p.Y + 25, White));
+        Assert.True(Is(p.X + 95, p.Y + 25, Green));
+        Assert.True(Is(p.X + 50, p.Y + 5, Green));
+        Assert.True(Is(p.X + 50, p.Y + 45, Green));
+        Assert.True(Is(p.X + 50, p.Y + 55, Black));
+    }
+
+    [WindowFact]
+    public void A_missing_picture_is_drawn_as_the_checker()
+    {
+        var p = RenderCheck.MissingAt;
+
+        Assert.True(_picture.Count((int)p.X, (int)p.Y, 96, 96, Magenta, tolerance: 12) > 1000);
+    }
+
+    [WindowFact]
+    public void Text_is_placed_by_its_alignment_and_vertical_anchor()
+    {
+        var centred = Ink(RenderCheck.CentredTextAt.Y - 60, 120);
+        Assert.InRange((centred.Left + centred.Right) / 2f, RenderCheck.CentredTextAt.X - 4, RenderCheck.CentredTextAt.X + 4);
+        Assert.InRange((centred.Top + centred.Bottom) / 2f, RenderCheck.CentredTextAt.Y - 8, RenderCheck.CentredTextAt.Y + 8);
+
+        // Right-aligned and hanging from its anchor: ink ends at the anchor's x and starts below its y.
+        var right = Ink(RenderCheck.RightTextAt.Y - 60, 120);
+        Assert.InRange(right.Right, RenderCheck.RightTextAt.X - 6, RenderCheck.RightTextAt.X);
+        Assert.InRange(right.Top, RenderCheck.RightTextAt.Y, RenderCheck.RightTextAt.Y + 14);
+
+        // Left-aligned and standing on its anchor: ink starts at the anchor's x and ends above its y.
+        var left = Ink(RenderCheck.LeftTextAt.Y - 60, 120);
+        Assert.InRange(left.Left, RenderCheck.LeftTextAt.X, RenderCheck.LeftTextAt.X + 6);
+        Assert.InRange(left.Bottom, RenderCheck.LeftTextAt.Y - 14, RenderCheck.LeftTextAt.Y);
+    }
+
+    /// <summary>The bounds of the white text pixels in a band of rows.</summary>
+    private (int Left, int Right, int Top, int Bottom) Ink(float top, int height)
+    {
+        int left = int.MaxValue, right = -1, first = int.MaxValue, last = -1;
+        for (var y = (int)top; y < (int)top + height; y++)
+        {
+            for (var x = 0; x < _picture.Width; x++)
+            {
+                if (_picture[x, y].R > 128 && _picture[x, y].G > 128 && _picture[x, y].B > 128)
+                {
+                    (left, right, first, last) = (Math.Min(left, x), Math.Max(right, x), Math.Min(first, y), Math.Max(last, y));
+                }
+            }
+        }
+
+        Assert.True(right >= 0, $"no text drawn between rows {top} and {top + height}");
+        return (left, right, first, last);
+    }
+
+    /// <summary>Draws the check picture once for all the cases.</summary>
+    public sealed class Drawn : IDisposable
+    {
+        private readonly ScratchFolder _folder = new();
+
+        public Drawn()
+        {
+            Picture = new Lazy<TestImage>(Draw);
+        }
+
+        public Lazy<TestImage> Picture { get; }
+
+        public void Dispose() => _folder.Dispose();
+
+        private TestImage Draw()
+        {
+            var (code, _, stderr) = TheProgram.RunDll(typeof(RenderCheck).Assembly.Location, [RenderCheck.Flag, _folder.Path]);
+            Assert.True(code == 0, "the drawing child failed: " + stderr);
+            return TestImage.Load(_folder.File(RenderCheck.PictureFile));
+        }
+    }
+}

@@ -1,0 +1,71 @@
+namespace DragonDesk.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class WindowRunTests
+{
+    private static readonly (byte R, byte G, byte B) Bar = (0x1E, 0x16, 0x12);
+
+    [WindowFact]
+    public void A_short_run_ends_by_itself_and_saves_its_last_frame()
+    {
+        using var folder = new ScratchFolder();
+        var shot = folder.File("last.png");
+
+        var (code, _, stderr) = TheProgram.Run(["--frames", "60", "--screenshot", shot, "--data-dir", folder.Path]);
+
+        Assert.True(code == 0, stderr);
+        var image = TestImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // A frame that was really drawn is opaque everywhere; a read-back gone wrong comes out transparent.
+        Assert.Equal(0, Enumerable.Range(0, 540 * 960).Count(i => image.Rgba[(i * 4) + 3] != 255));
+        Assert.True(image.DistinctColours() > 16, "the saved frame is blank");
+    }
+
+    [WindowFact("xdotool", "xwininfo", "import")]
+    public void A_window_that_is_not_9_16_shows_the_picture_between_bars()
+    {
+        using var folder = new ScratchFolder();
+        using var program = TheProgram.Start(["--frames", "600", "--data-dir", folder.Path]);
+        try
+        {
+            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(20));
+            // The whole window on the screen, so the capture holds all of it.
+            XScreen.Move(window, 0, 0);
+            XScreen.Resize(window, 960, 540);
+
+            // Let the resize reach the back buffer and a few frames be drawn at the new size.
+            Thread.Sleep(1000);
+            var (x, y, width, height) = XScreen.Geometry(window);
+            var screen = XScreen.Capture(folder.File("screen.png"));
+
+            Assert.Equal((960, 540), (width, height));
+            var bars = screen.MeasureBars(x, y, width, height, Bar);
+            // 540 high shows the picture 304 wide: 328 on either side.
+            Assert.InRange(bars.Left, 327, 329);
+            Assert.InRange(bars.Right, 327, 329);
+            Assert.Equal((0, 0), (bars.Top, bars.Bottom));
+        }
+        finally
+        {
+            program.Kill(entireProcessTree: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_refuses_in_one_plain_line()
+    {
+        using var folder = new ScratchFolder();
+        var (code, _, stderr) = TheProgram.Run(["--data-dir", folder.Path], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = null,
+            ["WAYLAND_DISPLAY"] = null,
+            ["SDL_VIDEODRIVER"] = null,
+        });
+
+        Assert.Equal(2, code);
+        Assert.Contains("no display", stderr);
+        Assert.Contains("--headless", stderr);
+        Assert.Contains("xvfb-run", stderr);
+        Assert.DoesNotContain("   at ", stderr);
+    }
+}

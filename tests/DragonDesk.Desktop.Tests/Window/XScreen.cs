@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace DragonDesk.Desktop.Tests.Window;
+
+/// <summary>The X display the window tests run on: finding windows, resizing, clicking and capturing the screen.</summary>
+internal static class XScreen
+{
+    /// <summary>Why no window can be shown here, or null when a display is reachable.</summary>
+    public static string? MissingDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "no display (DISPLAY is not set): run the tests through scripts/test.sh, which starts Xvfb";
+        }
+
+        // A local display ":N" has a socket; a missing one means a stale DISPLAY.
+        if (display.StartsWith(':') && int.TryParse(display.AsSpan(1).ToString().Split('.')[0], CultureInfo.InvariantCulture, out var n)
+            && OperatingSystem.IsLinux() && !File.Exists($"/tmp/.X11-unix/X{n}"))
+        {
+            return $"no display: DISPLAY={display} but the X server is not running";
+        }
+
+        return null;
+    }
+
+    public static bool HasTool(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, name)));
+
+    /// <summary>Waits for a shown window with this exact title; returns its id.</summary>
+    public static string WaitForWindow(string title, TimeSpan timeout)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < timeout)
+        {
+            // Only a mapped window: the game briefly has a hidden one of the same title while its graphics start.
+            var (code, output) = Tool("xdotool", "search", "--onlyvisible", "--name", "^" + title + "$");
+            if (code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() is { } id)
+            {
+                return id.Trim();
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new TimeoutException($"no window titled \"{title}\" appeared");
+    }
+
+    /// <summary>Where a window's client area is on the screen (xwininfo reads it from the server, not the request).</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var (_, output) = Tool("xwininfo", "-id", window);
+        int Field(string label) => int.Parse(
+            output.Split('\n').Select(l => l.Trim()).First(l => l.StartsWith(label, StringComparison.Ordinal))[label.Length..].Trim(),
+            CultureInfo.InvariantCulture);
+        return (Field("Absolute upper-left X:"), Field("Absolute upper-left Y:"), Field("Width:"), Field("Height:"));
+    }
+
+    public static void Resize(string window, int width, int height) => Tool("xdotool", "windowsize", "--sync", window, $"{width}", $"{height}");
+
+    public static void Move(string window, int x, int y) => Tool("xdotool", "windowmove", "--sync", window, $"{x}", $"{y}");
+
+    /// <summary>Clicks at a window position, holding the button long enough for a polled mouse to see it.</summary>
+    public static void Click(string window, int x, int y) =>
+        Tool("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+
+    /// <summary>The whole screen as a picture.</summary>
+    public static TestImage Capture(string path)
+    {
+        var (code, output) = Tool("import", "-window", "root", path);
+        return code == 0 ? TestImage.Load(path) : throw new InvalidOperationException("screen capture failed: " + output);
+    }
+
+    private static (int Code, string Output) Tool(string name, params string[] args)
+    {
+        var info = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(info) ?? throw new InvalidOperationException(name + " did not start");
+        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            p.Kill();
+            throw new TimeoutException(name + " did not finish");
+        }
+
+        return (p.ExitCode, output);
+    }
+}
