@@ -53,9 +53,13 @@ public static class ShowcaseScene
         var banner = UiBuilder.Image(canvas, "Banner", "balloon", new Vector2(-180, 620), new Vector2(640, 300));
         UiBuilder.Label(banner, "Prompt", Label, 52f, color: Ink).GameObject.AddComponent<PromptWobble>();
 
-        var counter = UiBuilder.Button(canvas, "CountButton", "button_start", "0", null, new Vector2(0, -760), new Vector2(480, 150), 64f);
+        var counter = UiBuilder.Button(canvas, "CountButton", "button_start", CountText(0), null, new Vector2(0, -760), new Vector2(480, 150), 64f);
         counter.GameObject.AddComponent<ClickCounter>();
     }
+
+    /// <summary>The click count with a smaller counter word, through the rich-text size tag.</summary>
+    public static string CountText(int clicks) =>
+        clicks.ToString(System.Globalization.CultureInfo.InvariantCulture) + "<size=60%> 回</size>";
 
     /// <summary>The text colour of the showcase: the warm brown of the art's outlines.</summary>
     private static readonly Color Ink = new(0.35f, 0.23f, 0.16f);
@@ -76,7 +80,7 @@ public static class ShowcaseScene
         private void OnClick()
         {
             Clicks++;
-            _label!.Text = Clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _label!.Text = CountText(Clicks);
             Transform.DOKill();
             Transform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
             Transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack);
