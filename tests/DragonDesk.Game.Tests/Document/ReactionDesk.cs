@@ -61,11 +61,4 @@ internal sealed class ReactionDesk
         CharacterFigures.AssistantName => Sub.Animator,
         _ => SubW.Animator,
     };
-
-    /// <summary>The faces showing, per figure, as "Boss=Troubled Sub=Troubled SubW=Troubled".</summary>
-    public string ShownFaces() =>
-        $"Boss={Shown(Boss.Faces)} Sub={Shown(Sub.Faces)} SubW={Shown(SubW.Faces)}";
-
-    private static string Shown(GameObject[] faces) =>
-        string.Join('+', faces.Where(f => f.ActiveSelf).Select(f => f.Name));
 }
