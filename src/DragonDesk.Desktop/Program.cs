@@ -63,7 +63,7 @@ public static class Program
         {
             return options.Headless && options.ScreenshotPath is null
                 ? RunHeadless(world, options, script)
-                : RunWindow(world, options, script, desktop, settings.Current, log);
+                : RunWindow(world, options, script, desktop, settings, log);
         }
         catch (StartupException e)
         {
@@ -82,8 +82,10 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(World world, LaunchOptions options, InputScript? script, DesktopServices desktop, GameSettings settings, ILog log)
+    private static int RunWindow(World world, LaunchOptions options, InputScript? script, DesktopServices desktop, SettingsStore settingsStore, ILog log)
     {
+        var settings = settingsStore.Current;
+        options = options with { WindowSize = (settings.WindowWidth, settings.WindowHeight), StartFullscreen = settings.Fullscreen };
         // Sounds are made while the window opens; the audio device opens on its own thread as well.
         var sounds = Task.Run(SoundBank.MakeAll);
         var audio = MonoGameAudioOutput.Open(name => sounds.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log);
@@ -93,8 +95,10 @@ public static class Program
         world.Services.Audio = audio;
 
         world.Scenes.LoadImmediate(GameSetup.FirstScene);
+        DesktopGame? window = null;
         WindowHost.Run(world, options, script is null ? null : script.ApplyDue, game =>
         {
+            window = game;
             desktop.Share.WindowClipboard = SdlClipboard.TryLoad(out _);
             game.FramePresented += () =>
             {
@@ -104,6 +108,14 @@ public static class Program
                 }
             };
         });
+
+        // The window opens next time as the player left it; headless and scripted runs leave the settings alone.
+        if (window is not null && !options.Headless && script is null)
+        {
+            var (width, height) = window.WindowedSize;
+            settingsStore.Save(settingsStore.Current with { WindowWidth = width, WindowHeight = height, Fullscreen = window.IsFullscreen });
+        }
+
         return 0;
     }
 }
