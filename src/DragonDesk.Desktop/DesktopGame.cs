@@ -47,10 +47,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _options = options;
         _beforeFrame = beforeFrame;
         _fontsLoading = fontsLoading;
+        if (options.WindowSize is { } size && !options.Headless)
+        {
+            _windowedSize = new Point(size.Width, size.Height);
+        }
+
+        _fullscreenAsked = options.StartFullscreen && !options.Headless;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DesignWidth,
-            PreferredBackBufferHeight = DesignHeight,
+            PreferredBackBufferWidth = _windowedSize.X,
+            PreferredBackBufferHeight = _windowedSize.Y,
             // Fullscreen means a borderless window over the desktop, never a video mode change.
             HardwareModeSwitch = false,
         };
@@ -58,6 +64,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
+        if (options.Headless)
+        {
+            // A headless run that draws (for --screenshot) steps exactly 1/60 s per frame, as fast as it can.
+            IsFixedTimeStep = false;
+            _graphics.SynchronizeWithVerticalRetrace = false;
+        }
         ApplyFrameRate();
 
         // A stalled window (dragged, paused in a debugger) catches up at most one clamped frame of game time, so
@@ -73,6 +85,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Raised after each frame is shown (start-up timing hooks in here).</summary>
     public event Action? FramePresented;
+
+    /// <summary>The window's size when not fullscreen, as the player last left it.</summary>
+    public (int Width, int Height) WindowedSize => (_windowedSize.X, _windowedSize.Y);
+
+    public bool IsFullscreen => _graphics.IsFullScreen;
 
     /// <summary>World frames stepped so far.</summary>
     public int FramesStepped { get; private set; }
@@ -136,7 +153,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         // MonoGame hands out real elapsed time in target-sized steps, calling Update again to catch up after a slow
         // frame; the world clamps whatever it is given.
-        _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _world.Step(_options.Headless ? Engine.Hosting.HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
         FramesStepped++;
     }
 

@@ -30,4 +30,10 @@ public sealed record LaunchOptions
     public bool Hard { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The window size to open with (from the saved settings, not the command line).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Open fullscreen (from the saved settings).</summary>
+    public bool StartFullscreen { get; init; }
 }

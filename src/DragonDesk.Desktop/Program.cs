@@ -1,101 +1,121 @@
-using System.Globalization;
-using System.Numerics;
 using DragonDesk.Desktop.Audio;
+using DragonDesk.Desktop.Platform;
 using DragonDesk.Engine;
-using DragonDesk.Engine.Gestures;
-using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
+using DragonDesk.Game;
+using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
 
 namespace DragonDesk.Desktop;
 
-/// <summary>
-/// A stand-in entry point for trying the window: it reads only --frames and --screenshot and shows a small test
-/// picture. The real command line and game setup replace it.
-/// </summary>
 public static class Program
 {
+    /// <summary>Headless runs without a script or --frames stop after this many frames.</summary>
+    private const int DefaultHeadlessFrames = 600;
+
     public static int Main(string[] args)
     {
-        var options = new LaunchOptions();
-        for (var i = 0; i + 1 < args.Length; i += 2)
-        {
-            options = args[i] switch
-            {
-                "--frames" => options with { Frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture) },
-                "--screenshot" => options with { ScreenshotPath = args[i + 1] },
-                _ => options,
-            };
-        }
-
-        var log = new ConsoleLog();
-        var services = new GameServices { Log = log };
-        services.Audio = MonoGameAudioOutput.Open(static _ => null, log);
-        var world = new World(services);
-        BuildTestPicture(world);
+        LaunchOptions options;
+        InputScript? script = null;
         try
         {
-            WindowHost.Run(world, options, null);
-            return 0;
+            options = CommandLine.Parse(args);
+            if (options.ScriptPath is { } scriptPath)
+            {
+                script = InputScript.Load(scriptPath);
+            }
         }
-        catch (StartupException e)
+        catch (CommandLineException e)
         {
             Console.Error.WriteLine("dragondesk: " + e.Message);
             return 2;
         }
-    }
-
-    private static void BuildTestPicture(World world)
-    {
-        world.AddDrawSource(new TestLayer());
-        var missing = world.CreateObject("missing picture");
-        missing.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
-        missing.AddComponent<SpriteRenderer>().Sprite = new Sprite("no_such_picture");
-        var button = world.CreateObject("button");
-        button.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-        var label = button.AddComponent<TextRenderer>();
-        label.Text = "ドラゴンデスク\nタップしてね";
-        label.FontSize = 0.8f;
-        label.Color = Color.FromHex("#F4E8D0");
-        button.AddComponent<HitArea>().Size = new Vector2(6f, 2f);
-        button.AddComponent<TapGesture>().Tapped += (_, _) => label.Color = Color.FromHex("#C03020");
-    }
-
-    private sealed class TestLayer : IDrawSource
-    {
-        public int DrawOrder => -1;
-
-        public void AddDrawCommands(SceneDrawer drawer, DrawList list)
+        catch (FormatException e)
         {
-            Rectangle(list, new Vector2(270f, 700f), new Vector2(300f, 120f), 0.2f, Color.FromHex("#4060C080"));
-            ref var text = ref list.Add();
-            text.Kind = DrawKind.Text;
-            text.Text = "改行のある長い文章を幅に合わせて折り返します。Wrapped English words too.";
-            text.Position = new Vector2(270f, 820f);
-            text.Scale = Vector2.One;
-            text.FontSize = 28f;
-            text.WrapWidth = 440f;
-            text.Alignment = TextAlignment.Center;
-            text.VerticalAnchor = 0f;
-            text.Color = Color.White;
+            Console.Error.WriteLine("dragondesk: option --script: " + e.Message);
+            return 2;
         }
 
-        private static void Rectangle(DrawList list, Vector2 centre, Vector2 size, float rotation, Color color)
+        if (options.Help)
         {
-            ref var c = ref list.Add();
-            c.Kind = DrawKind.Sprite;
-            c.Position = centre;
-            c.SourceSize = size;
-            c.Origin = size / 2f;
-            c.Scale = Vector2.One;
-            c.Rotation = rotation;
-            c.Color = color;
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var paths = DataPaths.ForCurrentUser(options.DataDir);
+        var log = new FileLog(paths.DataDirectory);
+        var store = new JsonKeyValueStore(paths.DataDirectory, log);
+        var settings = new SettingsStore(paths.DataDirectory, log);
+        var config = GameConfigFile.Load(GameConfigFile.DefaultPath, log);
+
+        var world = new World(new GameServices { Log = log, Store = store }, options.Seed);
+        using var trace = options.TracePath is { } tracePath ? JsonTrace.ToFile(world, tracePath) : null;
+        if (trace is not null)
+        {
+            world.Trace = trace;
+        }
+
+        var desktop = DesktopServices.Install(world, paths, settings, world.Services.Store, log, config);
+        GlobalData.Store = world.Services.Store;
+        GameSetup.Register(world);
+        try
+        {
+            return options.Headless && options.ScreenshotPath is null
+                ? RunHeadless(world, options, script)
+                : RunWindow(world, options, script, desktop, settings, log);
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine("dragondesk: " + e.Message);
+            log.Error(e.Message);
+            return 2;
         }
     }
 
-    private sealed class ConsoleLog : ILog
+    private static int RunHeadless(World world, LaunchOptions options, InputScript? script)
     {
-        public void Info(string message) => Console.WriteLine("info: " + message);
+        var host = new HeadlessHost(world) { Script = script };
+        world.Scenes.LoadImmediate(GameSetup.FirstScene);
+        var frames = options.Frames ?? (script is null ? DefaultHeadlessFrames : (int)script.LastFrame + 60);
+        host.Step(frames);
+        return 0;
+    }
 
-        public void Error(string message) => Console.Error.WriteLine("error: " + message);
+    private static int RunWindow(World world, LaunchOptions options, InputScript? script, DesktopServices desktop, SettingsStore settingsStore, ILog log)
+    {
+        var settings = settingsStore.Current;
+        options = options with { WindowSize = (settings.WindowWidth, settings.WindowHeight), StartFullscreen = settings.Fullscreen };
+        // Sounds are made while the window opens; the audio device opens on its own thread as well.
+        var sounds = Task.Run(SoundBank.MakeAll);
+        var audio = MonoGameAudioOutput.Open(name => sounds.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log);
+        audio.MasterVolume = settings.MasterVolume;
+        audio.MusicVolume = settings.MusicVolume;
+        audio.EffectsVolume = settings.EffectsVolume;
+        world.Services.Audio = audio;
+
+        world.Scenes.LoadImmediate(GameSetup.FirstScene);
+        DesktopGame? window = null;
+        WindowHost.Run(world, options, script is null ? null : script.ApplyDue, game =>
+        {
+            window = game;
+            desktop.Share.WindowClipboard = SdlClipboard.TryLoad(out _);
+            game.FramePresented += () =>
+            {
+                if (desktop.Screenshots.HasPending && game.Picture is { } picture)
+                {
+                    desktop.Screenshots.SavePending(s => picture.SaveAsPng(s, picture.Width, picture.Height));
+                }
+            };
+        });
+
+        // The window opens next time as the player left it; headless and scripted runs leave the settings alone.
+        if (window is not null && !options.Headless && script is null)
+        {
+            var (width, height) = window.WindowedSize;
+            settingsStore.Save(settingsStore.Current with { WindowWidth = width, WindowHeight = height, Fullscreen = window.IsFullscreen });
+        }
+
+        return 0;
     }
 }

@@ -21,6 +21,11 @@ public static class WindowHost
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         StartupProfile.Start();
+        if (options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
+        {
+            // Headless but drawing (a --screenshot run): an invisible surface is all that is needed.
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        }
 
         // A missing font stops the start before a window flashes up; reading it overlaps the window's own start.
         var fonts = FontLibrary.LoadInBackground(FontLibrary.DefaultPath);
@@ -37,7 +42,7 @@ public static class WindowHost
 
         using (game)
         {
-            if (SdlVideo.CurrentDriver() == SdlVideo.OffscreenDriver)
+            if (!options.Headless && SdlVideo.CurrentDriver() == SdlVideo.OffscreenDriver)
             {
                 throw new StartupException($"no display: there is no screen to show the window on; {NoDisplayAdvice}");
             }

@@ -113,8 +113,10 @@ public static class StartupBenchmark
         var services = new GameServices { Log = log };
         services.Audio = MonoGameAudioOutput.Open(static _ => null, log);
 
-        // An empty world for now: the first scene goes here once the game has one.
-        return new World(services);
+        var world = new World(services);
+        Game.GameSetup.Register(world);
+        world.Scenes.LoadImmediate(Game.GameSetup.FirstScene);
+        return world;
     }
 
     private static void Report()

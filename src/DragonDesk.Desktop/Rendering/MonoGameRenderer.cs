@@ -1,6 +1,7 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -20,6 +21,8 @@ namespace DragonDesk.Desktop.Rendering;
 /// </remarks>
 public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 {
+    private readonly Dictionary<string, List<RichTextRun>> _richRuns = new(StringComparer.Ordinal);
+    private readonly List<RichLine> _richLines = [];
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly TextureStore _textures;
@@ -194,6 +197,12 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
             return;
         }
 
+        if (!c.PlainText && c.Text.Contains("<size=", StringComparison.Ordinal))
+        {
+            DrawRichText(in c, color, sx, sy);
+            return;
+        }
+
         var pixelSize = Math.Clamp((int)MathF.Round(wanted), 1, FontLibrary.MaxPixelSize);
         var font = _fonts.Get(pixelSize);
         var layout = _layouter.Layout(c.Text, font, pixelSize, c.WrapWidth * sy);
@@ -221,6 +230,104 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
             font.DrawText(_batch, new StringSegment(layout.Text, line.Start, line.Length), ToXna(c.Position), color, c.Rotation, origin, scale);
         }
     }
+
+    /// <summary>
+    /// Text with size tags: each line is laid out run by run, each run in its own size, sharing a baseline at the
+    /// bottom of the line. Sized text is short (labels, item names), so it is not wrapped.
+    /// </summary>
+    private void DrawRichText(in DrawCommand c, Microsoft.Xna.Framework.Color color, float sx, float sy)
+    {
+        var runs = RunsOf(c.Text!);
+        _richLines.Clear();
+        var line = new RichLine(0, 0, 0f, 0f);
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var size = Math.Clamp((int)MathF.Round(run.SizeFor(c.FontSize) * sy), 1, FontLibrary.MaxPixelSize);
+            var font = _fonts.Get(size);
+            var start = 0;
+            while (true)
+            {
+                var newline = run.Text.IndexOf('\n', start);
+                var end = newline < 0 ? run.Text.Length : newline;
+                var width = end > start ? font.MeasureString(run.Text.AsSpan(start, end - start).ToString()).X : 0f;
+                line = line with { End = i + 1, Width = line.Width + width, Height = MathF.Max(line.Height, font.LineHeight) };
+                if (newline < 0)
+                {
+                    break;
+                }
+
+                _richLines.Add(line);
+                line = new RichLine(i, i + 1, 0f, 0f);
+                start = newline + 1;
+            }
+        }
+
+        _richLines.Add(line);
+        var total = 0f;
+        foreach (var l in _richLines)
+        {
+            total += l.Height;
+        }
+
+        var scale = new XnaVector2(sx / sy, 1f);
+        var y = -c.VerticalAnchor * total;
+        var lineIndex = 0;
+        var x = LineStart(c.Alignment, _richLines[0].Width);
+        y += _richLines[0].Height;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var size = Math.Clamp((int)MathF.Round(run.SizeFor(c.FontSize) * sy), 1, FontLibrary.MaxPixelSize);
+            var font = _fonts.Get(size);
+            var pieces = run.Text.Split('\n');
+            for (var p = 0; p < pieces.Length; p++)
+            {
+                if (p > 0 && lineIndex + 1 < _richLines.Count)
+                {
+                    lineIndex++;
+                    x = LineStart(c.Alignment, _richLines[lineIndex].Width);
+                    y += _richLines[lineIndex].Height;
+                }
+
+                if (pieces[p].Length == 0)
+                {
+                    continue;
+                }
+
+                var origin = new XnaVector2(-x, -(y - font.LineHeight));
+                font.DrawText(_batch, new StringSegment(pieces[p]), ToXna(c.Position), color, c.Rotation, origin, scale);
+                x += font.MeasureString(pieces[p]).X;
+            }
+        }
+    }
+
+    private static float LineStart(TextAlignment alignment, float width) => alignment switch
+    {
+        TextAlignment.Center => -width / 2f,
+        TextAlignment.Right => -width,
+        _ => 0f,
+    };
+
+    /// <summary>Parsed runs, kept per text so a label that does not change is parsed once.</summary>
+    private List<RichTextRun> RunsOf(string text)
+    {
+        if (!_richRuns.TryGetValue(text, out var runs))
+        {
+            if (_richRuns.Count > 256)
+            {
+                _richRuns.Clear();
+            }
+
+            runs = [];
+            RichText.Parse(text, runs);
+            _richRuns[text] = runs;
+        }
+
+        return runs;
+    }
+
+    private readonly record struct RichLine(int Start, int End, float Width, float Height);
 
     /// <summary>Turns negative scales into mirroring about the pivot (SpriteBatch mirrors within the quad instead).</summary>
     private static SpriteEffects Mirror(Vector2 scale, Vector2 size, ref Vector2 origin)

@@ -73,10 +73,8 @@ public static class PlayLayout
     public static readonly Vector3 SubPosition = new(-3.25f, 4.75f, CharacterZ);
     public static readonly Vector3 SubAway = new(-6.5f, 4.75f, CharacterZ);
     public const float SubScale = 0.58f;
-    public static readonly Vector3 SubFace = new(0f, 0.625f, -0.01f);
     public static readonly Vector3 Boss = new(3.15f, 4.95f, CharacterZ);
     public const float BossScale = 0.52f;
-    public static readonly Vector3 BossFace = new(0f, 0.333f, -0.01f);
 
     // Speech balloon: the sprite is scaled by the line's length; the text stands on the balloon's body.
     public static readonly Vector3 Balloon = new(0.05f, 6.05f, HudZ);

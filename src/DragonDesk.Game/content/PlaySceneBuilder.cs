@@ -8,6 +8,7 @@ using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 using DragonDesk.Game.Play;
+using DragonDesk.Game.Scenes;
 using static DragonDesk.Game.Content.PlayLayout;
 
 namespace DragonDesk.Game.Content;
@@ -24,8 +25,6 @@ public static class PlaySceneBuilder
     private static readonly string[] DeskStamps = ["stamp_circle", "stamp_square", "icon_dragon_hand"];
     private static readonly string[] HeldStamps = ["hand_circle", "hand_square"];
     private static readonly string[] Prints = ["print_circle", "print_square"];
-    private static readonly string[] Faces = ["normal", "troubled", "pinch", "failed", "happy"];
-    private static readonly string[] BossFaces = ["idle", "troubled", "pinch", "shock", "joy"];
 
     /// <summary>Builds the scene with the stage records read from the stage folder beside the program.</summary>
     public static void Build(World world) => Build(world, DefaultStages.Value);
@@ -67,6 +66,7 @@ public static class PlaySceneBuilder
         root.AddComponent<AudioController>().UseClipsByName();
         root.AddComponent<ButtonAudio>().buttonAudio = new AudioClip("button");
         var ng = root.AddComponent<NGPanel>();
+        TutorialPopup.Build(root);
 
         SpriteObject(world, "Room", null, "room_bg", Room);
         SpriteObject(world, "Desk", null, "desk", Desk);
@@ -102,22 +102,23 @@ public static class PlaySceneBuilder
         var emotion = characters.AddComponent<EmotionController>();
         emotion.subPosition = SubPosition;
 
-        var boss = SpriteObject(world, "Boss", characters, "boss", Boss);
-        boss.Transform.LocalScale = new Vector3(BossScale, BossScale, 1f);
-        emotion.bossFaces = FaceSet(world, boss, "boss_face_", BossFaces, BossFace);
-        emotion.bossAnim = Animate(boss, CharacterAnimations.Boss(BossScale));
+        var boss = CharacterFigures.Boss(characters, Boss);
+        boss.Root.Transform.LocalScale = new Vector3(BossScale, BossScale, 1f);
+        emotion.bossAnim = boss.Animator;
+        emotion.bossFaces = boss.Faces;
+        emotion.bossStamps = boss.Stamps;
 
-        var sub = SpriteObject(world, "SubM", characters, "sub_m", SubAway);
-        sub.Transform.LocalScale = new Vector3(SubScale, SubScale, 1f);
-        emotion.subFaces = FaceSet(world, sub, "sub_m_face_", Faces, SubFace);
-        emotion.subAnim = Animate(sub, CharacterAnimations.Assistant(SubScale));
-        var subW = SpriteObject(world, "SubF", characters, "sub_f", SubAway);
-        subW.Transform.LocalScale = new Vector3(SubScale, SubScale, 1f);
-        emotion.subWFaces = FaceSet(world, subW, "sub_f_face_", Faces, SubFace);
-        emotion.subWAnim = Animate(subW, CharacterAnimations.Assistant(SubScale));
-        subW.SetActive(false);
-        gc.subObject = sub;
-        gc.subWObject = subW;
+        var sub = CharacterFigures.Assistant(characters, SubAway, female: false);
+        sub.Root.Transform.LocalScale = new Vector3(SubScale, SubScale, 1f);
+        var subW = CharacterFigures.Assistant(characters, SubAway, female: true);
+        subW.Root.Transform.LocalScale = new Vector3(SubScale, SubScale, 1f);
+        subW.Root.SetActive(false);
+        emotion.subAnim = sub.Animator;
+        emotion.subFaces = sub.Faces;
+        emotion.subWAnim = subW.Animator;
+        emotion.subWFaces = subW.Faces;
+        gc.subObject = sub.Root;
+        gc.subWObject = subW.Root;
         gc.subWArmSprite = new Sprite("sub_f_arm");
     }
 
@@ -126,18 +127,6 @@ public static class PlaySceneBuilder
         var animator = o.AddComponent<Animator>();
         animator.Controller = controller;
         return animator;
-    }
-
-    private static GameObject[] FaceSet(World world, GameObject body, string prefix, string[] names, Vector3 at)
-    {
-        var faces = new GameObject[names.Length];
-        for (var i = 0; i < names.Length; i++)
-        {
-            faces[i] = SpriteObject(world, "Face" + i, body, prefix + names[i], at);
-            faces[i].SetActive(i == 0);
-        }
-
-        return faces;
     }
 
     private static void BuildDocumentHolder(World world, GameController gc)
@@ -353,12 +342,12 @@ public static class PlaySceneBuilder
         endWindow.GameObject.Transform.LocalScale = Vector3.Zero;
         gc.endText = UiBuilder.Label(endWindow, "EndText", "", 72f, EndLabel, new Vector2(760f, 140f), TextInk);
         var chara = UiBuilder.Rect(endWindow, "EndCharacter", EndCharacter, EndCharacterSize);
-        UiBuilder.Image(chara, "Joy", "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
-        UiBuilder.Image(chara, "Shock", "boss_shock", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
-        gc.uiChara = Animate(chara.GameObject, CharacterAnimations.EndCharacter());
+        UiBuilder.Image(chara, EndPanelAnimations.Joy, "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
+        UiBuilder.Image(chara, EndPanelAnimations.Shock, "boss_shock", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
+        gc.uiChara = Animate(chara.GameObject, EndPanelAnimations.EndCharacter());
         var comp = UiBuilder.Rect(endWindow, "AllClearCharacter", EndCharacter, EndCharacterSize);
         UiBuilder.Image(comp, "Figure", "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
-        gc.uiCharaComp = Animate(comp.GameObject, CharacterAnimations.AllClearCharacter());
+        gc.uiCharaComp = Animate(comp.GameObject, EndPanelAnimations.AllClearCharacter());
         var allClear = UiBuilder.Label(endWindow, "AllClear", "全ステージクリア！", 60f, AllClearLabel, new Vector2(760f, 100f), AllClearInk);
         allClear.GameObject.SetActive(false);
         gc.allClearObj = allClear.GameObject;

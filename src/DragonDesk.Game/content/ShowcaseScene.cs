@@ -20,37 +20,46 @@ public static class ShowcaseScene
     public static void Build(World world)
     {
         var root = world.CreateObject("Showcase");
+        var room = world.CreateObject("Room", root);
+        room.AddComponent<SpriteRenderer>().Sprite = new Sprite("room_bg");
+        room.Transform.LocalPosition = new Vector3(0, 0, 10);
+
+        var boss = world.CreateObject("Boss", root);
+        boss.Transform.LocalPosition = new Vector3(1.7f, 4.8f, 6);
+        boss.AddComponent<SpriteRenderer>().Sprite = new Sprite("boss_joy");
+        boss.Transform.DOLocalMove(new Vector3(1.7f, 5.0f, 6), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
         var desk = world.CreateObject("Desk", root);
         desk.AddComponent<SpriteRenderer>().Sprite = new Sprite("desk");
-        desk.Transform.LocalPosition = new Vector3(0, 0, 5);
+        desk.Transform.LocalPosition = new Vector3(0, -2.2f, 5);
 
         var paper = world.CreateObject("Paper", root);
-        paper.Transform.LocalPosition = new Vector3(0, 0.5f, 1);
+        paper.Transform.LocalPosition = new Vector3(-0.2f, -1.2f, 1);
+        paper.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
         paper.AddComponent<SpriteRenderer>().Sprite = new Sprite("doc_paper_a");
         paper.Transform.DOLocalRotate(3f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var mark = world.CreateObject("Mark", paper);
-        mark.Transform.LocalPosition = new Vector3(0, 1, -0.1f);
+        mark.Transform.LocalPosition = new Vector3(0, 0.8f, -0.1f);
         mark.AddComponent<SpriteRenderer>().Sprite = new Sprite("mark_circle");
         mark.Transform.DOScale(1.15f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var stamp = world.CreateObject("Stamp", root);
-        stamp.Transform.LocalPosition = new Vector3(-2.5f, -5.5f, 0);
+        stamp.Transform.LocalPosition = new Vector3(-3.1f, -5.4f, 0);
         stamp.AddComponent<SpriteRenderer>().Sprite = new Sprite("stamp_circle");
         stamp.AddComponent<StampBob>();
 
-        var boss = world.CreateObject("Boss", root);
-        boss.Transform.LocalPosition = new Vector3(2.6f, 5.4f, 2);
-        boss.AddComponent<SpriteRenderer>().Sprite = new Sprite("boss_joy");
-        boss.Transform.DOLocalMove(new Vector3(2.6f, 5.6f, 2), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-
         var canvas = UiBuilder.Canvas(world, "ShowcaseCanvas", sortingOrder: 10);
-        var banner = UiBuilder.Image(canvas, "Banner", "balloon", new Vector2(0, 560), new Vector2(900, 300));
-        UiBuilder.Label(banner, "Prompt", Label, 64f, color: Ink).GameObject.AddComponent<PromptWobble>();
+        var banner = UiBuilder.Image(canvas, "Banner", "balloon", new Vector2(-180, 620), new Vector2(640, 300));
+        UiBuilder.Label(banner, "Prompt", Label, 52f, color: Ink).GameObject.AddComponent<PromptWobble>();
 
-        var counter = UiBuilder.Button(canvas, "CountButton", "button_start", "0", null, new Vector2(0, -760), new Vector2(480, 150), 64f);
+        var counter = UiBuilder.Button(canvas, "CountButton", "button_start", CountText(0), null, new Vector2(0, -760), new Vector2(480, 150), 64f);
         counter.GameObject.AddComponent<ClickCounter>();
     }
+
+    /// <summary>The click count with a smaller counter word, through the rich-text size tag.</summary>
+    public static string CountText(int clicks) =>
+        clicks.ToString(System.Globalization.CultureInfo.InvariantCulture) + "<size=60%> 回</size>";
 
     /// <summary>The text colour of the showcase: the warm brown of the art's outlines.</summary>
     private static readonly Color Ink = new(0.35f, 0.23f, 0.16f);
@@ -71,7 +80,7 @@ public static class ShowcaseScene
         private void OnClick()
         {
             Clicks++;
-            _label!.Text = Clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _label!.Text = CountText(Clicks);
             Transform.DOKill();
             Transform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
             Transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack);

@@ -2,49 +2,62 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Animation;
 using DragonDesk.Engine.Tweens;
-using DragonDesk.Game.Play;
 
 namespace DragonDesk.Game.Document;
 
 /// <summary>
-/// Turns game events into the boss's and the assistants' reactions and keeps their faces in line with how the stage
-/// is going: troubled, then pinch, then failed or succeeded. Mood flags are only ever set.
+/// Turns play events into animation triggers on the boss and both assistants, shows the stamp in the boss's hand
+/// and keeps every face in line with how the stage is going. Both assistants are driven together; the play
+/// controller shows only the one the stage asks for.
 /// </summary>
 public sealed class EmotionController : Component
 {
+    /// <summary>How long the assistant takes to step up to the desk with a document.</summary>
+    public const float PutTime = 0.1f;
+
     private static EmotionController? instance;
 
     public Animator? bossAnim;
 
-    /// <summary>The boss's faces; index 1 troubled, 2 pinch, 3 failed, 4 succeeded.</summary>
+    /// <summary>The boss's faces: 1 troubled, 2 pinch, 3 failed, 4 succeeded; which shows before that is authored.</summary>
     public GameObject[] bossFaces = [];
+
+    /// <summary>The stamp in the boss's hand, by stamp number.</summary>
     public GameObject[] bossStamps = [];
+
     public Animator? subAnim;
+
     public GameObject[] subFaces = [];
+
     public Animator? subWAnim;
+
     public GameObject[] subWFaces = [];
+
+    /// <summary>World position where the assistant stands to hand over a document.</summary>
     public Vector3 subPosition;
+
     public bool troubled;
     public bool pinch;
     public bool failed;
     public bool succesed;
 
+    // The face number last passed on to the animators' mood bools; -1 before any.
+    private int _mood = -1;
+
+    /// <summary>The reactions of the loaded play scene: the last one created.</summary>
     public static EmotionController? Instance => instance;
 
-    /// <summary>Forgets the scene's reactions (tests run many worlds in one process).</summary>
-    public static void ResetStatic() => instance = null;
+    public void TakeStamp() => bossAnim?.SetTrigger(ReactionNames.TakeStamp);
 
-    public void TakeStamp() => bossAnim?.SetTrigger("TakeStamp");
+    public void OnShuin() => bossAnim?.SetTrigger(ReactionNames.OnShuin);
 
-    public void OnShuin() => bossAnim?.SetTrigger("OnShuin");
+    public void OnStamp() => bossAnim?.SetTrigger(ReactionNames.OnStamp);
 
-    public void OnStamp() => bossAnim?.SetTrigger("OnStamp");
+    public void SendDoc() => bossAnim?.SetTrigger(ReactionNames.SendDoc);
 
-    public void SendDoc() => bossAnim?.SetTrigger("SendDoc");
+    public void Expel() => bossAnim?.SetTrigger(ReactionNames.Expel);
 
-    public void Expel() => bossAnim?.SetTrigger("Expel");
-
-    /// <summary>Each assistant steps up and, once there, hands the document over.</summary>
+    /// <summary>Each assistant steps up to <see cref="subPosition"/>, then hands the document over.</summary>
     public void Put()
     {
         StepUp(subAnim);
@@ -53,14 +66,14 @@ public sealed class EmotionController : Component
 
     public void Take()
     {
-        subAnim?.SetTrigger("Take");
-        subWAnim?.SetTrigger("Take");
+        subAnim?.SetTrigger(ReactionNames.Take);
+        subWAnim?.SetTrigger(ReactionNames.Take);
     }
 
     public void Back()
     {
-        subAnim?.SetTrigger("Back");
-        subWAnim?.SetTrigger("Back");
+        subAnim?.SetTrigger(ReactionNames.Back);
+        subWAnim?.SetTrigger(ReactionNames.Back);
     }
 
     public void Troubled() => troubled = true;
@@ -71,33 +84,11 @@ public sealed class EmotionController : Component
 
     public void Succesed() => succesed = true;
 
-    protected override void Awake() => instance = this;
-
-    protected override void LateUpdate()
-    {
-        var stamp = GameController.Instance.stamp;
-        if (stamp >= 0)
-        {
-            Show(bossStamps, stamp);
-        }
-
-        var face = FaceNumber();
-        if (face < 0)
-        {
-            return;
-        }
-
-        Show(bossFaces, face);
-        Show(subFaces, face);
-        Show(subWFaces, face);
-    }
-
-    private void StepUp(Animator? assistant)
-    {
-        assistant?.Transform.DOMove(subPosition, 0.1f).OnComplete(() => assistant.SetTrigger("Put"));
-    }
-
-    private int FaceNumber()
+    /// <summary>
+    /// The face the mood flags ask for: 1 troubled, 2 pinch, 3 failed, 4 succeeded, or −1 to leave the faces alone
+    /// (no flag, or both failed and succeeded).
+    /// </summary>
+    public static int FaceNumber(bool troubled, bool pinch, bool failed, bool succesed)
     {
         if (troubled && !pinch && !failed && !succesed)
         {
@@ -117,11 +108,76 @@ public sealed class EmotionController : Component
         return succesed && !failed ? 4 : -1;
     }
 
-    private static void Show(GameObject[] objects, int index)
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
     {
-        for (var i = 0; i < objects.Length; i++)
+        if (instance == this)
         {
-            objects[i].SetActive(i == index);
+            instance = null;
+        }
+    }
+
+    // After every other per-frame step, so the hand and the faces show what this frame decided.
+    protected override void LateUpdate()
+    {
+        var held = PlayController.HeldStamp;
+        if (held >= 0)
+        {
+            for (var i = 0; i < bossStamps.Length; i++)
+            {
+                bossStamps[i]?.SetActive(i == held);
+            }
+        }
+
+        var k = FaceNumber(troubled, pinch, failed, succesed);
+        if (k < 0)
+        {
+            return;
+        }
+
+        ShowFace(bossFaces, k);
+        ShowFace(subFaces, k);
+        ShowFace(subWFaces, k);
+        if (k != _mood)
+        {
+            _mood = k;
+            SetMood(bossAnim, k);
+            SetMood(subAnim, k);
+            SetMood(subWAnim, k);
+        }
+    }
+
+    private void StepUp(Animator? sub)
+    {
+        if (sub is null)
+        {
+            return;
+        }
+
+        sub.Transform.DOMove(subPosition, PutTime).OnComplete(() => sub.SetTrigger(ReactionNames.Put));
+    }
+
+    private static void ShowFace(GameObject[] faces, int k)
+    {
+        for (var i = 0; i < faces.Length; i++)
+        {
+            faces[i]?.SetActive(i == k);
+        }
+    }
+
+    // The animators play the mood's own idle while its bool is on: one mood at a time, the one the face shows.
+    private static void SetMood(Animator? animator, int k)
+    {
+        if (animator is null)
+        {
+            return;
+        }
+
+        var moods = ReactionNames.Moods;
+        for (var i = 1; i < moods.Count; i++)
+        {
+            animator.SetBool(moods[i]!, i == k);
         }
     }
 }

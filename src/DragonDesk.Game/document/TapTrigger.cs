@@ -4,10 +4,13 @@ using DragonDesk.Engine.UI;
 
 namespace DragonDesk.Game.Document;
 
-/// <summary>Calls its event list on every tap its recogniser hears, so a scene object needs no code of its own.</summary>
+/// <summary>Calls its event list once for every tap recognised on a scene object, so the object needs no code.</summary>
 public sealed class TapTrigger : Component
 {
+    /// <summary>The recogniser listened to; when none, the one on this object is taken when enabled.</summary>
     public TapGesture? tapGesture;
+
+    /// <summary>The calls made on each tap, in the order added.</summary>
     public UiEvent gestureEvent = new();
 
     protected override bool WantsUpdate => false;
@@ -17,7 +20,7 @@ public sealed class TapTrigger : Component
         tapGesture ??= GetComponent<TapGesture>();
         if (tapGesture is not null)
         {
-            tapGesture.Tapped += OnGesture;
+            tapGesture.Tapped += OnTapped;
         }
     }
 
@@ -25,11 +28,12 @@ public sealed class TapTrigger : Component
     {
         if (tapGesture is not null)
         {
-            tapGesture.Tapped -= OnGesture;
+            tapGesture.Tapped -= OnTapped;
         }
     }
 
+    // Calls are wired in code, per object: a copy starts with none of its template's.
     protected override void OnCloned(CloneMap map) => gestureEvent = new UiEvent();
 
-    private void OnGesture(object? sender, EventArgs e) => gestureEvent.Invoke();
+    private void OnTapped(object? sender, EventArgs e) => gestureEvent.Invoke();
 }

@@ -53,8 +53,21 @@ public sealed partial class GameController
     /// <summary>Shows the stage's tutorial page and starts play once the player has closed it.</summary>
     public IEnumerator ActiveTutorial()
     {
-        // The in-play tutorial pages are not in this scene yet: play starts as when the page is closed.
-        yield return null;
+        var popup = tutoPanel;
+        if (popup is not null)
+        {
+            popup.ActiveTutorial(tutorial);
+            while (!popup.IsOpen)
+            {
+                yield return null;
+            }
+
+            while (popup.IsOpen)
+            {
+                yield return null;
+            }
+        }
+
         UpdateDocumentTask();
         startTimer = true;
     }

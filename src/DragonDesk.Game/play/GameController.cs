@@ -8,6 +8,7 @@ using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
+using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Play;
 
@@ -16,7 +17,7 @@ namespace DragonDesk.Game.Play;
 /// documents in one after another, keeps hearts and timer, and ends the stage. Everything in the scene reaches it
 /// through <see cref="Instance"/>.
 /// </summary>
-public sealed partial class GameController : Component
+public sealed partial class GameController : Component, IPlayController
 {
     public const string SceneName = "MainScene";
     public const string TitleScene = "TitleScene";
@@ -89,6 +90,7 @@ public sealed partial class GameController : Component
     public float timer;
     public TextRenderer? timerText;
     public NGPanel? nGPanel;
+    public TutorialPanel? tutoPanel;
     public AudioController? audioController;
     public bool stageEnd;
     public bool startTimer;
@@ -117,22 +119,39 @@ public sealed partial class GameController : Component
     /// <summary>True once set-up found the stage's record and laid the stage out.</summary>
     public bool StageReady { get; private set; }
 
+    int IPlayController.stamp => stamp;
+
+    bool[] IPlayController.activeStamp => activeStamp;
+
     protected override bool WantsUpdate => false;
 
     /// <summary>Forgets the play controller, as a fresh process has none (tests run many worlds in one).</summary>
-    public static void ResetStatic() => instance = null;
+    public static void ResetStatic()
+    {
+        instance = null;
+        PlayController.Instance = null;
+    }
 
     /// <summary>The timer's label text: at least two integer digits and exactly two decimals.</summary>
     public static string FormatTimer(float seconds) => seconds.ToString("00.00", CultureInfo.InvariantCulture);
 
     // Stored before any component of the scene runs its set-up, so the others can use it from theirs.
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        PlayController.Instance = this;
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this)
         {
             instance = null;
+        }
+
+        if (PlayController.Instance == this)
+        {
+            PlayController.Instance = null;
         }
     }
 
@@ -166,6 +185,7 @@ public sealed partial class GameController : Component
 
         PreloadEffects();
         nGPanel = GetComponent<NGPanel>();
+        tutoPanel = GetComponent<TutorialPanel>();
         audioController = GetComponent<AudioController>();
         var stageData = GetComponent<StageData>();
         if (stageText is not null)

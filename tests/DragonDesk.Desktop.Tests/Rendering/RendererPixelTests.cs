@@ -3,6 +3,7 @@ using DragonDesk.Desktop.Tests.Window;
 namespace DragonDesk.Desktop.Tests.Rendering;
 
 /// <summary>The renderer's drawing, read back from a picture it drew in a child process (see <see cref="RenderCheck"/>).</summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class RendererPixelTests : IClassFixture<RendererPixelTests.Drawn>
 {
     private static readonly (byte, byte, byte) Red = (255, 0, 0);

@@ -1,5 +1,6 @@
 namespace DragonDesk.Desktop.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class WindowRunTests
 {
     private static readonly (byte R, byte G, byte B) Bar = (0x1E, 0x16, 0x12);

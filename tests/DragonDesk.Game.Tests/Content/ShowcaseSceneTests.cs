@@ -22,7 +22,7 @@ public class ShowcaseSceneTests
 
         var counter = host.World.FindFirst<ShowcaseScene.ClickCounter>()!;
         Assert.Equal(2, counter.Clicks);
-        Assert.Equal("2", counter.GameObject.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(ShowcaseScene.CountText(2), counter.GameObject.GetComponentInChildren<Label>()!.Text);
         var lines = System.Text.Encoding.UTF8.GetString(trace.ToArray());
         Assert.Contains("\"kind\":\"scene\",\"name\":\"Showcase\"", lines, StringComparison.Ordinal);
         Assert.Equal(2, lines.Split("\"kind\":\"click\"").Length - 1);
@@ -56,9 +56,9 @@ public class ShowcaseSceneTests
         }
 
         Assert.Contains(ShowcaseScene.Label, texts);
-        Assert.Contains("0", texts);
+        Assert.Contains(texts, t => t.StartsWith("0<size=", StringComparison.Ordinal));
         Assert.Equal(
-            new[] { "balloon", "boss_joy", "button_start", "desk", "doc_paper_a", "mark_circle", "stamp_circle" },
+            new[] { "balloon", "boss_joy", "button_start", "desk", "doc_paper_a", "mark_circle", "room_bg", "stamp_circle" },
             sprites.Distinct().Order(StringComparer.Ordinal));
     }
 }

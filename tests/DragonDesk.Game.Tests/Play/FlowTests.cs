@@ -1,6 +1,5 @@
 using System.Numerics;
 using DragonDesk.Engine.UI;
-using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 using static DragonDesk.Game.Tests.Play.Stages;
@@ -194,7 +193,44 @@ public class FlowTests
         scene.Host.Step();
         Assert.Equal("TakeStamp", emotion.bossAnim!.CurrentState);
         scene.Host.Wait(0.5f);
-        Assert.Equal(CharacterAnimations.Idle, emotion.bossAnim.CurrentState);
+        Assert.Equal(ReactionNames.Idle, emotion.bossAnim.CurrentState);
+    }
+
+    [Fact]
+    public void AFirstPlayOpensTheStagesTutorialAndHoldsTheTimerUntilItIsClosed()
+    {
+        var stage = Of(Doc(Circle(0, 0)));
+        stage.tutorial = Tutorial.Bash;
+        var scene = PlayScene.Open(stage, number: 3);
+        var gc = scene.Gc;
+        scene.Click(gc.startButton!);
+        scene.Host.Wait(0.7f);
+
+        var popup = gc.tutoPanel!;
+        Assert.True(popup.IsOpen);
+        Assert.True(popup.PageOf(Tutorial.Bash)!.ActiveSelf);
+        scene.Host.Wait(2f);
+        Assert.Null(gc.document);
+        Assert.Equal(60f, gc.timer);
+
+        popup.CloseTutorial();
+        scene.Host.Wait(0.4f);
+        Assert.False(popup.IsOpen);
+        Assert.NotNull(gc.document);
+        Assert.True(gc.startTimer);
+        scene.Host.Wait(0.5f);
+        Assert.True(gc.timer < 60f);
+    }
+
+    [Fact]
+    public void AStageBelowTheSavedLastStageSkipsItsTutorial()
+    {
+        var stage = Of(Doc(Circle(0, 0)));
+        stage.tutorial = Tutorial.Stamp;
+        var scene = PlayScene.Open(stage, number: 3, before: () => GlobalData.SetLastStage(4));
+        scene.PressStart();
+        Assert.False(scene.Gc.tutoPanel!.IsOpen);
+        Assert.True(scene.Gc.startTimer);
     }
 
     private static string GameControllerTimer(float t) => Game.Play.GameController.FormatTimer(t);

@@ -44,7 +44,6 @@ internal sealed class PlayScene
         GlobalData.ResetRunState();
         GlobalData.Store = new MemoryKeyValueStore();
         GameController.ResetStatic();
-        EmotionController.ResetStatic();
         ButtonAudio.ResetStatic();
     }
 

@@ -1,0 +1,59 @@
+namespace DragonDesk.Desktop.Tests.Window;
+
+/// <summary>The program's own start-up contract: options, bad input and missing devices, with no window needed.</summary>
+[Collection(WindowCollection.Name)]
+public class ProgramRunTests
+{
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
+    [InlineData(new[] { "--frames" }, "option --frames needs a value")]
+    [InlineData(new[] { "--frames", "ten" }, "option --frames: \"ten\" is not a whole number")]
+    [InlineData(new[] { "--stage", "31" }, "option --stage: \"31\" is not a whole number from 1 to 30")]
+    [InlineData(new[] { "--script", "/no/such/script.txt" }, "cannot read \"/no/such/script.txt\"")]
+    [InlineData(new[] { "--trace", "/no/such/folder/trace.jsonl" }, "cannot write \"/no/such/folder/trace.jsonl\"")]
+    public void A_bad_command_line_gets_one_line_naming_the_option_or_file_and_exit_code_2(string[] args, string expected)
+    {
+        var (code, _, stderr) = TheProgram.Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(expected, stderr, StringComparison.Ordinal);
+        Assert.Single(stderr.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_broken_script_names_its_line()
+    {
+        using var folder = new ScratchFolder();
+        var script = folder.File("bad.txt");
+        File.WriteAllText(script, "10 tap 1 2\n12 wiggle 3 4\n");
+        var (code, _, stderr) = TheProgram.Run(["--headless", "--script", script]);
+        Assert.Equal(2, code);
+        Assert.Contains("bad.txt:2: unknown verb \"wiggle\"", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_run_steps_its_frames_and_writes_the_trace()
+    {
+        using var folder = new ScratchFolder();
+        var trace = folder.File("trace.jsonl");
+        var (code, _, stderr) = TheProgram.Run(["--headless", "--frames", "30", "--trace", trace, "--data-dir", folder.Path]);
+        Assert.True(code == 0, stderr);
+        Assert.Contains(File.ReadAllLines(trace), l => l.Contains("\"kind\":\"scene\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_an_audio_device_the_game_runs_silent_and_says_so_once()
+    {
+        using var folder = new ScratchFolder();
+        var shot = folder.File("silent.png");
+
+        // An OpenAL driver that does not exist: opening the device fails as it does on a machine without sound.
+        var (code, _, stderr) = TheProgram.Run(
+            ["--headless", "--frames", "20", "--screenshot", shot, "--data-dir", folder.Path],
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
+
+        Assert.True(code == 0, stderr);
+        Assert.True(File.Exists(shot));
+        var log = File.ReadAllText(Path.Combine(folder.Path, "dragondesk.log"));
+        Assert.Equal(1, log.Split("no audio device").Length - 1);
+    }
+}

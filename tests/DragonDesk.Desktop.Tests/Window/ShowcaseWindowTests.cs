@@ -1,0 +1,55 @@
+namespace DragonDesk.Desktop.Tests.Window;
+
+/// <summary>The real program in a real window, showing the first scene.</summary>
+[Collection(WindowCollection.Name)]
+public class ShowcaseWindowTests
+{
+    // The prompt's ink: the warm brown of the art's outlines, drawn in the speech balloon at the top left.
+    private static readonly (byte R, byte G, byte B) Ink = (89, 59, 41);
+
+    [WindowFact]
+    public void The_first_frame_shows_the_showcase_and_a_scripted_click_reaches_its_button()
+    {
+        using var folder = new ScratchFolder();
+        var shot = folder.File("showcase.png");
+        var trace = folder.File("trace.jsonl");
+        var script = folder.File("click.txt");
+        // The count button sits 760 reference pixels below the centre of the 1080x1920 frame.
+        File.WriteAllText(script, "30 tap 540 1720\n");
+
+        var (code, _, stderr) = TheProgram.Run(["--frames", "90", "--script", script, "--trace", trace, "--screenshot", shot, "--data-dir", folder.Path]);
+
+        Assert.True(code == 0, stderr);
+        var image = TestImage.Load(shot);
+        Assert.True(image.DistinctColours() > 200, "the frame is nearly blank");
+        Assert.True(image.Count(40, 120, 290, 110, Ink, tolerance: 30) > 150, "the prompt's text is missing from the balloon");
+        var lines = File.ReadAllLines(trace);
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"scene\"", StringComparison.Ordinal) && l.Contains("Showcase", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("\"kind\":\"click\"", StringComparison.Ordinal) && l.Contains("CountButton", StringComparison.Ordinal));
+    }
+
+    [WindowFact("xdotool", "xwininfo")]
+    public void A_mouse_click_in_a_resized_window_reaches_the_button()
+    {
+        using var folder = new ScratchFolder();
+        var trace = folder.File("trace.jsonl");
+        using var program = TheProgram.Start(["--frames", "900", "--trace", trace, "--data-dir", folder.Path]);
+        try
+        {
+            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(20));
+            XScreen.Move(window, 0, 0);
+            XScreen.Resize(window, 800, 1000);
+            Thread.Sleep(800);
+
+            // 1000 high shows the picture 562.5 wide, centred: the button's centre is at (400, 895.8).
+            XScreen.Click(window, 400, 896);
+            Thread.Sleep(500);
+            var clicked = File.ReadAllLines(trace).Count(l => l.Contains("\"kind\":\"click\"", StringComparison.Ordinal));
+            Assert.Equal(1, clicked);
+        }
+        finally
+        {
+            program.Kill(entireProcessTree: true);
+        }
+    }
+}
