@@ -131,7 +131,7 @@ public static class PlayLayout
     public static readonly Vector2 BackButtonSize = new(150f, 150f);
     public static readonly Vector2 StartWindow = new(0f, 80f);
     public static readonly Vector2 StartWindowSize = new(840f, 640f);
-    public static readonly Vector2 StageLabel = new(0f, 150f);
+    public static readonly Vector2 StageLabel = new(0f, 214f);
     public static readonly Vector2 LoadErrorLabel = new(0f, 10f);
     public static readonly Vector2 StartButton = new(0f, -140f);
     public static readonly Vector2 StartButtonSize = new(480f, 150f);

@@ -329,7 +329,7 @@ public static class PlaySceneBuilder
 
         var start = UiBuilder.Panel(canvas, "StartPanel", Vector2.Zero, Vector2.One, Dim);
         var startWindow = UiBuilder.Image(start, "StartWindow", "panel_start", StartWindow, StartWindowSize);
-        gc.stageText = UiBuilder.Label(startWindow, "StageText", "", 96f, StageLabel, new Vector2(760f, 140f), TextInk);
+        gc.stageText = UiBuilder.Label(startWindow, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
         var error = UiBuilder.Label(startWindow, "LoadError", "", 36f, LoadErrorLabel, new Vector2(720f, 200f), new Color(0.75f, 0.15f, 0.1f));
         error.GameObject.SetActive(false);
         gc.loadErrorText = error;
