@@ -60,6 +60,32 @@ public class FlowTests
     }
 
     [Fact]
+    public void AFlickWhileTheDocumentSlidesAwayIsIgnoredSoNoDocumentIsSkipped()
+    {
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0)), Doc(Circle(0, 0)), Doc(Circle(0, 0))));
+        var events = scene.Record();
+        scene.Pick(0);
+
+        // The first document, then the second-last: each flicked twice, the second time one frame into its slide.
+        for (var i = 0; i < 2; i++)
+        {
+            scene.Stamp(Vector2.Zero);
+            scene.Flick(new(1, 1), new(-2, 1));
+            scene.Flick(new(1, 1), new(-2, 1), frames: 1);
+            scene.Host.Wait(0.3f);
+            Assert.Same(scene.DocumentAt(i + 1), scene.Doc);
+            Assert.Equal(i + 2, scene.Gc.task);
+        }
+
+        // Every flick reached a finished document; only one per document sent it.
+        Assert.Equal(4, events.Count("flick"));
+        Assert.Equal(2, scene.Sounds.Count(s => s == "slide"));
+        scene.Stamp(Vector2.Zero);
+        Assert.True(GlobalData.stage_result);
+        Assert.Equal([1, 2], events.Of("document").Select(f => (int)f["index"]!));
+    }
+
+    [Fact]
     public void RunningOutOfTimeWithHeartsLeftFailsTheStageWithTheTimePopup()
     {
         var stage = Of(Doc(Circle(0, 0)));
@@ -120,7 +146,11 @@ public class FlowTests
         scene.Host.Wait(1.5f);
         Assert.False(group.Interactable);
         Assert.Equal(0.5f, label.Color.A);
+
+        // The ad is asked for 1 s after the panel opens; with nothing to show it closes 0.3 s later.
         scene.Host.Wait(0.7f);
+        Assert.False(group.Interactable);
+        scene.Host.Wait(0.2f);
         Assert.True(group.Interactable);
         Assert.True(group.BlocksRaycasts);
         Assert.Equal(1f, label.Color.A);
