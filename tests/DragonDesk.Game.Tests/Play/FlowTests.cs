@@ -232,6 +232,7 @@ public class FlowTests
         var stage = Of(Doc(Circle(0, 0)));
         stage.tutorial = Tutorial.Bash;
         var scene = PlayScene.Open(stage, number: 3);
+        var events = scene.Record();
         var gc = scene.Gc;
         scene.Click(gc.startButton!);
         scene.Host.Wait(0.7f);
@@ -244,12 +245,20 @@ public class FlowTests
         Assert.Equal(60f, gc.timer);
 
         popup.CloseTutorial();
-        scene.Host.Wait(0.4f);
+
+        // Still held while the page shrinks away.
+        scene.Host.Wait(0.25f);
+        Assert.True(popup.IsOpen);
+        Assert.Equal((60f, null), (gc.timer, gc.document));
+        scene.Host.Wait(0.15f);
         Assert.False(popup.IsOpen);
         Assert.NotNull(gc.document);
         Assert.True(gc.startTimer);
         scene.Host.Wait(0.5f);
         Assert.True(gc.timer < 60f);
+        Assert.Equal(
+            [("hold", 60f), ("resume", 60f), ("start", 60f)],
+            events.Of("timer").Select(t => ((string)t["state"]!, (float)t["value"]!)));
     }
 
     [Fact]
