@@ -206,6 +206,10 @@ public class FlowTests
 
         scene.Host.Wait(2.2f);
         Assert.Equal(state, scene.Gc.uiChara!.CurrentState);
+
+        // The window and the continue plate are dressed for the outcome.
+        Assert.Equal(clear ? "panel_end_clear" : "panel_end_failed", scene.Gc.endWindow!.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal(clear ? "button_next" : "button_retry", scene.Gc.continueButton!.GameObject.GetComponent<Image>()!.Sprite!.Name);
     }
 
     [Fact]
