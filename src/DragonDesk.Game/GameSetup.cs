@@ -15,6 +15,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
         world.Scenes.Register(GameController.SceneName, PlaySceneBuilder.Build);
+        world.Scenes.Register(AdStandInScene.SceneName, AdStandInScene.Build);
     }
 
     /// <summary>

@@ -136,18 +136,24 @@ public static class PlayLayout
     public static readonly Vector2 StartButton = new(0f, -140f);
     public static readonly Vector2 StartButtonSize = new(480f, 150f);
     public static readonly Vector2 EndWindowSize = new(840f, 960f);
-    public static readonly Vector2 EndLabel = new(0f, 40f);
-    public static readonly Vector2 EndCharacter = new(0f, 250f);
+    // The result line sits on the window's ribbon, the character below it.
+    public static readonly Vector2 EndLabel = new(0f, 378f);
+    public static readonly Vector2 EndLabelSize = new(500f, 110f);
+    public const float EndLabelFontSize = 56f;
+    public static readonly Vector2 EndCharacter = new(0f, 130f);
     public static readonly Vector2 EndCharacterSize = new(300f, 280f);
-    public static readonly Vector2 AllClearLabel = new(0f, -40f);
+    public static readonly Vector2 AllClearLabel = new(0f, -60f);
     public static readonly Color AllClearInk = new(0.85f, 0.45f, 0.1f);
     public static readonly Vector2 ContinueButton = new(0f, -130f);
     public static readonly Vector2 EndButton = new(0f, -310f);
     public static readonly Vector2 WideButtonSize = new(400f, 140f);
     public static readonly Vector2 RewardedWindowSize = new(720f, 560f);
-    public static readonly Vector2 RewardedLabel = new(0f, 70f);
-    public static readonly Vector2 RewardedYes = new(-165f, -150f);
-    public static readonly Vector2 RewardedNo = new(165f, -150f);
+    // The question stands under the window's picture of a screen, the answers below it.
+    public static readonly Vector2 RewardedLabel = new(0f, -84f);
+    public static readonly Vector2 RewardedLabelSize = new(660f, 64f);
+    public const float RewardedFontSize = 40f;
+    public static readonly Vector2 RewardedYes = new(-165f, -186f);
+    public static readonly Vector2 RewardedNo = new(165f, -186f);
     public static readonly Vector2 SmallButtonSize = new(280f, 120f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
 }

@@ -340,7 +340,7 @@ public static class PlaySceneBuilder
         UiBuilder.Group(end, 0f);
         var endWindow = UiBuilder.Image(end, "EndWindow", "panel_end_clear", Vector2.Zero, EndWindowSize);
         endWindow.GameObject.Transform.LocalScale = Vector3.Zero;
-        gc.endText = UiBuilder.Label(endWindow, "EndText", "", 72f, EndLabel, new Vector2(760f, 140f), TextInk);
+        gc.endText = UiBuilder.Label(endWindow, "EndText", "", EndLabelFontSize, EndLabel, EndLabelSize, TextInk);
         var chara = UiBuilder.Rect(endWindow, "EndCharacter", EndCharacter, EndCharacterSize);
         UiBuilder.Image(chara, EndPanelAnimations.Joy, "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
         UiBuilder.Image(chara, EndPanelAnimations.Shock, "boss_shock", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
@@ -353,6 +353,9 @@ public static class PlaySceneBuilder
         gc.allClearObj = allClear.GameObject;
         gc.continueButton = UiBuilder.Button(endWindow, "ContinueButton", "button_next", "次へ", null, ContinueButton, WideButtonSize, 56f);
         gc.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", "タイトルへ", null, EndButton, WideButtonSize, 56f);
+        var art = endWindow.GameObject.AddComponent<EndPanelArt>();
+        art.window = endWindow;
+        art.continuePlate = gc.continueButton.GameObject.GetComponent<Image>();
         gc.endWindow = endWindow.GameObject;
         gc.endPanel = end.GameObject;
         end.GameObject.SetActive(false);
@@ -360,7 +363,7 @@ public static class PlaySceneBuilder
         var rewarded = UiBuilder.Panel(canvas, "RewardedPanel", Vector2.Zero, Vector2.One, Dim);
         var offer = UiBuilder.Image(rewarded, "RewardedWindow", "panel_rewarded", Vector2.Zero, RewardedWindowSize);
         offer.GameObject.Transform.LocalScale = Vector3.Zero;
-        UiBuilder.Label(offer, "RewardedText", "動画を見てもう一度挑戦しますか？", 44f, RewardedLabel, new Vector2(640f, 160f), TextInk);
+        UiBuilder.Label(offer, "RewardedText", "動画を見てもう一度挑戦しますか？", RewardedFontSize, RewardedLabel, RewardedLabelSize, TextInk);
         gc.rewardedYesButton = UiBuilder.Button(offer, "RewardedYes", "button_small", "はい", null, RewardedYes, SmallButtonSize, 48f);
         gc.rewardedNoButton = UiBuilder.Button(offer, "RewardedNo", "button_small", "いいえ", null, RewardedNo, SmallButtonSize, 48f);
         gc.rewardedPanel = rewarded.GameObject;

@@ -5,17 +5,21 @@ using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Routines;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Play;
 
 namespace DragonDesk.Game.Content;
 
 /// <summary>
 /// A tour of the runtime on one screen: sprites moved by tweens and by a routine, a button that counts its clicks and
-/// the shipped font. It stands in for the title until the menus exist.
+/// the shipped font. It stands in for the title until the menus exist, so it is loaded as "TitleScene" and has the
+/// title's start button, which plays on from the saved progress.
 /// </summary>
 public static class ShowcaseScene
 {
-    public const string SceneName = "Showcase";
+    public const string SceneName = GameController.TitleScene;
     public const string Label = "はんこを押してください";
+    public const string StartLabel = "スタート";
 
     public static void Build(World world)
     {
@@ -34,7 +38,7 @@ public static class ShowcaseScene
         desk.Transform.LocalPosition = new Vector3(0, -2.2f, 5);
 
         var paper = world.CreateObject("Paper", root);
-        paper.Transform.LocalPosition = new Vector3(-0.2f, -1.2f, 1);
+        paper.Transform.LocalPosition = new Vector3(-0.2f, -0.95f, 1);
         paper.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
         paper.AddComponent<SpriteRenderer>().Sprite = new Sprite("doc_paper_a");
         paper.Transform.DOLocalRotate(3f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -53,8 +57,24 @@ public static class ShowcaseScene
         var banner = UiBuilder.Image(canvas, "Banner", "balloon", new Vector2(-180, 620), new Vector2(640, 300));
         UiBuilder.Label(banner, "Prompt", Label, 52f, color: Ink).GameObject.AddComponent<PromptWobble>();
 
+        UiBuilder.Button(canvas, "StartButton", "button_start", StartLabel, () => StartPlay(world), StartButtonAt, StartButtonSize, 60f);
+
         var counter = UiBuilder.Button(canvas, "CountButton", "button_start", CountText(0), null, new Vector2(0, -760), new Vector2(480, 150), 64f);
         counter.GameObject.AddComponent<ClickCounter>();
+    }
+
+    /// <summary>The start button, between the paper and the count button.</summary>
+    public static readonly Vector2 StartButtonAt = new(0, -585);
+
+    private static readonly Vector2 StartButtonSize = new(440, 136);
+
+    /// <summary>Plays the normal mode from the furthest stage reached (stage 1 on a fresh start, stage 30 after the last).</summary>
+    public static void StartPlay(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        GlobalData.hard_mode = false;
+        GlobalData.select_stage = Math.Clamp(GlobalData.GetLastStage(), 1, GlobalData.stage_count);
+        world.Scenes.Load(GameController.SceneName);
     }
 
     /// <summary>The click count with a smaller counter word, through the rich-text size tag.</summary>

@@ -16,6 +16,7 @@ public sealed partial class GameController
     private static readonly WaitForSeconds ClearPause = new(1f);
     private static readonly WaitForSeconds FailPause = new(2f);
     private static readonly WaitForSeconds AdPause = new(1f);
+    private static readonly WaitForSeconds NoAdPause = new(0.3f);
 
     /// <summary>Counts down once the first document is in play, until the stage is won, lost or out of time.</summary>
     public IEnumerator TimerCount()
@@ -31,6 +32,10 @@ public sealed partial class GameController
             {
                 timer = MathF.Max(timer - World.Time.DeltaTime, 0f);
                 ShowTimer();
+                if (timer <= 0f)
+                {
+                    TraceTimer("zero");
+                }
             }
 
             yield return null;
@@ -169,9 +174,12 @@ public sealed partial class GameController
     }
 
     /// <summary>Shows an interstitial ad and calls back when it is gone, whatever its result.</summary>
-    private static void WatchInterstitialAd(Action closed)
+    private void WatchInterstitialAd(Action closed) => StartCoroutine(NoAdToShow(closed));
+
+    // No ad service is wired into the play scene yet: it answers as one with nothing to show, closed 0.3 s later.
+    private static IEnumerator NoAdToShow(Action closed)
     {
-        // No ad service is wired into the play scene yet: it behaves as one with nothing to show.
+        yield return NoAdPause;
         closed();
     }
 
@@ -196,6 +204,11 @@ public sealed partial class GameController
         }
 
         endPanel.SetActive(true);
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("end-panel", new TraceField("text", endText?.Text), new TraceField("clear", GlobalData.stage_result));
+        }
+
         var window = endWindow;
         if (endPanel.GetComponent<CanvasGroup>() is { } group)
         {
@@ -218,6 +231,22 @@ public sealed partial class GameController
         if (button?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
         {
             label.Color = label.Color.WithAlpha(alpha);
+        }
+    }
+
+    /// <summary>The countdown may run from now on.</summary>
+    private void StartTimer()
+    {
+        startTimer = true;
+        TraceTimer("start");
+    }
+
+    /// <summary>Traces a change of the countdown ("start", "hold", "resume", "zero") with the time left.</summary>
+    private void TraceTimer(string state)
+    {
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("timer", new TraceField("state", state), new TraceField("value", timer));
         }
     }
 

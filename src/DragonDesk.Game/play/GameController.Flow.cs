@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
@@ -12,6 +13,9 @@ public sealed partial class GameController
 {
     /// <summary>The left hand's stroke turns it this far, in degrees.</summary>
     private const float StrokeAngle = 10f;
+
+    /// <summary>A finished document is on its way off the desk: further flicks wait until it has arrived.</summary>
+    private bool _sendingAway;
 
     /// <summary>The assistant puts the stack down; once both hands are back in place, play begins.</summary>
     public void SetDocumentTask()
@@ -57,6 +61,7 @@ public sealed partial class GameController
         if (popup is not null)
         {
             popup.ActiveTutorial(tutorial);
+            TraceTimer("hold");
             while (!popup.IsOpen)
             {
                 yield return null;
@@ -66,10 +71,12 @@ public sealed partial class GameController
             {
                 yield return null;
             }
+
+            TraceTimer("resume");
         }
 
         UpdateDocumentTask();
-        startTimer = true;
+        StartTimer();
     }
 
     public void UpdateDocumentTask()
@@ -85,22 +92,29 @@ public sealed partial class GameController
             document.Enabled = true;
         }
 
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("document", new TraceField("index", task), new TraceField("name", document?.Name));
+        }
+
         task++;
     }
 
     /// <summary>The left hand sweeps the finished document off the desk and the next one comes into play.</summary>
     public void FlickDocument()
     {
-        if (stageEnd || flyAway || document is not { status: Status.Correct })
+        if (stageEnd || flyAway || _sendingAway || document is not { status: Status.Correct })
         {
             return;
         }
 
+        _sendingAway = true;
         EmotionController.Instance?.SendDoc();
         PlayAudio(Sound.Slide);
         Stroke(rollStartPoint, rollEndPoint);
         document.Transform.DOMove(rollPoint, 0.2f).OnComplete(() =>
         {
+            _sendingAway = false;
             UpdateDocumentTask();
             EmotionController.Instance?.Take();
         });
@@ -176,7 +190,7 @@ public sealed partial class GameController
         }
 
         UpdateDocumentTask();
-        startTimer = true;
+        StartTimer();
     }
 
     private void Stroke(Vector3 from, Vector3 to)

@@ -244,6 +244,11 @@ public sealed partial class GameController : Component, IPlayController
         }
 
         StageReady = true;
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("stage-start", new TraceField("stage", stageCnt), new TraceField("hard", GlobalData.hard_mode),
+                new TraceField("documents", documents?.ChildCount ?? 0), new TraceField("time", timer));
+        }
     }
 
     /// <summary>Copy i lies a little lower, further left and further back than the one before it.</summary>

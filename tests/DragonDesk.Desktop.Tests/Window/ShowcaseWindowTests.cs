@@ -8,7 +8,7 @@ public class ShowcaseWindowTests
     private static readonly (byte R, byte G, byte B) Ink = (89, 59, 41);
 
     [WindowFact]
-    public void The_first_frame_shows_the_showcase_and_a_scripted_click_reaches_its_button()
+    public void The_first_frame_shows_the_title_showcase_and_a_scripted_click_reaches_its_button()
     {
         using var folder = new ScratchFolder();
         var shot = folder.File("showcase.png");
@@ -24,7 +24,7 @@ public class ShowcaseWindowTests
         Assert.True(image.DistinctColours() > 200, "the frame is nearly blank");
         Assert.True(image.Count(40, 120, 290, 110, Ink, tolerance: 30) > 150, "the prompt's text is missing from the balloon");
         var lines = File.ReadAllLines(trace);
-        Assert.Contains(lines, l => l.Contains("\"kind\":\"scene\"", StringComparison.Ordinal) && l.Contains("Showcase", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"scene\"", StringComparison.Ordinal) && l.Contains("\"name\":\"TitleScene\"", StringComparison.Ordinal));
         Assert.Single(lines, l => l.Contains("\"kind\":\"click\"", StringComparison.Ordinal) && l.Contains("CountButton", StringComparison.Ordinal));
     }
 

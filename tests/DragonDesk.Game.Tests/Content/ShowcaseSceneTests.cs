@@ -2,9 +2,13 @@ using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Play;
+using DragonDesk.Game.Tests.Play;
 
 namespace DragonDesk.Game.Tests.Content;
 
+[Collection(GlobalStateCollection.Name)]
 public class ShowcaseSceneTests
 {
     [Fact]
@@ -24,7 +28,7 @@ public class ShowcaseSceneTests
         Assert.Equal(2, counter.Clicks);
         Assert.Equal(ShowcaseScene.CountText(2), counter.GameObject.GetComponentInChildren<Label>()!.Text);
         var lines = System.Text.Encoding.UTF8.GetString(trace.ToArray());
-        Assert.Contains("\"kind\":\"scene\",\"name\":\"Showcase\"", lines, StringComparison.Ordinal);
+        Assert.Contains("\"kind\":\"scene\",\"name\":\"TitleScene\"", lines, StringComparison.Ordinal);
         Assert.Equal(2, lines.Split("\"kind\":\"click\"").Length - 1);
     }
 
@@ -60,5 +64,29 @@ public class ShowcaseSceneTests
         Assert.Equal(
             new[] { "balloon", "boss_joy", "button_start", "desk", "doc_paper_a", "mark_circle", "room_bg", "stamp_circle" },
             sprites.Distinct().Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, false, 1)]
+    [InlineData(7, true, 7)]
+    [InlineData(31, false, 30)]
+    public void The_start_button_plays_the_normal_mode_on_from_the_saved_progress(int saved, bool hardBefore, int stage)
+    {
+        PlayScene.ResetGameState();
+        GlobalData.Store.SetInt(GlobalData.LastStageKey, saved);
+        GlobalData.Store.SetInt(GlobalData.HardLastStageKey, 3);
+        GlobalData.hard_mode = hardBefore;
+        var host = new HeadlessHost();
+        GameSetup.Register(host.World);
+        host.World.Scenes.Register(GameController.SceneName, _ => { });
+        host.World.Scenes.LoadImmediate(GameSetup.FirstScene);
+
+        // The start button sits 585 reference pixels below the centre of the 1080x1920 frame.
+        host.Script = InputScript.Parse("5 tap 540 1545");
+        host.Step(10);
+
+        Assert.Equal(GameController.SceneName, host.World.Scenes.ActiveScene);
+        Assert.Equal(stage, GlobalData.select_stage);
+        Assert.False(GlobalData.hard_mode);
     }
 }

@@ -60,6 +60,32 @@ public class FlowTests
     }
 
     [Fact]
+    public void AFlickWhileTheDocumentSlidesAwayIsIgnoredSoNoDocumentIsSkipped()
+    {
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0)), Doc(Circle(0, 0)), Doc(Circle(0, 0))));
+        var events = scene.Record();
+        scene.Pick(0);
+
+        // The first document, then the second-last: each flicked twice, the second time one frame into its slide.
+        for (var i = 0; i < 2; i++)
+        {
+            scene.Stamp(Vector2.Zero);
+            scene.Flick(new(1, 1), new(-2, 1));
+            scene.Flick(new(1, 1), new(-2, 1), frames: 1);
+            scene.Host.Wait(0.3f);
+            Assert.Same(scene.DocumentAt(i + 1), scene.Doc);
+            Assert.Equal(i + 2, scene.Gc.task);
+        }
+
+        // Every flick reached a finished document; only one per document sent it.
+        Assert.Equal(4, events.Count("flick"));
+        Assert.Equal(2, scene.Sounds.Count(s => s == "slide"));
+        scene.Stamp(Vector2.Zero);
+        Assert.True(GlobalData.stage_result);
+        Assert.Equal([1, 2], events.Of("document").Select(f => (int)f["index"]!));
+    }
+
+    [Fact]
     public void RunningOutOfTimeWithHeartsLeftFailsTheStageWithTheTimePopup()
     {
         var stage = Of(Doc(Circle(0, 0)));
@@ -120,7 +146,11 @@ public class FlowTests
         scene.Host.Wait(1.5f);
         Assert.False(group.Interactable);
         Assert.Equal(0.5f, label.Color.A);
+
+        // The ad is asked for 1 s after the panel opens; with nothing to show it closes 0.3 s later.
         scene.Host.Wait(0.7f);
+        Assert.False(group.Interactable);
+        scene.Host.Wait(0.2f);
         Assert.True(group.Interactable);
         Assert.True(group.BlocksRaycasts);
         Assert.Equal(1f, label.Color.A);
@@ -176,6 +206,10 @@ public class FlowTests
 
         scene.Host.Wait(2.2f);
         Assert.Equal(state, scene.Gc.uiChara!.CurrentState);
+
+        // The window and the continue plate are dressed for the outcome.
+        Assert.Equal(clear ? "panel_end_clear" : "panel_end_failed", scene.Gc.endWindow!.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal(clear ? "button_next" : "button_retry", scene.Gc.continueButton!.GameObject.GetComponent<Image>()!.Sprite!.Name);
     }
 
     [Fact]
@@ -202,6 +236,7 @@ public class FlowTests
         var stage = Of(Doc(Circle(0, 0)));
         stage.tutorial = Tutorial.Bash;
         var scene = PlayScene.Open(stage, number: 3);
+        var events = scene.Record();
         var gc = scene.Gc;
         scene.Click(gc.startButton!);
         scene.Host.Wait(0.7f);
@@ -214,12 +249,20 @@ public class FlowTests
         Assert.Equal(60f, gc.timer);
 
         popup.CloseTutorial();
-        scene.Host.Wait(0.4f);
+
+        // Still held while the page shrinks away.
+        scene.Host.Wait(0.25f);
+        Assert.True(popup.IsOpen);
+        Assert.Equal((60f, null), (gc.timer, gc.document));
+        scene.Host.Wait(0.15f);
         Assert.False(popup.IsOpen);
         Assert.NotNull(gc.document);
         Assert.True(gc.startTimer);
         scene.Host.Wait(0.5f);
         Assert.True(gc.timer < 60f);
+        Assert.Equal(
+            [("hold", 60f), ("resume", 60f), ("start", 60f)],
+            events.Of("timer").Select(t => ((string)t["state"]!, (float)t["value"]!)));
     }
 
     [Fact]

@@ -66,6 +66,9 @@ internal sealed class PlayScene
         records[number - 1] = stage;
         var audio = new RecordingAudioOutput();
         var host = new HeadlessHost(new GameServices { Audio = audio });
+
+        // Every scene of the game, with the play scene built from the inline records.
+        GameSetup.Register(host.World);
         host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, records));
         host.World.Scenes.LoadImmediate(GameController.SceneName);
         host.Step();
@@ -78,6 +81,15 @@ internal sealed class PlayScene
         var scene = Open(stage, number, hard);
         scene.PressStart();
         return scene;
+    }
+
+    /// <summary>Records every trace event from now on, saved keys included.</summary>
+    public EventTrace Record()
+    {
+        var trace = new EventTrace();
+        World.Trace = trace;
+        GlobalData.Store = new TracingKeyValueStore(GlobalData.Store, World);
+        return trace;
     }
 
     public void Click(Button button)
@@ -105,11 +117,12 @@ internal sealed class PlayScene
         Host.Wait(0.1f);
     }
 
-    public void Flick(Vector2 fromLocal, Vector2 toLocal)
+    /// <summary>A stroke over the current document, between points in its own units, released after <paramref name="frames"/>.</summary>
+    public void Flick(Vector2 fromLocal, Vector2 toLocal, int frames = 4)
     {
         var from = Host.ScreenOf(Doc.Transform.TransformPoint(new Vector3(fromLocal, 0f)));
         var to = Host.ScreenOf(Doc.Transform.TransformPoint(new Vector3(toLocal, 0f)));
-        Host.Drag(from, to, 4);
+        Host.Drag(from, to, frames);
     }
 
     public DocumentTask DocumentAt(int i) => Gc.documents!.GetChild(i).GameObject.GetComponent<DocumentTask>()!;

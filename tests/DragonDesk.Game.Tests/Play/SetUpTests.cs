@@ -146,7 +146,7 @@ public class SetUpTests
     }
 
     [Theory]
-    [InlineData(null, false, "Showcase", 0, 0)]
+    [InlineData(null, false, "TitleScene", 0, 0)]
     [InlineData(4, false, "MainScene", 4, 0)]
     [InlineData(9, true, "MainScene", 0, 9)]
     [InlineData(99, false, "MainScene", 30, 0)]

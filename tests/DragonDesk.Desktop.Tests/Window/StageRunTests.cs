@@ -1,0 +1,90 @@
+using System.Text.Json;
+
+namespace DragonDesk.Desktop.Tests.Window;
+
+/// <summary>Whole stages played by the real program from the committed scripts, checked through its trace and saved progress.</summary>
+[Collection(WindowCollection.Name)]
+public class StageRunTests
+{
+    [Fact]
+    public void Stage_1_played_to_the_end_is_cleared_and_saves_the_next_stage_once()
+    {
+        using var folder = new ScratchFolder();
+        var trace = Play(folder, "stage1-win.txt", frames: 400);
+
+        Assert.Equal("MainScene", trace.First("scene").GetProperty("name").GetString());
+        var start = trace.First("stage-start");
+        Assert.Equal((1, false), (start.GetProperty("stage").GetInt32(), start.GetProperty("hard").GetBoolean()));
+        Assert.Equal(["hold", "resume", "start"], trace.All("timer").Select(t => t.GetProperty("state").GetString()));
+        Assert.Equal([0, 1, 2], trace.All("document").Select(d => d.GetProperty("index").GetInt32()));
+        Assert.Equal(
+            ["Document1 Correct", "Document2 Correct", "Document3 Proceed", "Document3 Correct"],
+            trace.All("status").Select(s => s.GetProperty("document").GetString() + " " + s.GetProperty("status").GetString()));
+        Assert.Equal([3], trace.All("hearts").Select(h => h.GetProperty("count").GetInt32()));
+        Assert.True(Assert.Single(trace.All("stage-end")).GetProperty("clear").GetBoolean());
+        Assert.Equal("ステージ 1 クリア！", Assert.Single(trace.All("end-panel")).GetProperty("text").GetString());
+
+        var write = Assert.Single(trace.All("store.write"), w => w.GetProperty("key").GetString() == "LastStage");
+        Assert.Equal(2, write.GetProperty("value").GetInt32());
+        using var progress = JsonDocument.Parse(File.ReadAllText(folder.File("progress.json")));
+        Assert.Equal(2, progress.RootElement.GetProperty("LastStage").GetInt32());
+    }
+
+    [Fact]
+    public void Stage_1_stamped_outside_its_marks_three_times_is_lost_and_saves_nothing()
+    {
+        using var folder = new ScratchFolder();
+        var trace = Play(folder, "stage1-lose.txt", frames: 420);
+
+        Assert.Equal("MainScene", trace.First("scene").GetProperty("name").GetString());
+        Assert.Contains("start", trace.All("timer").Select(t => t.GetProperty("state").GetString()));
+        Assert.Equal(
+            ["OutRange", "Nothing", "OutRange", "Nothing", "OutRange"],
+            trace.All("status").Select(s => s.GetProperty("status").GetString()));
+        Assert.Equal([3, 2, 1, 0], trace.All("hearts").Select(h => h.GetProperty("count").GetInt32()));
+        Assert.False(Assert.Single(trace.All("stage-end")).GetProperty("clear").GetBoolean());
+        Assert.Equal("ステージ 1 失敗！", Assert.Single(trace.All("end-panel")).GetProperty("text").GetString());
+
+        Assert.DoesNotContain(trace.All("store.write"), w => w.GetProperty("key").GetString() == "LastStage");
+        var progress = folder.File("progress.json");
+        Assert.True(!File.Exists(progress) || !File.ReadAllText(progress).Contains("LastStage", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_title_starts_the_stage_the_saved_progress_has_reached()
+    {
+        using var folder = new ScratchFolder();
+        File.WriteAllText(folder.File("progress.json"), """{ "LastStage": 3 }""");
+        var script = folder.File("start.txt");
+        // The title's start button sits 585 reference pixels below the centre of the 1080x1920 frame.
+        File.WriteAllText(script, "10 tap 540 1545\n");
+        var tracePath = folder.File("trace.jsonl");
+
+        var (code, _, stderr) = TheProgram.Run(["--headless", "--script", script, "--trace", tracePath, "--data-dir", folder.Path, "--frames", "30"]);
+
+        Assert.True(code == 0, stderr);
+        var trace = new Trace(File.ReadAllLines(tracePath));
+        Assert.Equal(["TitleScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
+        Assert.Equal(3, trace.First("stage-start").GetProperty("stage").GetInt32());
+    }
+
+    private static Trace Play(ScratchFolder folder, string script, int frames)
+    {
+        var tracePath = folder.File("trace.jsonl");
+        var scriptPath = Path.Combine(AppContext.BaseDirectory, "Scripts", script);
+        var (code, _, stderr) = TheProgram.Run(
+            ["--headless", "--stage", "1", "--script", scriptPath, "--trace", tracePath, "--data-dir", folder.Path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        Assert.True(code == 0, stderr);
+        return new Trace(File.ReadAllLines(tracePath));
+    }
+
+    /// <summary>The JSON lines of a run's trace.</summary>
+    private sealed class Trace(string[] lines)
+    {
+        private readonly List<JsonElement> _events = [.. lines.Select(l => JsonDocument.Parse(l).RootElement)];
+
+        public List<JsonElement> All(string kind) => [.. _events.Where(e => e.GetProperty("kind").GetString() == kind)];
+
+        public JsonElement First(string kind) => All(kind).First();
+    }
+}
