@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Audio;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Routines;
 using DragonDesk.Engine.Tweens;
@@ -20,6 +21,9 @@ public static class ShowcaseScene
     public const string SceneName = GameController.TitleScene;
     public const string Label = "はんこを押してください";
     public const string StartLabel = "スタート";
+
+    /// <summary>The sound bank's looping title tune.</summary>
+    public const string TitleTune = "title";
 
     public static void Build(World world)
     {
@@ -52,6 +56,16 @@ public static class ShowcaseScene
         stamp.Transform.LocalPosition = new Vector3(-3.1f, -5.4f, 0);
         stamp.AddComponent<SpriteRenderer>().Sprite = new Sprite("stamp_circle");
         stamp.AddComponent<StampBob>();
+
+        // The title tune loops while the screen is up, unless the player switched the sound off.
+        var music = root.AddComponent<AudioSource>();
+        music.Clip = new AudioClip(TitleTune);
+        music.Loop = true;
+        music.Channel = AudioChannel.Music;
+        if (GlobalData.sound_switch)
+        {
+            music.Play();
+        }
 
         var canvas = UiBuilder.Canvas(world, "ShowcaseCanvas", sortingOrder: 10);
         var banner = UiBuilder.Image(canvas, "Banner", "balloon", new Vector2(-180, 620), new Vector2(640, 300));

@@ -32,6 +32,27 @@ public class ShowcaseSceneTests
         Assert.Equal(2, lines.Split("\"kind\":\"click\"").Length - 1);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_title_tune_loops_while_the_screen_is_up_unless_the_sound_is_off(bool soundOn, bool playing)
+    {
+        GlobalData.ResetRunState();
+        GlobalData.sound_switch = soundOn;
+        var host = new HeadlessHost();
+        var audio = (Engine.Audio.RecordingAudioOutput)host.World.Services.Audio;
+        GameSetup.Register(host.World);
+        host.World.Scenes.LoadImmediate(GameSetup.FirstScene);
+        host.Step(5);
+        Assert.Equal(playing, audio.Voices.Values.Any(v => v.Clip.Name == ShowcaseScene.TitleTune && v.Loop));
+
+        // Leaving the screen stops the tune.
+        host.World.Scenes.Load(GameController.SceneName);
+        host.Step();
+        Assert.Empty(audio.Voices);
+        GlobalData.ResetRunState();
+    }
+
     [Fact]
     public void The_scene_draws_its_sprites_and_the_prompt_in_the_frame()
     {
