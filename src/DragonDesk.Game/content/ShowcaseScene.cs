@@ -73,7 +73,7 @@ public static class ShowcaseScene
 
         UiBuilder.Button(canvas, "StartButton", "button_start", StartLabel, () => StartPlay(world), StartButtonAt, StartButtonSize, 60f);
 
-        var counter = UiBuilder.Button(canvas, "CountButton", "button_start", CountText(0), null, new Vector2(0, -760), new Vector2(480, 150), 64f);
+        var counter = UiBuilder.Button(canvas, "CountButton", "button_title", CountText(0), null, new Vector2(0, -760), new Vector2(480, 150), 64f);
         counter.GameObject.AddComponent<ClickCounter>();
     }
 

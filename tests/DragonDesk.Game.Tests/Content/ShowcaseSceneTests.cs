@@ -83,7 +83,7 @@ public class ShowcaseSceneTests
         Assert.Contains(ShowcaseScene.Label, texts);
         Assert.Contains(texts, t => t.StartsWith("0<size=", StringComparison.Ordinal));
         Assert.Equal(
-            new[] { "balloon", "boss_joy", "button_start", "desk", "doc_paper_a", "mark_circle", "room_bg", "stamp_circle" },
+            new[] { "balloon", "boss_joy", "button_start", "button_title", "desk", "doc_paper_a", "mark_circle", "room_bg", "stamp_circle" },
             sprites.Distinct().Order(StringComparer.Ordinal));
     }
 
