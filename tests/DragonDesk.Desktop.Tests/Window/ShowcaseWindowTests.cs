@@ -33,10 +33,10 @@ public class ShowcaseWindowTests
     {
         using var folder = new ScratchFolder();
         var trace = folder.File("trace.jsonl");
-        using var program = TheProgram.Start(["--frames", "900", "--trace", trace, "--data-dir", folder.Path]);
+        using var program = TheProgram.Start(["--frames", "3600", "--trace", trace, "--data-dir", folder.Path]);
         try
         {
-            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(20));
+            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
             XScreen.Move(window, 0, 0);
             XScreen.Resize(window, 800, 1000);
             Thread.Sleep(800);

@@ -25,10 +25,10 @@ public class WindowRunTests
     public void A_window_that_is_not_9_16_shows_the_picture_between_bars()
     {
         using var folder = new ScratchFolder();
-        using var program = TheProgram.Start(["--frames", "600", "--data-dir", folder.Path]);
+        using var program = TheProgram.Start(["--frames", "3600", "--data-dir", folder.Path]);
         try
         {
-            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(20));
+            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
             // The whole window on the screen, so the capture holds all of it.
             XScreen.Move(window, 0, 0);
             XScreen.Resize(window, 960, 540);

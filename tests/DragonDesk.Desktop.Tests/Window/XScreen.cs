@@ -29,11 +29,18 @@ internal static class XScreen
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, name)));
 
     /// <summary>Waits for a shown window with this exact title; returns its id.</summary>
-    public static string WaitForWindow(string title, TimeSpan timeout)
+    /// <param name="owner">The program that should show it: if it ends first, the wait fails at once with its output.</param>
+    public static string WaitForWindow(string title, TimeSpan timeout, Process? owner = null)
     {
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < timeout)
         {
+            if (owner is { HasExited: true })
+            {
+                throw new InvalidOperationException(
+                    $"the program ended (code {owner.ExitCode}) before a window titled \"{title}\" appeared: {owner.StandardError.ReadToEnd()}");
+            }
+
             // Only a mapped window: the game briefly has a hidden one of the same title while its graphics start.
             var (code, output) = Tool("xdotool", "search", "--onlyvisible", "--name", "^" + title + "$");
             if (code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() is { } id)
