@@ -55,6 +55,7 @@ public static class PlaySceneBuilder
         var root = world.CreateObject("GameController");
         var gc = root.AddComponent<GameController>();
         var stageData = root.AddComponent<StageData>();
+        root.AddComponent<ScreenShot>();
         for (var i = 0; i < records.Count && i < stageData.documentArrays.Length; i++)
         {
             stageData.documentArrays[i] = records[i];

@@ -8,6 +8,7 @@ using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Play;
+using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Content;
 
@@ -28,6 +29,7 @@ public static class ShowcaseScene
     public static void Build(World world)
     {
         var root = world.CreateObject("Showcase");
+        root.AddComponent<ScreenShot>();
         var room = world.CreateObject("Room", root);
         room.AddComponent<SpriteRenderer>().Sprite = new Sprite("room_bg");
         room.Transform.LocalPosition = new Vector3(0, 0, 10);

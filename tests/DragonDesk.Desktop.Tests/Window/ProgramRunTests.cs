@@ -56,4 +56,26 @@ public class ProgramRunTests
         var log = File.ReadAllText(Path.Combine(folder.Path, "dragondesk.log"));
         Assert.Equal(1, log.Split("no audio device").Length - 1);
     }
+
+    [Fact]
+    public void The_s_key_saves_the_drawn_frame_into_the_pictures_folder()
+    {
+        using var folder = new ScratchFolder();
+        var pictures = Path.Combine(folder.Path, "pictures");
+        Directory.CreateDirectory(pictures);
+        var script = folder.File("keys.txt");
+        File.WriteAllText(script, "10 key S\n");
+
+        var (code, _, stderr) = TheProgram.Run(
+            ["--headless", "--frames", "30", "--script", script, "--screenshot", folder.File("last.png"), "--data-dir", folder.Path],
+            new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures });
+
+        Assert.True(code == 0, stderr);
+        var saved = Directory.GetFiles(Path.Combine(pictures, "DragonDesk"), "ss*.png");
+        var shot = Assert.Single(saved);
+        Assert.Matches(@"ss\d{14}\.png$", shot);
+        var image = TestImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 100, "the saved picture is blank");
+    }
 }

@@ -1,0 +1,31 @@
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Input;
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Game.Tests.Scenes;
+
+[Collection(GlobalStateCollection.Name)]
+public class ScreenShotTests
+{
+    [Theory]
+    [InlineData("TitleScene")]
+    [InlineData("MainScene")]
+    public void The_s_key_asks_for_a_picture_named_after_the_local_time_on_every_screen(string scene)
+    {
+        var clock = new FixedClock(new DateTime(2026, 1, 11, 1, 11, 5));
+        var host = new HeadlessHost(new GameServices { Clock = clock });
+        GameSetup.Register(host.World);
+        host.World.Scenes.LoadImmediate(scene);
+        host.Step(3);
+
+        host.PressKey(Key.S);
+        clock.Now = clock.Now.AddSeconds(1);
+        host.PressKey(Key.S);
+        host.PressKey(Key.D);
+
+        var capture = (RecordingScreenCapture)host.World.Services.Capture;
+        Assert.Equal(["ss20260111011105.png", "ss20260111011106.png"], capture.Requests);
+        var log = (MemoryLog)host.World.Services.Log;
+        Assert.Equal(2, log.Lines.Count(l => l.EndsWith("screenshot", StringComparison.Ordinal)));
+    }
+}
