@@ -52,4 +52,37 @@ public class ShowcaseWindowTests
             program.Kill(entireProcessTree: true);
         }
     }
+
+    [WindowFact("xdotool", "xwininfo", "import")]
+    public void A_mouse_click_on_start_leads_from_the_title_into_the_first_stage()
+    {
+        using var folder = new ScratchFolder();
+        var trace = folder.File("trace.jsonl");
+        using var program = TheProgram.Start(["--frames", "3600", "--trace", trace, "--data-dir", folder.Path]);
+        try
+        {
+            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
+            XScreen.Move(window, 0, 0);
+            Thread.Sleep(800);
+
+            // The start button sits 585 reference pixels below the centre: (270, 772) in the 540x960 window.
+            XScreen.Click(window, 270, 772);
+            Thread.Sleep(1500);
+
+            var lines = File.ReadAllLines(trace);
+            Assert.Contains(lines, l => l.Contains("\"kind\":\"scene\",\"name\":\"MainScene\"", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("\"kind\":\"stage-start\"", StringComparison.Ordinal) && l.Contains("\"stage\":1", StringComparison.Ordinal));
+
+            // The stage waits on its start panel: a cream card across the middle of the picture.
+            var (x, y, width, height) = XScreen.Geometry(window);
+            var screen = XScreen.Capture(folder.File("stage.png"));
+            Assert.Equal((540, 960), (width, height));
+            Assert.True(screen.DistinctColours() > 100, "the stage is not drawn");
+            Assert.True(screen.Count(x + 120, y + 420, 300, 60, (0xFC, 0xF6, 0xE8), tolerance: 24) > 2000, "no start panel in the middle");
+        }
+        finally
+        {
+            program.Kill(entireProcessTree: true);
+        }
+    }
 }
