@@ -124,10 +124,7 @@ public sealed class EmotionController : Component
         var held = PlayController.HeldStamp;
         if (held >= 0)
         {
-            for (var i = 0; i < bossStamps.Length; i++)
-            {
-                bossStamps[i]?.SetActive(i == held);
-            }
+            Showing.OnlyOne(bossStamps, held);
         }
 
         var k = FaceNumber(troubled, pinch, failed, succesed);
@@ -136,9 +133,9 @@ public sealed class EmotionController : Component
             return;
         }
 
-        ShowFace(bossFaces, k);
-        ShowFace(subFaces, k);
-        ShowFace(subWFaces, k);
+        Showing.OnlyOne(bossFaces, k);
+        Showing.OnlyOne(subFaces, k);
+        Showing.OnlyOne(subWFaces, k);
         if (k != _mood)
         {
             _mood = k;
@@ -156,14 +153,6 @@ public sealed class EmotionController : Component
         }
 
         sub.Transform.DOMove(subPosition, PutTime).OnComplete(() => sub.SetTrigger(ReactionNames.Put));
-    }
-
-    private static void ShowFace(GameObject[] faces, int k)
-    {
-        for (var i = 0; i < faces.Length; i++)
-        {
-            faces[i]?.SetActive(i == k);
-        }
     }
 
     // The animators play the mood's own idle while its bool is on: one mood at a time, the one the face shows.

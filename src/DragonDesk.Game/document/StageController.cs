@@ -107,10 +107,7 @@ public sealed class StageController : Component
         var held = PlayController.HeldStamp;
         if (held >= 0)
         {
-            for (var i = 0; i < stamps.Length; i++)
-            {
-                stamps[i]?.SetActive(i == held);
-            }
+            Showing.OnlyOne(stamps, held);
         }
 
         if (pinch)
