@@ -14,6 +14,10 @@ namespace DragonDesk.Game.Content;
 /// </summary>
 public static class DocumentTemplates
 {
+    private const float BadgeOffset = 74f / 216f;
+    private const float BadgeFontSize = 0.17f;
+    private static readonly Color BadgeInk = new(0.78f, 0.2f, 0.16f);
+
     /// <summary>Flies and obstacle characters sit just above the sheet, so they draw over its impressions.</summary>
     private const float MoverDepth = -0.05f;
 
@@ -79,6 +83,16 @@ public static class DocumentTemplates
             var ringRenderer = ring.AddComponent<SpriteRenderer>();
             ringRenderer.Sprite = new Sprite(r.Request == RequestStamp.Square ? "mark_bash_square" : "mark_bash_circle");
             ringRenderer.Size = size;
+
+            // The ring's badge (its count anchor, 74 of 216 pixels up and right of the centre) shows the hits left.
+            var count = world.CreateObject("Count", ring);
+            count.Transform.LocalPosition = new Vector3(BadgeOffset * diameter, BadgeOffset * diameter, 0f);
+            var countText = count.AddComponent<TextRenderer>();
+            countText.FontSize = BadgeFontSize * diameter;
+            countText.Color = BadgeInk;
+            var counter = o.AddComponent<BashCountLabel>();
+            counter.mark = mark;
+            counter.label = countText;
         }
         else
         {
