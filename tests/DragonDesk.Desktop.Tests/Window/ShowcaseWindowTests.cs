@@ -42,10 +42,10 @@ public class ShowcaseWindowTests
             Thread.Sleep(800);
 
             // 1000 high shows the picture 562.5 wide, centred: the button's centre is at (400, 895.8).
-            XScreen.Click(window, 400, 896);
-            Thread.Sleep(500);
-            var clicked = File.ReadAllLines(trace).Count(l => l.Contains("\"kind\":\"click\"", StringComparison.Ordinal));
-            Assert.Equal(1, clicked);
+            int Clicks() => File.ReadAllLines(trace).Count(l => l.Contains("\"kind\":\"click\"", StringComparison.Ordinal) && l.Contains("CountButton", StringComparison.Ordinal));
+            Assert.True(XScreen.ClickUntil(window, 400, 896, () => Clicks() > 0), "no click reached the button");
+            Thread.Sleep(300);
+            Assert.Equal(1, Clicks());
         }
         finally
         {
@@ -66,8 +66,9 @@ public class ShowcaseWindowTests
             Thread.Sleep(800);
 
             // The start button sits 585 reference pixels below the centre: (270, 772) in the 540x960 window.
-            XScreen.Click(window, 270, 772);
-            Thread.Sleep(1500);
+            bool InStage() => File.ReadAllLines(trace).Any(l => l.Contains("\"kind\":\"stage-start\"", StringComparison.Ordinal));
+            Assert.True(XScreen.ClickUntil(window, 270, 772, InStage), "the start button did not lead into a stage");
+            Thread.Sleep(1000);
 
             var lines = File.ReadAllLines(trace);
             Assert.Contains(lines, l => l.Contains("\"kind\":\"scene\",\"name\":\"MainScene\"", StringComparison.Ordinal));

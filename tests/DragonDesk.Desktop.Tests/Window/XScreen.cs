@@ -69,8 +69,34 @@ internal static class XScreen
     public static void Move(string window, int x, int y) => Tool("xdotool", "windowmove", "--sync", window, $"{x}", $"{y}");
 
     /// <summary>Clicks at a window position, holding the button long enough for a polled mouse to see it.</summary>
-    public static void Click(string window, int x, int y) =>
-        Tool("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+    public static void Click(string window, int x, int y, double holdSeconds = 0.1) =>
+        Tool("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep",
+            holdSeconds.ToString("0.##", CultureInfo.InvariantCulture), "mouseup", "1");
+
+    /// <summary>
+    /// Clicks until <paramref name="landed"/> says the program saw it: a program that has just opened its window may
+    /// still be starting, and a loaded machine can delay its first frames by seconds.
+    /// </summary>
+    public static bool ClickUntil(string window, int x, int y, Func<bool> landed, int attempts = 10)
+    {
+        for (var i = 0; i < attempts; i++)
+        {
+            // Each try holds the button longer, so a program drawing slowly still sees it down in one of its frames.
+            Click(window, x, y, 0.1 + (0.1 * i));
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed < TimeSpan.FromSeconds(1))
+            {
+                if (landed())
+                {
+                    return true;
+                }
+
+                Thread.Sleep(50);
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The whole screen as a picture.</summary>
     public static TestImage Capture(string path)
