@@ -43,7 +43,7 @@ public class ShowcaseWindowTests
 
             // 1000 high shows the picture 562.5 wide, centred: the button's centre is at (400, 895.8).
             int Clicks() => File.ReadAllLines(trace).Count(l => l.Contains("\"kind\":\"click\"", StringComparison.Ordinal) && l.Contains("CountButton", StringComparison.Ordinal));
-            Assert.True(XScreen.ClickUntil(window, 400, 896, () => Clicks() > 0), "no click reached the button");
+            Assert.True(XScreen.ClickUntil(window, 400, 896, () => Clicks() > 0), "no click reached the button: " + TheProgram.Describe(program));
             Thread.Sleep(300);
             Assert.Equal(1, Clicks());
         }
@@ -67,7 +67,7 @@ public class ShowcaseWindowTests
 
             // The start button sits 585 reference pixels below the centre: (270, 772) in the 540x960 window.
             bool InStage() => File.ReadAllLines(trace).Any(l => l.Contains("\"kind\":\"stage-start\"", StringComparison.Ordinal));
-            Assert.True(XScreen.ClickUntil(window, 270, 772, InStage), "the start button did not lead into a stage");
+            Assert.True(XScreen.ClickUntil(window, 270, 772, InStage), "the start button did not lead into a stage: " + TheProgram.Describe(program));
             Thread.Sleep(1000);
 
             var lines = File.ReadAllLines(trace);

@@ -30,6 +30,12 @@ internal static class TheProgram
 
     public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null) => Start(Path, args, environment);
 
+    /// <summary>What a started program is doing, for a failure message: still running, or how it ended and what it said.</summary>
+    public static string Describe(Process program) =>
+        program.HasExited
+            ? $"the program ended with code {program.ExitCode}: {program.StandardError.ReadToEnd()} {program.StandardOutput.ReadToEnd()}"
+            : "the program is still running";
+
     private static Process Start(string dll, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         var info = new ProcessStartInfo("dotnet")
