@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace DragonDesk.Engine.Hosting;
@@ -35,6 +36,7 @@ public sealed class JsonTrace : ITrace, IDisposable
         _writer.WriteString("kind", kind);
         foreach (var f in fields)
         {
+            Debug.Assert(f.Key is not ("frame" or "time" or "kind"), "a trace field would hide its event's own " + f.Key);
             switch (f.Value)
             {
                 case null:

@@ -247,7 +247,7 @@ public sealed partial class GameController : Component, IPlayController
         if (World.Trace.Enabled)
         {
             World.Trace.Write("stage-start", new TraceField("stage", stageCnt), new TraceField("hard", GlobalData.hard_mode),
-                new TraceField("documents", documents?.ChildCount ?? 0), new TraceField("time", timer));
+                new TraceField("documents", documents?.ChildCount ?? 0), new TraceField("timeLimit", timer));
         }
     }
 
