@@ -92,7 +92,7 @@ public sealed class LocalAdService : IAdService
     {
         if (ShowProblem(ad) is { } problem)
         {
-            ServiceTrace.Write(_world, "ad.show", ("kind", ad.Kind), ("result", "failed"), ("message", problem));
+            ServiceTrace.Write(_world, "ad.show", ("ad", ad.Kind), ("result", "failed"), ("message", problem));
             ad.Shown = true;
             _world.MainThread.Post(() => Deliver(ad, onEarned, rewarded: false, new AdError(problem)));
             return;
@@ -111,12 +111,12 @@ public sealed class LocalAdService : IAdService
         _presenter.Present(presentation);
         if (presentation.IsOpen)
         {
-            ServiceTrace.Write(_world, "ad.show", ("kind", ad.Kind), ("result", "opened"));
+            ServiceTrace.Write(_world, "ad.show", ("ad", ad.Kind), ("result", "opened"));
             _world.MainThread.Post(ad.RaiseOpened);
         }
         else
         {
-            ServiceTrace.Write(_world, "ad.show", ("kind", ad.Kind), ("result", "failed"));
+            ServiceTrace.Write(_world, "ad.show", ("ad", ad.Kind), ("result", "failed"));
         }
     }
 
@@ -124,18 +124,18 @@ public sealed class LocalAdService : IAdService
     {
         if (failure is not null)
         {
-            ServiceTrace.Write(_world, "ad.result", ("kind", ad.Kind), ("result", "failed"), ("message", failure.Message));
+            ServiceTrace.Write(_world, "ad.result", ("ad", ad.Kind), ("result", "failed"), ("message", failure.Message));
             ad.RaiseFailedToShow(failure);
             return;
         }
 
         if (rewarded && onEarned is not null)
         {
-            ServiceTrace.Write(_world, "ad.result", ("kind", ad.Kind), ("result", "earned"));
+            ServiceTrace.Write(_world, "ad.result", ("ad", ad.Kind), ("result", "earned"));
             onEarned(Reward);
         }
 
-        ServiceTrace.Write(_world, "ad.result", ("kind", ad.Kind), ("result", "closed"));
+        ServiceTrace.Write(_world, "ad.result", ("ad", ad.Kind), ("result", "closed"));
         ad.RaiseClosed();
     }
 
@@ -174,11 +174,11 @@ public sealed class LocalAdService : IAdService
     {
         if (problem is null)
         {
-            ServiceTrace.Write(_world, "ad.load", ("kind", kind), ("result", "loaded"));
+            ServiceTrace.Write(_world, "ad.load", ("ad", kind), ("result", "loaded"));
         }
         else
         {
-            ServiceTrace.Write(_world, "ad.load", ("kind", kind), ("result", "failed"), ("message", problem.Message));
+            ServiceTrace.Write(_world, "ad.load", ("ad", kind), ("result", "failed"), ("message", problem.Message));
         }
     }
 }
