@@ -41,6 +41,11 @@ public sealed class FontLibrary : IDisposable
             throw new StartupException($"font file unreadable: {path} ({e.Message})");
         }
 
+        if (FontFileCheck.Problem(bytes) is { } problem)
+        {
+            throw new StartupException($"font file is not a usable TrueType font: {path} ({problem})");
+        }
+
         try
         {
             return new FontLibrary(bytes);

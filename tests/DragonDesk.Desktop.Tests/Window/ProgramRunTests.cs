@@ -78,4 +78,46 @@ public class ProgramRunTests
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 100, "the saved picture is blank");
     }
+
+    [Theory]
+    [InlineData("missing", "font file not found")]
+    [InlineData("broken", "font file is not a usable TrueType font")]
+    public void A_missing_or_broken_font_stops_the_start_with_one_line_naming_the_file(string damage, string expected)
+    {
+        using var folder = new ScratchFolder();
+        var program = Path.Combine(folder.Path, "program");
+        CopyFolder(Path.GetDirectoryName(TheProgram.Path)!, program);
+        var font = Directory.GetFiles(Path.Combine(program, "content", "fonts"), "*.ttf").Single();
+        if (damage == "missing")
+        {
+            File.Delete(font);
+        }
+        else
+        {
+            File.WriteAllText(font, "not a font");
+        }
+
+        var (code, _, stderr) = TheProgram.RunDll(
+            Path.Combine(program, Path.GetFileName(TheProgram.Path)),
+            ["--headless", "--frames", "5", "--screenshot", folder.File("never.png"), "--data-dir", folder.Path]);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, stderr, StringComparison.Ordinal);
+        Assert.Contains(font, stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
 }
