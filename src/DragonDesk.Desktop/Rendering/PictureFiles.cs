@@ -58,7 +58,7 @@ internal sealed class PictureFiles(string artDirectory, SpriteCatalog catalog, I
         {
             // The decoder reports damaged files with whatever exception its parser hits.
             image = null;
-            return "unreadable (" + e.Message + ")";
+            return string.IsNullOrWhiteSpace(e.Message) ? "unreadable (the file is damaged)" : "unreadable (" + e.Message.Trim() + ")";
         }
     }
 
