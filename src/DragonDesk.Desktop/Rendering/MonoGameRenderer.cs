@@ -21,8 +21,7 @@ namespace DragonDesk.Desktop.Rendering;
 /// </remarks>
 public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 {
-    private readonly Dictionary<string, List<RichTextRun>> _richRuns = new(StringComparer.Ordinal);
-    private readonly List<RichLine> _richLines = [];
+    private readonly Dictionary<(string Text, int QuarterPixels, TextAlignment Alignment), RichLayout> _richLayouts = [];
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly TextureStore _textures;
@@ -233,101 +232,95 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Text with size tags: each line is laid out run by run, each run in its own size, sharing a baseline at the
-    /// bottom of the line. Sized text is short (labels, item names), so it is not wrapped.
+    /// bottom of the line. Sized text is short (labels, item names), so it is not wrapped. The layout is made once
+    /// per text and size and then only drawn.
     /// </summary>
     private void DrawRichText(in DrawCommand c, Microsoft.Xna.Framework.Color color, float sx, float sy)
     {
-        var runs = RunsOf(c.Text!);
-        _richLines.Clear();
-        var line = new RichLine(0, 0, 0f, 0f);
-        for (var i = 0; i < runs.Count; i++)
-        {
-            var run = runs[i];
-            var size = Math.Clamp((int)MathF.Round(run.SizeFor(c.FontSize) * sy), 1, FontLibrary.MaxPixelSize);
-            var font = _fonts.Get(size);
-            var start = 0;
-            while (true)
-            {
-                var newline = run.Text.IndexOf('\n', start);
-                var end = newline < 0 ? run.Text.Length : newline;
-                var width = end > start ? font.MeasureString(run.Text.AsSpan(start, end - start).ToString()).X : 0f;
-                line = line with { End = i + 1, Width = line.Width + width, Height = MathF.Max(line.Height, font.LineHeight) };
-                if (newline < 0)
-                {
-                    break;
-                }
-
-                _richLines.Add(line);
-                line = new RichLine(i, i + 1, 0f, 0f);
-                start = newline + 1;
-            }
-        }
-
-        _richLines.Add(line);
-        var total = 0f;
-        foreach (var l in _richLines)
-        {
-            total += l.Height;
-        }
-
+        var layout = RichLayoutOf(c.Text!, c.FontSize * sy, c.Alignment);
         var scale = new XnaVector2(sx / sy, 1f);
-        var y = -c.VerticalAnchor * total;
-        var lineIndex = 0;
-        var x = LineStart(c.Alignment, _richLines[0].Width);
-        y += _richLines[0].Height;
-        for (var i = 0; i < runs.Count; i++)
+        var top = -c.VerticalAnchor * layout.Height;
+        foreach (var piece in layout.Pieces)
         {
-            var run = runs[i];
-            var size = Math.Clamp((int)MathF.Round(run.SizeFor(c.FontSize) * sy), 1, FontLibrary.MaxPixelSize);
+            var origin = new XnaVector2(-piece.X, -(top + piece.Top));
+            _fonts.Get(piece.PixelSize).DrawText(_batch, new StringSegment(piece.Text), ToXna(c.Position), color, c.Rotation, origin, scale);
+        }
+    }
+
+    private RichLayout RichLayoutOf(string text, float basePixels, TextAlignment alignment)
+    {
+        var key = (text, (int)MathF.Round(basePixels * 4f), alignment);
+        if (_richLayouts.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        if (_richLayouts.Count > 256)
+        {
+            _richLayouts.Clear();
+        }
+
+        var runs = new List<RichTextRun>();
+        RichText.Parse(text, runs);
+
+        // Split the runs into lines of sized parts and measure them.
+        var lines = new List<List<(string Text, int Size, float Width, float Height)>> { new() };
+        foreach (var run in runs)
+        {
+            var size = Math.Clamp((int)MathF.Round(run.SizeFor(basePixels)), 1, FontLibrary.MaxPixelSize);
             var font = _fonts.Get(size);
-            var pieces = run.Text.Split('\n');
-            for (var p = 0; p < pieces.Length; p++)
+            var parts = run.Text.Split('\n');
+            for (var p = 0; p < parts.Length; p++)
             {
-                if (p > 0 && lineIndex + 1 < _richLines.Count)
+                if (p > 0)
                 {
-                    lineIndex++;
-                    x = LineStart(c.Alignment, _richLines[lineIndex].Width);
-                    y += _richLines[lineIndex].Height;
+                    lines.Add([]);
                 }
 
-                if (pieces[p].Length == 0)
-                {
-                    continue;
-                }
-
-                var origin = new XnaVector2(-x, -(y - font.LineHeight));
-                font.DrawText(_batch, new StringSegment(pieces[p]), ToXna(c.Position), color, c.Rotation, origin, scale);
-                x += font.MeasureString(pieces[p]).X;
+                var width = parts[p].Length > 0 ? font.MeasureString(parts[p]).X : 0f;
+                lines[^1].Add((parts[p], size, width, font.LineHeight));
             }
         }
-    }
 
-    private static float LineStart(TextAlignment alignment, float width) => alignment switch
-    {
-        TextAlignment.Center => -width / 2f,
-        TextAlignment.Right => -width,
-        _ => 0f,
-    };
-
-    /// <summary>Parsed runs, kept per text so a label that does not change is parsed once.</summary>
-    private List<RichTextRun> RunsOf(string text)
-    {
-        if (!_richRuns.TryGetValue(text, out var runs))
+        var pieces = new List<RichPiece>();
+        var y = 0f;
+        foreach (var line in lines)
         {
-            if (_richRuns.Count > 256)
+            var width = 0f;
+            var height = 0f;
+            foreach (var part in line)
             {
-                _richRuns.Clear();
+                width += part.Width;
+                height = MathF.Max(height, part.Height);
             }
 
-            runs = [];
-            RichText.Parse(text, runs);
-            _richRuns[text] = runs;
+            y += height;
+            var x = alignment switch
+            {
+                TextAlignment.Center => -width / 2f,
+                TextAlignment.Right => -width,
+                _ => 0f,
+            };
+            foreach (var part in line)
+            {
+                if (part.Text.Length > 0)
+                {
+                    pieces.Add(new RichPiece(part.Text, part.Size, x, y - part.Height));
+                }
+
+                x += part.Width;
+            }
         }
 
-        return runs;
+        var layout = new RichLayout([.. pieces], y);
+        _richLayouts[key] = layout;
+        return layout;
     }
 
-    private readonly record struct RichLine(int Start, int End, float Width, float Height);
+    /// <summary>One run of one line: its text and size, where it starts and the top of its glyph box.</summary>
+    private readonly record struct RichPiece(string Text, int PixelSize, float X, float Top);
+
+    private sealed record RichLayout(RichPiece[] Pieces, float Height);
 
     /// <summary>Turns negative scales into mirroring about the pivot (SpriteBatch mirrors within the quad instead).</summary>
     private static SpriteEffects Mirror(Vector2 scale, Vector2 size, ref Vector2 origin)

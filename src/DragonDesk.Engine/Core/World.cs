@@ -110,7 +110,6 @@ public sealed class World
         RunUpdates(late: true);
         Renderer?.Render(this);
         Routines.ResumeEndOfFrame();
-        Gestures.EndFrame();
         FlushDestroys();
         Scenes.CompletePendingLoads();
     }

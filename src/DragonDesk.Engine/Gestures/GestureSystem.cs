@@ -99,10 +99,6 @@ public sealed class GestureSystem
         }
     }
 
-    internal void EndFrame()
-    {
-    }
-
     private void Down(PointerEvent e)
     {
         if (_pointers.ContainsKey(e.PointerId))

@@ -8,9 +8,6 @@ namespace DragonDesk.Engine.Routines;
 /// </summary>
 public sealed class RoutineRunner
 {
-    // Sums of float frame times drift by a few ulps; a wait of 0.1 s must still end on the sixth 1/60 s frame.
-    private const double TimeEpsilon = 1e-5;
-
     private readonly World _world;
     private Record[] _records = new Record[64];
     private readonly Stack<int> _free = new();
@@ -88,7 +85,7 @@ public sealed class RoutineRunner
             var due = r.Kind switch
             {
                 WaitKind.NextFrame => true,
-                WaitKind.Seconds => now + TimeEpsilon >= r.WakeTime,
+                WaitKind.Seconds => now + Time.Epsilon >= r.WakeTime,
                 WaitKind.Until => r.Condition!(),
                 WaitKind.While => !r.Condition!(),
                 _ => false,

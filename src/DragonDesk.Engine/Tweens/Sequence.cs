@@ -108,8 +108,7 @@ public sealed class Sequence
 
         while (IsActive)
         {
-            // Float sums of frame times drift by a few ulps; the end must still land on its frame.
-            var finished = _elapsed + 1e-5f >= _duration;
+            var finished = _elapsed + Time.Epsilon >= _duration;
             RunTo(finished ? _duration : _elapsed, fireCallbacks: true);
             if (!IsActive || !finished)
             {

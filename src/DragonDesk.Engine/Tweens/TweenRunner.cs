@@ -8,9 +8,6 @@ namespace DragonDesk.Engine.Tweens;
 /// </summary>
 public sealed class TweenRunner
 {
-    // Float sums of frame times drift by a few ulps; a 0.1 s tween must still end on the sixth 1/60 s frame.
-    private const float TimeEpsilon = 1e-5f;
-
     private readonly World _world;
     private Record[] _records = new Record[128];
     private readonly Stack<int> _free = new();
@@ -255,7 +252,7 @@ public sealed class TweenRunner
         else
         {
             loop = (int)MathF.Floor(t / r.Duration);
-            if (r.Loops > 0 && (loop >= r.Loops || t + TimeEpsilon >= r.Duration * r.Loops))
+            if (r.Loops > 0 && (loop >= r.Loops || t + Time.Epsilon >= r.Duration * r.Loops))
             {
                 loop = r.Loops - 1;
                 progress = 1f;
