@@ -1,5 +1,6 @@
 using System.Numerics;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Movers;
 
 namespace DragonDesk.Game.Content;
 
@@ -9,6 +10,6 @@ namespace DragonDesk.Game.Content;
 /// </summary>
 public sealed record EvilRecord(Vector2 Position, float Radius, int Count, string Sprite, EvilType Type, MoverRecord Motion)
 {
-    public const int DefaultCount = 5;
+    public const int DefaultCount = MoverTuning.EvilCount;
     public const string DefaultSprite = "evil";
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
 
 namespace DragonDesk.Game.Content;
 
@@ -16,5 +17,5 @@ public sealed record MarkRecord(
     MoveType Type,
     MoverRecord Motion)
 {
-    public const int DefaultBashReq = 5;
+    public const int DefaultBashReq = DocumentTuning.BashReq;
 }

@@ -13,12 +13,10 @@ namespace DragonDesk.Game.Document;
 /// One spot on a document that asks for a stamp: its shape, its hit circle, whether it is done, and for a bash mark
 /// the hits it still needs.
 /// </summary>
-public sealed class MarkController : Component, IMover
+public sealed class MarkController : Mover
 {
     public RequestStamp request;
     public MoveType type;
-    public float speed = 1f;
-    public float span = 0.5f;
     public DocumentTask? document;
 
     /// <summary>Its local scale x is the diameter of the hit circle in the mark's own units.</summary>
@@ -28,23 +26,13 @@ public sealed class MarkController : Component, IMover
     public SpriteRenderer? bashBack;
     public int bashCount;
     public bool comp;
-    public bool moving;
-    public float x_limit = 2.6f;
-    public float y_limit = 3.8f;
-    public int bashReq = 5;
+    public int bashReq = DocumentTuning.BashReq;
     public Color bashColor;
 
-    float IMover.Speed => speed;
+    public override MovePattern Pattern => (MovePattern)type;
 
-    float IMover.Span => span;
-
-    bool IMover.Moving => moving;
-
-    float IMover.XLimit => x_limit;
-
-    float IMover.YLimit => y_limit;
-
-    protected override bool WantsUpdate => false;
+    // A mark stopped while teleporting is whole again where it stands.
+    protected override bool TeleportSnapsBack => true;
 
     /// <summary>Whether the impression lies in this open mark's hit circle (edge included).</summary>
     public bool InDistance(GameObject stamp) => !comp && Holds(stamp);
@@ -86,11 +74,12 @@ public sealed class MarkController : Component, IMover
 
             if (bashCount < bashReq)
             {
-                Transform.DOScale(new Vector3(1.5f), 0.05f).OnComplete(() => Transform.DOScale(Vector3.One, 0.05f));
+                Transform.DOScale(new Vector3(DocumentTuning.BashPopScale), DocumentTuning.BashHitPopHalf)
+                    .OnComplete(() => Transform.DOScale(Vector3.One, DocumentTuning.BashHitPopHalf));
                 return;
             }
 
-            Transform.DOScale(new Vector3(1.5f), 0.1f);
+            Transform.DOScale(new Vector3(DocumentTuning.BashPopScale), DocumentTuning.BashDonePop);
             gc.BashFx(Transform.Position);
             gc.audioController?.PlayAudio(Sound.BashUp);
         }
@@ -113,33 +102,9 @@ public sealed class MarkController : Component, IMover
         }
     }
 
-    public void SetMove(bool force)
-    {
-        if (!force && moving)
-        {
-            return;
-        }
+    public void SetMove(bool force) => StartMove(force);
 
-        moving = true;
-        if (MoveFor(type) is { } routine)
-        {
-            StartCoroutine(routine);
-        }
-    }
-
-    public IEnumerator MoveHorizontal() => MoverRoutines.Horizontal(this);
-
-    public IEnumerator MoveVertical() => MoverRoutines.Vertical(this);
-
-    public IEnumerator MoveTeleport() => MoverRoutines.Teleport(this, snapBackWhenStopped: true);
-
-    public IEnumerator MoveBound() => MoverRoutines.Bound(this);
-
-    public IEnumerator MoveWander() => MoverRoutines.Wander(this, RestartWander);
-
-    void IMover.Face(float degrees)
-    {
-    }
+    public IEnumerator MoveTeleport() => Teleport();
 
     protected override void Start()
     {
@@ -149,30 +114,15 @@ public sealed class MarkController : Component, IMover
         }
 
         World.Tweens.Sequence(GameObject)
-            .Append(Transform.DOScale(1.2f, 0.3f))
-            .Append(Transform.DOScale(1f, 0.3f))
+            .Append(Transform.DOScale(DocumentTuning.BashPulseScale, DocumentTuning.BashPulseHalf))
+            .Append(Transform.DOScale(1f, DocumentTuning.BashPulseHalf))
             .SetLoops(-1);
         bashColor = bashBack?.Color ?? Color.White;
     }
 
-    private IEnumerator? MoveFor(MoveType t) => t switch
-    {
-        MoveType.Horizontal => MoveHorizontal(),
-        MoveType.Vertical => MoveVertical(),
-        MoveType.Teleport => MoveTeleport(),
-        MoveType.Bound => MoveBound(),
-        MoveType.Wander => MoveWander(),
-        _ => null,
-    };
-
-    private void RestartWander() => StartCoroutine(MoverRoutines.Wander(this, RestartWander, successor: true));
-
     private bool Holds(GameObject stamp)
     {
-        var a = Transform.Position;
-        var b = stamp.Transform.Position;
-        var distance = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
         var radius = (range?.LocalScale.X ?? 0f) * 0.5f * Transform.LocalScale.X;
-        return distance <= radius;
+        return PlaneDistanceTo(stamp.Transform.Position) <= radius;
     }
 }

@@ -4,6 +4,7 @@ using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
 using DragonDesk.Game.Play;
 
 namespace DragonDesk.Game.Movers;
@@ -12,16 +13,11 @@ namespace DragonDesk.Game.Movers;
 /// An obstacle character sitting on a document: it pulses, may move, warns when stamped on and falls to the dragon
 /// hand after <see cref="count"/> strikes.
 /// </summary>
-public sealed class EvilController : Component, IMover
+public sealed class EvilController : Mover
 {
     public EvilType type;
-    public float speed = 1f;
-    public float span = 0.5f;
-    public int count = 5;
+    public int count = MoverTuning.EvilCount;
     public SpriteRenderer? sprite;
-    public bool moving;
-    public float x_limit = 2.6f;
-    public float y_limit = 3.8f;
 
     /// <summary>Its local scale x, times the character's own, is the diameter of the hit circle.</summary>
     public Transform? range;
@@ -29,17 +25,7 @@ public sealed class EvilController : Component, IMover
     public bool active = true;
     public int bashCount;
 
-    float IMover.Speed => speed;
-
-    float IMover.Span => span;
-
-    bool IMover.Moving => moving;
-
-    float IMover.XLimit => x_limit;
-
-    float IMover.YLimit => y_limit;
-
-    protected override bool WantsUpdate => false;
+    public override MovePattern Pattern => (MovePattern)type;
 
     /// <summary>Whether the point is on the character (edge included); with the dragon hand it also takes a strike.</summary>
     public bool EvilTap(Vector3 pos, int num)
@@ -49,15 +35,13 @@ public sealed class EvilController : Component, IMover
             return false;
         }
 
-        var p = Transform.Position;
-        var d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(pos.X, pos.Y));
         var r = 0.5f * (range?.LocalScale.X ?? 0f) * Transform.LocalScale.X;
-        if (d > r)
+        if (PlaneDistanceTo(pos) > r)
         {
             return false;
         }
 
-        if (num != 2)
+        if (num != StampMark.DragonHand)
         {
             return true;
         }
@@ -89,42 +73,9 @@ public sealed class EvilController : Component, IMover
         FadeOut();
     }
 
-    public void SetMove(bool force)
-    {
-        if (!force && moving)
-        {
-            return;
-        }
+    public void SetMove(bool force) => StartMove(force);
 
-        moving = true;
-        var routine = type switch
-        {
-            EvilType.Horizontal => MoveHorizontal(),
-            EvilType.Vertical => MoveVertical(),
-            EvilType.Teleport => MoveTeleport(),
-            EvilType.Bound => MoveBound(),
-            EvilType.Wander => MoveWander(),
-            _ => null,
-        };
-        if (routine is not null)
-        {
-            StartCoroutine(routine);
-        }
-    }
-
-    public IEnumerator MoveHorizontal() => MoverRoutines.Horizontal(this);
-
-    public IEnumerator MoveVertical() => MoverRoutines.Vertical(this);
-
-    public IEnumerator MoveTeleport() => MoverRoutines.Teleport(this, snapBackWhenStopped: false);
-
-    public IEnumerator MoveBound() => MoverRoutines.Bound(this);
-
-    public IEnumerator MoveWander() => MoverRoutines.Wander(this, RestartWander);
-
-    void IMover.Face(float degrees)
-    {
-    }
+    public IEnumerator MoveTeleport() => Teleport();
 
     protected override void Start()
     {
@@ -134,8 +85,8 @@ public sealed class EvilController : Component, IMover
         }
 
         World.Tweens.Sequence(GameObject)
-            .Append(Transform.DOScale(1.2f, 0.3f))
-            .Append(Transform.DOScale(1f, 0.3f))
+            .Append(Transform.DOScale(MoverTuning.EvilPulseScale, MoverTuning.EvilPulseHalf))
+            .Append(Transform.DOScale(1f, MoverTuning.EvilPulseHalf))
             .SetLoops(-1);
     }
 
@@ -148,7 +99,8 @@ public sealed class EvilController : Component, IMover
 
         var picture = sprite.Transform;
         var p = picture.LocalPosition;
-        picture.DOLocalMove(p + new Vector3(0f, 0.2f, 0f), 0.05f).OnComplete(() => picture.DOLocalMove(p, 0.05f));
+        picture.DOLocalMove(p + new Vector3(0f, MoverTuning.StrikeShakeRise, 0f), MoverTuning.StrikeShakeHalf)
+            .OnComplete(() => picture.DOLocalMove(p, MoverTuning.StrikeShakeHalf));
     }
 
     private void FadeOut()
@@ -156,7 +108,7 @@ public sealed class EvilController : Component, IMover
         var gc = GameController.Instance;
         if (sprite is not null)
         {
-            sprite.DOFade(0f, 0.1f).OnComplete(() => GameObject.SetActive(false));
+            sprite.DOFade(0f, MoverTuning.EvilFadeOut).OnComplete(() => GameObject.SetActive(false));
         }
         else
         {
@@ -166,6 +118,4 @@ public sealed class EvilController : Component, IMover
         gc.audioController?.PlayAudio(Sound.Evil);
         gc.EvilFx(Transform.Position);
     }
-
-    private void RestartWander() => StartCoroutine(MoverRoutines.Wander(this, RestartWander, successor: true));
 }

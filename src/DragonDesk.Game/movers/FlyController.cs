@@ -10,17 +10,16 @@ using DragonDesk.Game.Play;
 namespace DragonDesk.Game.Movers;
 
 /// <summary>A fly on a document: it moves while its document is current, warns when stamped on and leaves when flicked up.</summary>
-public sealed class FlyController : Component, IMover
+public sealed class FlyController : Mover
 {
     /// <summary>The name of the child that holds the fly's picture.</summary>
     public const string ImageName = "FlyImage";
 
+    // Flies cannot teleport: their type's values skip it.
+    private static readonly MovePattern[] Patterns =
+        [MovePattern.None, MovePattern.Horizontal, MovePattern.Vertical, MovePattern.Bound, MovePattern.Wander];
+
     public FlyType type;
-    public float speed = 1f;
-    public float span = 0.5f;
-    public bool moving;
-    public float x_limit = 2.6f;
-    public float y_limit = 3.8f;
     public FlickGesture? flickGesture;
 
     /// <summary>Its local scale x is the diameter of the stamping hit circle.</summary>
@@ -29,17 +28,7 @@ public sealed class FlyController : Component, IMover
     public bool active = true;
     public Transform? img;
 
-    float IMover.Speed => speed;
-
-    float IMover.Span => span;
-
-    bool IMover.Moving => moving;
-
-    float IMover.XLimit => x_limit;
-
-    float IMover.YLimit => y_limit;
-
-    protected override bool WantsUpdate => false;
+    public override MovePattern Pattern => (uint)type < (uint)Patterns.Length ? Patterns[(int)type] : MovePattern.None;
 
     public void Active()
     {
@@ -83,7 +72,7 @@ public sealed class FlyController : Component, IMover
         StartCoroutine(FlyAway());
         CancelFlick();
         var p = Transform.Position;
-        gc.FlickFly(p + new Vector3(0f, -2f, 0f), p + new Vector3(0f, -1.5f, 0f));
+        gc.FlickFly(p - new Vector3(0f, MoverTuning.SwatFrom, 0f), p - new Vector3(0f, MoverTuning.SwatTo, 0f));
         gc.audioController?.PlayAudio(Sound.Fly);
     }
 
@@ -91,10 +80,11 @@ public sealed class FlyController : Component, IMover
     {
         yield return WaitForEndOfFrame.Instance;
         GameController.Instance.flyAway = false;
-        while (Transform.Position.Y < 20f)
+        while (Transform.Position.Y < MoverTuning.FlyAwayTop)
         {
             var t = World.Time.DeltaTime;
-            Transform.Position += RotateByOwn(new Vector3(World.Random.Range(-t, t), 30f * t, 0f));
+            var jitter = MoverTuning.FlyAwayJitter * t;
+            Step(World.Random.Range(-jitter, jitter), MoverTuning.FlyAwayRise * t);
             yield return null;
         }
 
@@ -122,9 +112,7 @@ public sealed class FlyController : Component, IMover
             return false;
         }
 
-        var p = Transform.Position;
-        var d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(point.X, point.Y));
-        return d < 0.5f * (tapTransform?.LocalScale.X ?? 0f);
+        return PlaneDistanceTo(point) < 0.5f * (tapTransform?.LocalScale.X ?? 0f);
     }
 
     public void ForceFlyAway()
@@ -136,37 +124,9 @@ public sealed class FlyController : Component, IMover
         GameController.Instance.audioController?.PlayAudio(Sound.Fly);
     }
 
-    public void SetPointMove(bool force)
-    {
-        if (!force && moving)
-        {
-            return;
-        }
+    public void SetPointMove(bool force) => StartMove(force);
 
-        moving = true;
-        var routine = type switch
-        {
-            FlyType.Horizontal => MoveHorizontal(),
-            FlyType.Vertical => MoveVertical(),
-            FlyType.Bound => MoveBound(),
-            FlyType.Wander => MoveWander(),
-            _ => null,
-        };
-        if (routine is not null)
-        {
-            StartCoroutine(routine);
-        }
-    }
-
-    public IEnumerator MoveHorizontal() => MoverRoutines.Horizontal(this);
-
-    public IEnumerator MoveVertical() => MoverRoutines.Vertical(this);
-
-    public IEnumerator MoveBound() => MoverRoutines.Bound(this);
-
-    public IEnumerator MoveWander() => MoverRoutines.Wander(this, RestartWander);
-
-    void IMover.Face(float degrees)
+    protected override void Face(float degrees)
     {
         if (img is not null)
         {
@@ -198,13 +158,5 @@ public sealed class FlyController : Component, IMover
     {
         yield return WaitForEndOfFrame.Instance;
         GameController.Instance.flyAway = false;
-    }
-
-    private void RestartWander() => StartCoroutine(MoverRoutines.Wander(this, RestartWander, successor: true));
-
-    private Vector3 RotateByOwn(Vector3 v)
-    {
-        var (sin, cos) = MathF.SinCos(Transform.Rotation * (MathF.PI / 180f));
-        return new Vector3((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos), 0f);
     }
 }
