@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.UI;
@@ -21,7 +22,7 @@ namespace DragonDesk.Desktop.Rendering;
 /// </remarks>
 public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 {
-    private readonly Dictionary<(string Text, int QuarterPixels, TextAlignment Alignment), RichLayout> _richLayouts = [];
+    private readonly LruCache<(string Text, int QuarterPixels, TextAlignment Alignment), RichLayout> _richLayouts = new(256);
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly TextureStore _textures;
@@ -29,6 +30,9 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private readonly TextLayouter _layouter = new();
     private readonly SceneDrawer _drawer;
     private readonly NineSlice.Piece[] _pieces = new NineSlice.Piece[NineSlice.PieceCount];
+
+    // The characters of a buffered text, measured and drawn from here.
+    private readonly StringBuilder _characters = new();
 
     public MonoGameRenderer(GraphicsDevice device, TextureStore textures, FontLibrary fonts)
     {
@@ -191,8 +195,15 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         var sx = MathF.Abs(c.Scale.X);
         var sy = MathF.Abs(c.Scale.Y);
         var wanted = c.FontSize * sy;
-        if (string.IsNullOrEmpty(c.Text) || color.A == 0 || !(wanted >= 0.5f) || sx <= 0f)
+        var empty = c.Text is null ? c.Characters.IsEmpty : c.Text.Length == 0;
+        if (empty || color.A == 0 || !(wanted >= 0.5f) || sx <= 0f)
         {
+            return;
+        }
+
+        if (c.Text is null)
+        {
+            DrawCharacters(in c, color, sx, sy, wanted);
             return;
         }
 
@@ -231,6 +242,29 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
+    /// Text given as characters: one line, drawn as written, measured and drawn straight from a reused builder, so a
+    /// label that changes every frame (the stage timer) makes no string and fills no layout cache. It lands where the
+    /// same text given as a string would.
+    /// </summary>
+    private void DrawCharacters(in DrawCommand c, XnaColor color, float sx, float sy, float wanted)
+    {
+        var pixelSize = Math.Clamp((int)MathF.Round(wanted), 1, FontLibrary.MaxPixelSize);
+        var font = _fonts.Get(pixelSize);
+        _characters.Clear().Append(c.Characters.Span);
+        var width = font.MeasureString(_characters).X;
+        var fit = wanted / pixelSize;
+        var scale = new XnaVector2(fit * sx / sy, fit);
+        var top = -c.VerticalAnchor * font.LineHeight;
+        var left = c.Alignment switch
+        {
+            TextAlignment.Center => -width / 2f,
+            TextAlignment.Right => -width,
+            _ => 0f,
+        };
+        font.DrawText(_batch, _characters, ToXna(c.Position), color, c.Rotation, new XnaVector2(-left, -top), scale);
+    }
+
+    /// <summary>
     /// Text with size tags: each line is laid out run by run, each run in its own size, sharing a baseline at the
     /// bottom of the line. Sized text is short (labels, item names), so it is not wrapped. The layout is made once
     /// per text and size and then only drawn.
@@ -250,14 +284,9 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private RichLayout RichLayoutOf(string text, float basePixels, TextAlignment alignment)
     {
         var key = (text, (int)MathF.Round(basePixels * 4f), alignment);
-        if (_richLayouts.TryGetValue(key, out var cached))
+        if (_richLayouts.TryGet(key, out var cached))
         {
             return cached;
-        }
-
-        if (_richLayouts.Count > 256)
-        {
-            _richLayouts.Clear();
         }
 
         var runs = new List<RichTextRun>();
@@ -313,7 +342,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         }
 
         var layout = new RichLayout([.. pieces], y);
-        _richLayouts[key] = layout;
+        _richLayouts.Add(key, layout);
         return layout;
     }
 

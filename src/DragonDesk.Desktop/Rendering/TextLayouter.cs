@@ -10,15 +10,20 @@ namespace DragonDesk.Desktop.Rendering;
 /// </summary>
 public sealed class TextLayouter
 {
-    /// <summary>Enough for every label on a screen; past it the cache starts over rather than growing without end.</summary>
-    private const int MaxCached = 1024;
+    /// <summary>Enough for every label of several screens; past it the layout used longest ago is forgotten.</summary>
+    public const int DefaultCapacity = 1024;
 
     private const string NoLineStart = "、。，．,.・：；？！ー～…‥）」』】〕〉》’”ゃゅょっぁぃぅぇぉャュョッァィゥェォ";
     private const string NoLineEnd = "（「『【〔〈《‘“";
 
-    private readonly Dictionary<(string Text, int Size, int Wrap), TextLayout> _cache = [];
+    private readonly LruCache<(string Text, int Size, int Wrap), TextLayout> _cache;
     private readonly List<TextLayout.Line> _lines = [];
     private readonly StringBuilder _measure = new();
+
+    public TextLayouter(int capacity = DefaultCapacity)
+    {
+        _cache = new LruCache<(string Text, int Size, int Wrap), TextLayout>(capacity);
+    }
 
     public int CachedCount => _cache.Count;
 
@@ -30,14 +35,9 @@ public sealed class TextLayouter
         ArgumentNullException.ThrowIfNull(font);
         var wrap = wrapWidth > 0f && float.IsFinite(wrapWidth) ? Math.Max(1, (int)MathF.Ceiling(wrapWidth)) : 0;
         var key = (text, pixelSize, wrap);
-        if (_cache.TryGetValue(key, out var layout))
+        if (_cache.TryGet(key, out var layout))
         {
             return layout;
-        }
-
-        if (_cache.Count >= MaxCached)
-        {
-            _cache.Clear();
         }
 
         layout = Build(PlainText(text), font, wrap);

@@ -34,6 +34,12 @@ public struct DrawCommand
 
     public string? Text;
 
+    /// <summary>
+    /// Text given as characters (a label that changes every frame), when <see cref="Text"/> is null: one line, drawn
+    /// exactly as written. The characters belong to the draw list, so the command stays a snapshot of its frame.
+    /// </summary>
+    public ReadOnlyMemory<char> Characters;
+
     /// <summary>Font pixel size before <see cref="Scale"/>; absolute size tags in the text are in the same pixels.</summary>
     public float FontSize;
 

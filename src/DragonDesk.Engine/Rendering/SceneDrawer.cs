@@ -91,7 +91,7 @@ public sealed class SceneDrawer
                 case SpriteRenderer s when s.Enabled && s.Sprite is not null && s.Color.A > 0f:
                     AddEntry(s.SortingOrder, s, here);
                     break;
-                case TextRenderer tr when tr.Enabled && tr.Text.Length > 0 && tr.Color.A > 0f:
+                case TextRenderer tr when tr.Enabled && tr.Characters.Length > 0 && tr.Color.A > 0f:
                     AddEntry(tr.SortingOrder, tr, here);
                     break;
             }
@@ -138,7 +138,15 @@ public sealed class SceneDrawer
     {
         ref var c = ref list.Add();
         c.Kind = DrawKind.Text;
-        c.Text = text.Text;
+        if (text.IsBuffered)
+        {
+            c.Characters = list.CopyCharacters(text.Characters);
+        }
+        else
+        {
+            c.Text = text.Text;
+        }
+
         c.Position = camera.WorldToScreen(p.Position);
         c.Rotation = -p.Rotation * (MathF.PI / 180f);
         c.Scale = p.Scale;

@@ -159,7 +159,7 @@ public static class PlaySceneBuilder
             deskStamp.Transform.LocalScale = new Vector3(DeskStampScale / TrayScale, DeskStampScale / TrayScale, 1f);
             picker.stamps[i] = deskStamp;
             var at = slot.Transform.Position;
-            gc.stampPoints[i] = new Vector3(at.X, at.Y, HandZ) + HandController.PressOffset;
+            gc.stampPoints[i] = new Vector3(at.X, at.Y, HandZ) + DocumentTuning.PressOffset;
         }
 
         var pad = SpriteObject(world, "InkPad", null, "ink_pad", InkPad);
@@ -169,7 +169,7 @@ public static class PlaySceneBuilder
         pad.AddComponent<PressTrigger>().gestureEvent.AddListener(() => GameController.Instance.OnShuin());
         gc.shuin = pad;
         var press = InkPad + (InkPadPress * InkPadScale);
-        gc.shuinPoint = new Vector3(press.X, press.Y, HandZ) + HandController.PressOffset;
+        gc.shuinPoint = new Vector3(press.X, press.Y, HandZ) + DocumentTuning.PressOffset;
     }
 
     private static void BuildHands(World world, GameController gc)
@@ -183,7 +183,7 @@ public static class PlaySceneBuilder
         var mark = hand.AddComponent<StampMark>();
         mark.colors = InkColors;
         mark.marks = new GameObject[Slots];
-        var tip = -HandController.PressOffset;
+        var tip = -DocumentTuning.PressOffset;
         for (var i = 0; i < Slots; i++)
         {
             // Each held stamp carries its print template on its face; the claw's prints nothing.

@@ -12,9 +12,6 @@ namespace DragonDesk.Game.Document;
 /// </summary>
 public sealed class EmotionController : Component
 {
-    /// <summary>How long the assistant takes to step up to the desk with a document.</summary>
-    public const float PutTime = 0.1f;
-
     private static EmotionController? instance;
 
     public Animator? bossAnim;
@@ -152,7 +149,7 @@ public sealed class EmotionController : Component
             return;
         }
 
-        sub.Transform.DOMove(subPosition, PutTime).OnComplete(() => sub.SetTrigger(ReactionNames.Put));
+        sub.Transform.DOMove(subPosition, DocumentTuning.PutTime).OnComplete(() => sub.SetTrigger(ReactionNames.Put));
     }
 
     // The animators play the mood's own idle while its bool is on: one mood at a time, the one the face shows.

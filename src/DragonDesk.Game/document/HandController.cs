@@ -12,9 +12,6 @@ namespace DragonDesk.Game.Document;
 /// </summary>
 public sealed class HandController : Component
 {
-    /// <summary>The hand is drawn this far from the point its stamp touches.</summary>
-    public static readonly Vector3 PressOffset = new(1.3f, -2.4f, 0f);
-
     public GameObject[] stamps = [];
     public Sprite? closeHand;
     public Sprite? dragonHand;
@@ -37,7 +34,7 @@ public sealed class HandController : Component
             SetSprite(dragonHand);
         }
 
-        Transform.DOMove(startPos, 0.1f);
+        Transform.DOMove(startPos, DocumentTuning.PickUpReturn);
     }
 
     public void DropShuin()
@@ -50,9 +47,9 @@ public sealed class HandController : Component
         var sequence = World.Tweens.Sequence(GameObject);
         EmotionController.Instance?.OnShuin();
         Transform.Position = GameController.Instance.shuinPoint;
-        sequence.Append(Transform.DOScale(new Vector3(0.95f), 0.1f))
-            .Append(Transform.DOScale(Vector3.One, 0.1f))
-            .Join(Transform.DOMove(startPos, 0.1f));
+        sequence.Append(Transform.DOScale(new Vector3(DocumentTuning.InkPressScale), DocumentTuning.InkPressHalf))
+            .Append(Transform.DOScale(Vector3.One, DocumentTuning.InkPressHalf))
+            .Join(Transform.DOMove(startPos, DocumentTuning.InkPressHalf));
     }
 
     public void DropPoint(Vector3 point)
@@ -67,11 +64,11 @@ public sealed class HandController : Component
         EmotionController.Instance?.OnStamp();
         var press = World.Tweens.Sequence(GameObject);
         dropAct = press;
-        Transform.Position = point + PressOffset;
-        press.Append(Transform.DOScale(new Vector3(0.9f), 0.1f))
+        Transform.Position = point + DocumentTuning.PressOffset;
+        press.Append(Transform.DOScale(new Vector3(DocumentTuning.StampPressScale), DocumentTuning.StampLanding))
             .AppendCallback(() => GameController.Instance.DrawMark(point))
-            .Append(Transform.DOScale(Vector3.One, 0.1f))
-            .Join(Transform.DOMove(startPos, 0.1f));
+            .Append(Transform.DOScale(Vector3.One, DocumentTuning.StampReturn))
+            .Join(Transform.DOMove(startPos, DocumentTuning.StampReturn));
     }
 
     protected override void Start()

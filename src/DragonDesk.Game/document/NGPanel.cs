@@ -12,8 +12,8 @@ namespace DragonDesk.Game.Document;
 /// </summary>
 public sealed class NGPanel : Component
 {
-    private static readonly WaitForSeconds StayWait = new(1.0f);
-    private static readonly WaitForSeconds PassWait = new(0.5f);
+    private static readonly WaitForSeconds StayWait = new(DocumentTuning.PopupStay);
+    private static readonly WaitForSeconds PassWait = new(DocumentTuning.PopupPass);
 
     public GameObject? ngPanel;
     public GameObject? ngPopOut;

@@ -32,7 +32,8 @@ public sealed class PopItem : Component
         }
 
         renderer.Color = renderer.Color.WithAlpha(1f);
-        Transform.DOScale(1.5f, 0.1f);
-        renderer.DOFade(0f, 0.1f).SetDelay(0.1f).OnComplete(() => GameObject.SetActive(false));
+        Transform.DOScale(DocumentTuning.StampIconScale, DocumentTuning.StampIconGrow);
+        renderer.DOFade(0f, DocumentTuning.StampIconFade).SetDelay(DocumentTuning.StampIconFadeDelay)
+            .OnComplete(() => GameObject.SetActive(false));
     }
 }

@@ -83,7 +83,7 @@ public sealed class StageController : Component
     {
         if (sub is { } assistant)
         {
-            assistant.Transform.DOMove(subPosition, EmotionController.PutTime)
+            assistant.Transform.DOMove(subPosition, DocumentTuning.PutTime)
                 .OnComplete(() => assistant.SetTrigger(ReactionNames.Put));
         }
     }

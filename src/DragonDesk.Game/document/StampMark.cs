@@ -98,7 +98,7 @@ public sealed class StampMark : Component
 
         var level = FreeShuin ? 2 : LevelOf(num);
         var copy = Spawn.At(marks[num], pos, par);
-        copy.Transform.LocalScale = new Vector3(1.2f);
+        copy.Transform.LocalScale = new Vector3(DocumentTuning.ImpressionScale);
         Tint(copy, colors[level]);
         return copy;
     }

@@ -27,6 +27,9 @@ public static class RenderCheck
     public static readonly Vector2 CentredTextAt = new(270, 600);
     public static readonly Vector2 RightTextAt = new(500, 720);
     public static readonly Vector2 LeftTextAt = new(40, 840);
+    public static readonly Vector2 DigitsAsStringAt = new(150, 470);
+    public static readonly Vector2 DigitsAsCharactersAt = new(390, 470);
+    public const string Digits = "09.87";
 
     /// <summary>The pictures the check draws: a 20 x 10 red-left, blue-right one and a 30 x 30 green frame on white.</summary>
     private static void WriteArt(string artFolder)
@@ -88,6 +91,12 @@ public static class RenderCheck
         Text(list, "中央 Centre", CentredTextAt, TextAlignment.Center, 0.5f);
         Text(list, "右寄せ", RightTextAt, TextAlignment.Right, 0f);
         Text(list, "左寄せ", LeftTextAt, TextAlignment.Left, 1f);
+
+        // The same label as a string and as characters, as a running timer gives it.
+        Text(list, Digits, DigitsAsStringAt, TextAlignment.Center, 0.5f);
+        ref var characters = ref Text(list, "", DigitsAsCharactersAt, TextAlignment.Center, 0.5f);
+        characters.Text = null;
+        characters.Characters = list.CopyCharacters(Digits);
     }
 
     private static ref DrawCommand Sprite(DrawList list, string name, Vector2 at, Vector2 scale, Vector2 origin, Vector2 source)
@@ -103,7 +112,7 @@ public static class RenderCheck
         return ref c;
     }
 
-    private static void Text(DrawList list, string text, Vector2 at, TextAlignment alignment, float verticalAnchor)
+    private static ref DrawCommand Text(DrawList list, string text, Vector2 at, TextAlignment alignment, float verticalAnchor)
     {
         ref var c = ref list.Add();
         c.Kind = DrawKind.Text;
@@ -114,6 +123,7 @@ public static class RenderCheck
         c.Alignment = alignment;
         c.VerticalAnchor = verticalAnchor;
         c.Color = EngineColor.White;
+        return ref c;
     }
 
     private sealed class CheckGame : Microsoft.Xna.Framework.Game

@@ -93,6 +93,25 @@ public sealed class RendererPixelTests : IClassFixture<RendererPixelTests.Drawn>
         Assert.InRange(left.Bottom, RenderCheck.LeftTextAt.Y - 14, RenderCheck.LeftTextAt.Y);
     }
 
+    [WindowFact]
+    public void Text_given_as_characters_is_drawn_exactly_like_the_same_string()
+    {
+        var s = RenderCheck.DigitsAsStringAt;
+        var c = RenderCheck.DigitsAsCharactersAt;
+        var ink = 0;
+        for (var y = (int)s.Y - 40; y < (int)s.Y + 40; y++)
+        {
+            for (var x = -100; x < 100; x++)
+            {
+                var a = _picture[(int)s.X + x, y];
+                Assert.True(a == _picture[(int)c.X + x, y], $"pixel ({x}, {y - (int)s.Y}) from the anchor differs: {a} and {_picture[(int)c.X + x, y]}");
+                ink += a.R > 128 ? 1 : 0;
+            }
+        }
+
+        Assert.True(ink > 100, "the digits were not drawn");
+    }
+
     /// <summary>The bounds of the white text pixels in a band of rows.</summary>
     private (int Left, int Right, int Top, int Bottom) Ink(float top, int height)
     {
