@@ -1,14 +1,15 @@
 using DragonDesk.Engine.Animation;
 using DragonDesk.Game.Document;
+using DragonDesk.Game.Play;
 
 namespace DragonDesk.Game.Content;
 
 /// <summary>The end panel's state machines: its character cheering or shocked, and the all-clear character.</summary>
 public static class EndPanelAnimations
 {
-    public const string Joy = "Joy";
-    public const string Shock = "Shock";
-    public const string Comp = "Comp";
+    public const string Joy = EndPanel.Joy;
+    public const string Shock = EndPanel.Shock;
+    public const string Comp = EndPanel.Comp;
 
     /// <summary>"Joy" shows the happy picture with a hop, "Shock" the shocked one; at rest neither shows.</summary>
     public static AnimatorController EndCharacter()

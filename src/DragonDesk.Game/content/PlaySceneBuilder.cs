@@ -67,6 +67,7 @@ public static class PlaySceneBuilder
         root.AddComponent<AudioController>().UseClipsByName();
         root.AddComponent<ButtonAudio>().buttonAudio = new AudioClip("button");
         var ng = root.AddComponent<NGPanel>();
+        var popups = root.AddComponent<PlayPopups>();
         TutorialPopup.Build(root);
 
         SpriteObject(world, "Room", null, "room_bg", Room);
@@ -78,7 +79,7 @@ public static class PlaySceneBuilder
         BuildTray(world, gc);
         BuildHands(world, gc);
         BuildHud(world, gc);
-        BuildPopups(world, gc, ng);
+        BuildPopups(world, gc, ng, popups);
         BuildEffects(world, gc);
         BuildCanvas(world, gc);
 
@@ -95,7 +96,7 @@ public static class PlaySceneBuilder
 
     /// <summary>The first fault of a stage, short enough for the start panel.</summary>
     private static string ShortFault(StageLoadResult result) =>
-        result.Faults.Count == 0 ? "このステージは読み込めません" : result.Faults[0].Message;
+        result.Faults.Count == 0 ? ScreenTexts.StageUnreadable : result.Faults[0].Message;
 
     private static void BuildCharacters(World world, GameController gc)
     {
@@ -121,6 +122,9 @@ public static class PlaySceneBuilder
         gc.subObject = sub.Root;
         gc.subWObject = subW.Root;
         gc.subWArmSprite = new Sprite("sub_f_arm");
+
+        // No StageController here: it drives a rig of separate eyes, mouths and a head animator, and these figures
+        // show whole faces, which the EmotionController already chooses; a second chooser would fight it over them.
     }
 
     private static Animator Animate(GameObject o, AnimatorController controller)
@@ -224,7 +228,8 @@ public static class PlaySceneBuilder
         var timerText = digits.AddComponent<TextRenderer>();
         timerText.FontSize = TimerFontSize;
         timerText.Color = TimerInk;
-        gc.timerText = timerText;
+        var clock = timer.AddComponent<StageTimer>();
+        clock.label = timerText;
 
         var window = SpriteObject(world, "LifeWindow", null, "life_window", LifeWindow);
         window.Transform.LocalScale = LifeWindowScale;
@@ -233,6 +238,8 @@ public static class PlaySceneBuilder
         var life = row.AddComponent<LifeController>();
         var hart = SpriteObject(world, "Hart", row, "heart_full", Vector3.Zero);
         hart.Transform.LocalScale = new Vector3(HartScale, HartScale, 1f);
+        clock.hearts = life;
+        gc.stageTimer = clock;
         gc.lifeController = life;
         gc.lifeWindow = window.Transform;
         gc.lifeTrans = row.Transform;
@@ -240,7 +247,7 @@ public static class PlaySceneBuilder
         var hard = world.CreateObject("HardMark");
         hard.Transform.LocalPosition = HardMark;
         var hardText = hard.AddComponent<TextRenderer>();
-        hardText.Text = "ハード";
+        hardText.Text = ScreenTexts.HardMode;
         hardText.FontSize = 0.4f;
         hardText.Color = new Color(0.8f, 0.15f, 0.1f);
         hard.SetActive(false);
@@ -267,7 +274,7 @@ public static class PlaySceneBuilder
         gc.messageText = messageText;
     }
 
-    private static void BuildPopups(World world, GameController gc, NGPanel ng)
+    private static void BuildPopups(World world, GameController gc, NGPanel ng, PlayPopups popups)
     {
         var panel = SpriteObject(world, "NGPanel", null, "popup_frame", NgPanel);
         panel.GetComponent<SpriteRenderer>()!.SortingOrder = OverlayOrder;
@@ -288,12 +295,13 @@ public static class PlaySceneBuilder
         pop.renderer = popStamp.GetComponent<SpriteRenderer>();
         pop.stamps = Array.ConvertAll(DeskStamps, static s => new Sprite(s));
         popStamp.SetActive(false);
-        gc.popStamp = popStamp;
+        popups.popStamp = popStamp;
 
         var popDragon = Overlay(world, "PopDragon", null, "pop_dragon", PopDragon);
         popDragon.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0f);
         popDragon.SetActive(false);
-        gc.popDragon = popDragon;
+        popups.popDragon = popDragon;
+        gc.popups = popups;
     }
 
     private static void BuildEffects(World world, GameController gc)
@@ -329,45 +337,49 @@ public static class PlaySceneBuilder
         gc.backButton = back;
 
         var start = UiBuilder.Panel(canvas, "StartPanel", Vector2.Zero, Vector2.One, Dim);
+        var startView = start.GameObject.AddComponent<StartPanel>();
         var startWindow = UiBuilder.Image(start, "StartWindow", "panel_start", StartWindow, StartWindowSize);
-        gc.stageText = UiBuilder.Label(startWindow, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
+        startView.stageText = UiBuilder.Label(startWindow, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
         var error = UiBuilder.Label(startWindow, "LoadError", "", 36f, LoadErrorLabel, new Vector2(720f, 200f), new Color(0.75f, 0.15f, 0.1f));
         error.GameObject.SetActive(false);
-        gc.loadErrorText = error;
-        gc.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", "スタート", null, StartButton, StartButtonSize, 64f);
-        gc.startPanel = start.GameObject;
+        startView.loadErrorText = error;
+        startView.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", ScreenTexts.Start, null, StartButton, StartButtonSize, 64f);
+        gc.startView = startView;
 
         var end = UiBuilder.Panel(canvas, "EndPanel", Vector2.Zero, Vector2.One, Dim);
         UiBuilder.Group(end, 0f);
+        var endView = end.GameObject.AddComponent<EndPanel>();
         var endWindow = UiBuilder.Image(end, "EndWindow", "panel_end_clear", Vector2.Zero, EndWindowSize);
         endWindow.GameObject.Transform.LocalScale = Vector3.Zero;
-        gc.endText = UiBuilder.Label(endWindow, "EndText", "", EndLabelFontSize, EndLabel, EndLabelSize, TextInk);
+        endView.resultText = UiBuilder.Label(endWindow, "EndText", "", EndLabelFontSize, EndLabel, EndLabelSize, TextInk);
         var chara = UiBuilder.Rect(endWindow, "EndCharacter", EndCharacter, EndCharacterSize);
         UiBuilder.Image(chara, EndPanelAnimations.Joy, "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
         UiBuilder.Image(chara, EndPanelAnimations.Shock, "boss_shock", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
-        gc.uiChara = Animate(chara.GameObject, EndPanelAnimations.EndCharacter());
+        endView.character = Animate(chara.GameObject, EndPanelAnimations.EndCharacter());
         var comp = UiBuilder.Rect(endWindow, "AllClearCharacter", EndCharacter, EndCharacterSize);
         UiBuilder.Image(comp, "Figure", "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
-        gc.uiCharaComp = Animate(comp.GameObject, EndPanelAnimations.AllClearCharacter());
-        var allClear = UiBuilder.Label(endWindow, "AllClear", "全ステージクリア！", 60f, AllClearLabel, new Vector2(760f, 100f), AllClearInk);
+        endView.allClearCharacter = Animate(comp.GameObject, EndPanelAnimations.AllClearCharacter());
+        var allClear = UiBuilder.Label(endWindow, "AllClear", ScreenTexts.AllCleared, 60f, AllClearLabel, new Vector2(760f, 100f), AllClearInk);
         allClear.GameObject.SetActive(false);
-        gc.allClearObj = allClear.GameObject;
-        gc.continueButton = UiBuilder.Button(endWindow, "ContinueButton", "button_next", "次へ", null, ContinueButton, WideButtonSize, 56f);
-        gc.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", "タイトルへ", null, EndButton, WideButtonSize, 56f);
+        endView.allClearDecoration = allClear.GameObject;
+        var continueButton = UiBuilder.Button(endWindow, "ContinueButton", "button_next", ScreenTexts.Next, null, ContinueButton, WideButtonSize, 56f);
+        endView.continueButton = continueButton;
+        endView.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", ScreenTexts.ToTitle, null, EndButton, WideButtonSize, 56f);
         var art = endWindow.GameObject.AddComponent<EndPanelArt>();
         art.window = endWindow;
-        art.continuePlate = gc.continueButton.GameObject.GetComponent<Image>();
-        gc.endWindow = endWindow.GameObject;
-        gc.endPanel = end.GameObject;
+        art.continuePlate = continueButton.GameObject.GetComponent<Image>();
+        endView.window = endWindow.GameObject;
+        gc.endView = endView;
         end.GameObject.SetActive(false);
 
         var rewarded = UiBuilder.Panel(canvas, "RewardedPanel", Vector2.Zero, Vector2.One, Dim);
+        var rewardedView = rewarded.GameObject.AddComponent<RewardedPanel>();
         var offer = UiBuilder.Image(rewarded, "RewardedWindow", "panel_rewarded", Vector2.Zero, RewardedWindowSize);
         offer.GameObject.Transform.LocalScale = Vector3.Zero;
-        UiBuilder.Label(offer, "RewardedText", "動画を見てもう一度挑戦しますか？", RewardedFontSize, RewardedLabel, RewardedLabelSize, TextInk);
-        gc.rewardedYesButton = UiBuilder.Button(offer, "RewardedYes", "button_small", "はい", null, RewardedYes, SmallButtonSize, 48f);
-        gc.rewardedNoButton = UiBuilder.Button(offer, "RewardedNo", "button_small", "いいえ", null, RewardedNo, SmallButtonSize, 48f);
-        gc.rewardedPanel = rewarded.GameObject;
+        UiBuilder.Label(offer, "RewardedText", ScreenTexts.RewardedOffer, RewardedFontSize, RewardedLabel, RewardedLabelSize, TextInk);
+        rewardedView.yesButton = UiBuilder.Button(offer, "RewardedYes", "button_small", ScreenTexts.Yes, null, RewardedYes, SmallButtonSize, 48f);
+        rewardedView.noButton = UiBuilder.Button(offer, "RewardedNo", "button_small", ScreenTexts.No, null, RewardedNo, SmallButtonSize, 48f);
+        gc.rewardedView = rewardedView;
         rewarded.GameObject.SetActive(false);
     }
 

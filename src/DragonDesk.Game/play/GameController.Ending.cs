@@ -1,10 +1,6 @@
 using System.Collections;
-using System.Globalization;
-using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Routines;
-using DragonDesk.Engine.Tweens;
-using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 
@@ -13,40 +9,13 @@ namespace DragonDesk.Game.Play;
 // The countdown and the one routine that ends a stage, won or lost.
 public sealed partial class GameController
 {
-    private static readonly WaitForSeconds ClearPause = new(1f);
-    private static readonly WaitForSeconds FailPause = new(2f);
-    private static readonly WaitForSeconds AdPause = new(1f);
-    private static readonly WaitForSeconds NoAdPause = new(0.3f);
+    private static readonly WaitForSeconds ClearPause = new(PlayTuning.ClearPause);
+    private static readonly WaitForSeconds FailPause = new(PlayTuning.FailPause);
+    private static readonly WaitForSeconds AdPause = new(PlayTuning.AdPause);
+    private static readonly WaitForSeconds NoAdPause = new(PlayTuning.NoAdAnswer);
 
     /// <summary>Counts down once the first document is in play, until the stage is won, lost or out of time.</summary>
-    public IEnumerator TimerCount()
-    {
-        while (!startTimer)
-        {
-            yield return null;
-        }
-
-        while (timer > 0f && !GlobalData.stage_result && Hearts >= 1)
-        {
-            if (!disableTimer)
-            {
-                timer = MathF.Max(timer - World.Time.DeltaTime, 0f);
-                ShowTimer();
-                if (timer <= 0f)
-                {
-                    TraceTimer("zero");
-                }
-            }
-
-            yield return null;
-        }
-
-        if (Hearts >= 1 && !GlobalData.stage_result)
-        {
-            nGPanel?.ActiveNGPop(NG.Time, true, false);
-            Ending(false);
-        }
-    }
+    public IEnumerator TimerCount() => stageTimer?.Countdown(TimeRanOut) ?? Enumerable.Empty<object>().GetEnumerator();
 
     /// <summary>Ends the stage once: later requests, of either outcome, are ignored.</summary>
     public void Ending(bool success) => StartCoroutine(EndingRoutine(success));
@@ -67,7 +36,22 @@ public sealed partial class GameController
     /// <summary>Whether clearing the current stage awards an item: a hard-mode clear of every fifth stage.</summary>
     public bool GetItemCheck() => GlobalData.hard_mode && stageCnt is 5 or 10 or 15 or 20 or 25 or 30;
 
-    private int Hearts => lifeController?.harts.Count ?? 0;
+    /// <summary>Switches the all-clear character on.</summary>
+    public IEnumerator SetBoolComp()
+    {
+        while (uiCharaComp is { } comp && !comp.GetBool(EndPanel.Comp))
+        {
+            comp.SetBool(EndPanel.Comp, true);
+            yield return null;
+        }
+    }
+
+    // Time ran out with hearts left: the time popup stays up and the stage is lost.
+    private void TimeRanOut()
+    {
+        nGPanel?.ActiveNGPop(NG.Time, true, false);
+        Ending(false);
+    }
 
     private IEnumerator EndingRoutine(bool success)
     {
@@ -78,6 +62,7 @@ public sealed partial class GameController
 
         stageEnd = true;
         TraceEnd(success);
+        var panel = endView;
         if (!success)
         {
             PlayAudio(Sound.Failed);
@@ -86,22 +71,16 @@ public sealed partial class GameController
             SetMessage(MyStrings.failed);
             yield return FailPause;
             nGPanel?.ngPanel?.SetActive(false);
-            SetEndLines(" 失敗！", "再挑戦");
-            OpenEndPanel();
-            uiChara?.SetTrigger("Shock");
+            panel?.SetLines(stageCnt, cleared: false);
+            panel?.Open();
+            panel?.React(EndPanel.Shock);
             yield break;
         }
 
-        var group = endPanel?.GetComponent<CanvasGroup>();
         var adShow = IsAdShow();
         if (adShow)
         {
-            if (group is not null)
-            {
-                group.Interactable = false;
-            }
-
-            SetLabelAlpha(0.5f);
+            panel?.Lock();
         }
 
         PlayAudio(Sound.Succes);
@@ -114,36 +93,29 @@ public sealed partial class GameController
         }
 
         yield return ClearPause;
-        SetEndLines(" クリア！", "次へ");
-        if (stageCnt >= GlobalData.stage_count)
+        panel?.SetLines(stageCnt, cleared: true);
+        var last = stageCnt >= GlobalData.stage_count;
+        if (last)
         {
-            continueButton?.GameObject.SetActive(false);
+            panel?.HideContinue();
             if (!GlobalData.hard_mode)
             {
-                uiChara?.GameObject.SetActive(false);
+                panel?.DressAllClear();
                 StartCoroutine(SetBoolComp());
-                allClearObj?.SetActive(true);
             }
-        }
 
-        if (stageCnt >= GlobalData.stage_count)
-        {
             GlobalData.SetAllClear();
         }
 
-        OpenEndPanel();
-        uiChara?.SetTrigger("Joy");
+        panel?.Open();
+        panel?.React(EndPanel.Joy);
         if (!adShow)
         {
             RequestReview(stageCnt);
             yield break;
         }
 
-        if (group is not null)
-        {
-            group.BlocksRaycasts = false;
-        }
-
+        panel?.LetInputThrough();
         yield return AdPause;
         var closed = false;
         WatchInterstitialAd(() => closed = true);
@@ -153,101 +125,25 @@ public sealed partial class GameController
         }
 
         yield return WaitForEndOfFrame.Instance;
-        if (group is not null)
-        {
-            group.BlocksRaycasts = true;
-            group.Interactable = true;
-        }
-
-        SetLabelAlpha(1f);
+        panel?.Unlock();
         RequestReview(stageCnt);
-    }
-
-    /// <summary>Switches the all-clear character on.</summary>
-    public IEnumerator SetBoolComp()
-    {
-        while (uiCharaComp is not null && !uiCharaComp.GetBool("Comp"))
-        {
-            uiCharaComp.SetBool("Comp", true);
-            yield return null;
-        }
     }
 
     /// <summary>Shows an interstitial ad and calls back when it is gone, whatever its result.</summary>
     private void WatchInterstitialAd(Action closed) => StartCoroutine(NoAdToShow(closed));
 
-    // No ad service is wired into the play scene yet: it answers as one with nothing to show, closed 0.3 s later.
+    // No ad service is wired into the play scene yet: it answers as one with nothing to show, closed a moment later.
     private static IEnumerator NoAdToShow(Action closed)
     {
         yield return NoAdPause;
         closed();
     }
 
-    private void SetEndLines(string result, string continueLabel)
-    {
-        if (endText is not null)
-        {
-            endText.Text = "ステージ " + stageCnt.ToString(CultureInfo.InvariantCulture) + result;
-        }
-
-        if (continueButton?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
-        {
-            label.Text = continueLabel;
-        }
-    }
-
-    private void OpenEndPanel()
-    {
-        if (endPanel is null)
-        {
-            return;
-        }
-
-        endPanel.SetActive(true);
-        if (World.Trace.Enabled)
-        {
-            World.Trace.Write("end-panel", new TraceField("text", endText?.Text), new TraceField("clear", GlobalData.stage_result));
-        }
-
-        var window = endWindow;
-        if (endPanel.GetComponent<CanvasGroup>() is { } group)
-        {
-            group.DOFade(1f, 0.1f).OnComplete(() => window?.Transform.DOScale(1f, 0.3f));
-        }
-        else
-        {
-            window?.Transform.DOScale(1f, 0.3f);
-        }
-    }
-
-    private void SetLabelAlpha(float alpha)
-    {
-        SetLabelAlpha(endButton, alpha);
-        SetLabelAlpha(continueButton, alpha);
-    }
-
-    private static void SetLabelAlpha(Button? button, float alpha)
-    {
-        if (button?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
-        {
-            label.Color = label.Color.WithAlpha(alpha);
-        }
-    }
-
     /// <summary>The countdown may run from now on.</summary>
     private void StartTimer()
     {
         startTimer = true;
-        TraceTimer("start");
-    }
-
-    /// <summary>Traces a change of the countdown ("start", "hold", "resume", "zero") with the time left.</summary>
-    private void TraceTimer(string state)
-    {
-        if (World.Trace.Enabled)
-        {
-            World.Trace.Write("timer", new TraceField("state", state), new TraceField("value", timer));
-        }
+        stageTimer?.Trace("start");
     }
 
     private void TraceEnd(bool success)

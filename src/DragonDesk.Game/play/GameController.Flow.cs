@@ -11,9 +11,6 @@ namespace DragonDesk.Game.Play;
 // The stack of documents: brought in, played one by one, flicked away when done, taken back after a failure.
 public sealed partial class GameController
 {
-    /// <summary>The left hand's stroke turns it this far, in degrees.</summary>
-    private const float StrokeAngle = 10f;
-
     /// <summary>A finished document is on its way off the desk: further flicks wait until it has arrived.</summary>
     private bool _sendingAway;
 
@@ -30,25 +27,25 @@ public sealed partial class GameController
         var arm = resetHand;
         var rest = arm.Position;
         var sequence = World.Tweens.Sequence(GameObject);
-        sequence.Append(arm.DOMove(setPoint, 0.3f).SetDelay(0.1f))
+        sequence.Append(arm.DOMove(setPoint, PlayTuning.ArmToDesk).SetDelay(PlayTuning.StackDelay))
             .AppendCallback(() =>
             {
                 documents?.SetParent(null);
                 PlayAudio(Sound.Put);
             })
-            .Append(arm.DOMove(rest, 0.1f));
+            .Append(arm.DOMove(rest, PlayTuning.ArmBack));
         if (hand is not null)
         {
-            sequence.Append(hand.Transform.DOMove(rightHnadPoint, 0.1f));
+            sequence.Append(hand.Transform.DOMove(rightHnadPoint, PlayTuning.HandsIn));
         }
         else
         {
-            sequence.AppendInterval(0.1f);
+            sequence.AppendInterval(PlayTuning.HandsIn);
         }
 
         if (leftHand is not null)
         {
-            sequence.Join(leftHand.Transform.DOMove(leftHnadPoint, 0.1f));
+            sequence.Join(leftHand.Transform.DOMove(leftHnadPoint, PlayTuning.HandsIn));
         }
 
         sequence.AppendCallback(BeginPlay);
@@ -61,7 +58,7 @@ public sealed partial class GameController
         if (popup is not null)
         {
             popup.ActiveTutorial(tutorial);
-            TraceTimer("hold");
+            stageTimer?.Trace("hold");
             while (!popup.IsOpen)
             {
                 yield return null;
@@ -72,7 +69,7 @@ public sealed partial class GameController
                 yield return null;
             }
 
-            TraceTimer("resume");
+            stageTimer?.Trace("resume");
         }
 
         UpdateDocumentTask();
@@ -112,7 +109,7 @@ public sealed partial class GameController
         EmotionController.Instance?.SendDoc();
         PlayAudio(Sound.Slide);
         Stroke(rollStartPoint, rollEndPoint);
-        document.Transform.DOMove(rollPoint, 0.2f).OnComplete(() =>
+        document.Transform.DOMove(rollPoint, PlayTuning.SlideAway).OnComplete(() =>
         {
             _sendingAway = false;
             UpdateDocumentTask();
@@ -166,18 +163,18 @@ public sealed partial class GameController
         var place = task - 1;
         var rest = arm.Position;
         World.Tweens.Sequence(GameObject)
-            .AppendInterval(0.2f)
-            .Append(arm.DOMove(setPoint, 0.1f))
+            .AppendInterval(PlayTuning.ResetDelay)
+            .Append(arm.DOMove(setPoint, PlayTuning.ResetReach))
             .AppendCallback(() => doc.Transform.SetParent(arm))
-            .Append(arm.DOMove(rest, 0.1f))
+            .Append(arm.DOMove(rest, PlayTuning.ResetReach))
             .AppendCallback(doc.ResetDocument)
-            .Append(arm.DOMove(setPoint, 0.1f))
+            .Append(arm.DOMove(setPoint, PlayTuning.ResetReach))
             .AppendCallback(() =>
             {
                 doc.Transform.SetParent(holder);
                 doc.GameObject.SetSiblingIndex(place);
             })
-            .Append(arm.DOMove(rest, 0.3f))
+            .Append(arm.DOMove(rest, PlayTuning.ResetReturn))
             .AppendCallback(() => doc.Enabled = true);
     }
 
@@ -205,10 +202,10 @@ public sealed partial class GameController
         var rotation = t.Rotation;
         t.Position = from;
         World.Tweens.Sequence(leftHand)
-            .Append(t.DOMove(to, 0.1f))
-            .Join(t.DORotate(Nearest(rotation, StrokeAngle), 0.1f))
-            .Append(t.DOMove(position, 0.1f))
-            .Join(t.DORotate(rotation, 0.1f));
+            .Append(t.DOMove(to, PlayTuning.StrokeHalf))
+            .Join(t.DORotate(Nearest(rotation, PlayTuning.StrokeAngle), PlayTuning.StrokeHalf))
+            .Append(t.DOMove(position, PlayTuning.StrokeHalf))
+            .Join(t.DORotate(rotation, PlayTuning.StrokeHalf));
     }
 
     /// <summary>The angle equal to <paramref name="target"/> that is the shortest turn away from <paramref name="from"/>.</summary>

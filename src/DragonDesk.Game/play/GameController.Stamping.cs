@@ -1,8 +1,6 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
-using DragonDesk.Engine.Rendering;
-using DragonDesk.Engine.Tweens;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 
@@ -32,37 +30,17 @@ public sealed partial class GameController
         }
     }
 
-    public void PopStamp(Vector3 pos, int num)
-    {
-        if (popStamp is null)
-        {
-            return;
-        }
+    public void PopStamp(Vector3 pos, int num) => popups?.PopStamp(pos, num);
 
-        popStamp.Transform.Position = pos;
-        popStamp.GetComponent<PopItem>()?.Active(num);
-    }
-
+    /// <summary>Taking the bare claw: the dragon rises with its flame and roars.</summary>
     public void PopDragon()
     {
-        if (popDragon is null)
+        if (popups?.popDragon is not { } pop)
         {
             return;
         }
 
-        var pop = popDragon;
-        pop.SetActive(true);
-        pop.Transform.DOScale(1.5f, 0.3f);
-        if (pop.GetComponent<SpriteRenderer>() is { } sprite)
-        {
-            sprite.DOFade(0.75f, 0.3f).OnComplete(() =>
-            {
-                pop.Transform.LocalScale = Vector3.One;
-                sprite.Color = new Color(1f, 1f, 1f, 0f);
-                pop.SetActive(false);
-            });
-        }
-
+        popups.PopDragon();
         if (dragonFx is not null)
         {
             Spawn.At(dragonFx, pop.Transform.Position);
@@ -165,7 +143,8 @@ public sealed partial class GameController
         if (messageBloon is not null)
         {
             messageBloon.SetActive(str.Length > 0);
-            messageBloon.Transform.LocalScale = new Vector3(((str.Length - 8f) / 10f) + 1.1f, 0.5f, 1f);
+            var width = ((str.Length - PlayTuning.BalloonBaseLength) / PlayTuning.BalloonCharactersPerWidth) + PlayTuning.BalloonBaseWidth;
+            messageBloon.Transform.LocalScale = new Vector3(width, PlayTuning.BalloonHeight, 1f);
         }
 
         if (World.Trace.Enabled)

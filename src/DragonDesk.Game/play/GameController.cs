@@ -1,10 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using DragonDesk.Engine;
-using DragonDesk.Engine.Animation;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Rendering;
-using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
@@ -14,8 +11,9 @@ namespace DragonDesk.Game.Play;
 
 /// <summary>
 /// The one controller of the play scene: it sets a stage up from its record, takes the stamping input, brings the
-/// documents in one after another, keeps hearts and timer, and ends the stage. Everything in the scene reaches it
-/// through <see cref="Instance"/>.
+/// documents in one after another, keeps the hearts, and ends the stage. Everything in the scene reaches it through
+/// <see cref="Instance"/>. The rules are its own; the showing is its views': the start, end and retry panels, the
+/// pop-ups and the stage timer, handed to it by the scene's builder.
 /// </summary>
 public sealed partial class GameController : Component, IPlayController
 {
@@ -23,16 +21,8 @@ public sealed partial class GameController : Component, IPlayController
     public const string TitleScene = "TitleScene";
     public const string AdScene = "AdScene";
 
-    /// <summary>Where the throw-away copies of the effects are made, well out of view.</summary>
-    private static readonly Vector3 PreloadPosition = new(100f, 100f, 100f);
-
     private static GameController? instance;
 
-    public GameObject? popDragon;
-    public GameObject? popStamp;
-    public GameObject? popHoukou;
-    public GameObject? popHart;
-    public GameObject? popHougyoku;
     public GameObject? evilFx;
     public GameObject? bashFx;
     public GameObject? dragonFx;
@@ -64,37 +54,19 @@ public sealed partial class GameController : Component, IPlayController
     public GameObject? subWObject;
     public Sprite? subWArmSprite;
     public bool subGender;
-    public Button? startButton;
     public Button? backButton;
-    public Button? continueButton;
-    public Button? endButton;
-    public Label? stageText;
-    public GameObject? startPanel;
-    public GameObject? endPanel;
-    public GameObject? rewardedPanel;
-    public Button? rewardedYesButton;
-    public Button? rewardedNoButton;
-    public GameObject? endWindow;
-    public Label? endText;
     public LifeController? lifeController;
     public int life = 3;
     public Color[] bashColors = [];
-    public Animator? uiChara;
-    public Animator? uiCharaComp;
-    public GameObject? allClearObj;
     public DocumentTask? document;
     public int stamp = -1;
     public int task;
     public bool freeShuin;
     public bool[] activeStamp = [];
-    public float timer;
-    public TextRenderer? timerText;
     public NGPanel? nGPanel;
     public TutorialPanel? tutoPanel;
     public AudioController? audioController;
     public bool stageEnd;
-    public bool startTimer;
-    public bool disableTimer;
     public Tutorial tutorial;
     public bool flyAway;
     public int stageCnt;
@@ -105,10 +77,20 @@ public sealed partial class GameController : Component, IPlayController
     public int itemNumber;
     public bool itemUsed;
 
-    /// <summary>The line shown on the start panel when the stage's record could not be read.</summary>
-    public Label? loadErrorText;
+    /// <summary>The start panel: stage label, start button, or why the stage cannot start.</summary>
+    public StartPanel? startView;
 
-    private int _shownHundredths = -1;
+    /// <summary>The end panel: result line, continue and end buttons, end character, all-clear dressing.</summary>
+    public EndPanel? endView;
+
+    /// <summary>The offer of a retry for a rewarded ad.</summary>
+    public RewardedPanel? rewardedView;
+
+    /// <summary>The stamp icon, the dragon and the item pop-ups.</summary>
+    public PlayPopups? popups;
+
+    /// <summary>The countdown and its label.</summary>
+    public StageTimer? stageTimer;
 
     /// <summary>The play controller of the loaded play scene.</summary>
     public static GameController Instance =>
@@ -133,7 +115,11 @@ public sealed partial class GameController : Component, IPlayController
     }
 
     /// <summary>The timer's label text: at least two integer digits and exactly two decimals.</summary>
-    public static string FormatTimer(float seconds) => seconds.ToString("00.00", CultureInfo.InvariantCulture);
+    public static string FormatTimer(float seconds) => StageTimer.FormatTime(seconds);
+
+    /// <summary>Copy i of the stack lies a little lower, further left and further back than the one before it.</summary>
+    public static Vector3 DocumentOffset(int i) =>
+        new(-PlayTuning.StackStep * i, -PlayTuning.StackStep * i, PlayTuning.StackStep * i);
 
     // Stored before any component of the scene runs its set-up, so the others can use it from theirs.
     protected override void Awake()
@@ -172,7 +158,7 @@ public sealed partial class GameController : Component, IPlayController
             if (lifeWindow is not null && lifeTrans is not null)
             {
                 var s = lifeWindow.LocalScale;
-                lifeWindow.LocalScale = new Vector3(0.12f, s.Y, s.Z);
+                lifeWindow.LocalScale = new Vector3(PlayTuning.HardLifeWindowWidth, s.Y, s.Z);
                 var p = lifeTrans.LocalPosition;
                 lifeTrans.LocalPosition = new Vector3(lifeWindow.LocalPosition.X, p.Y, p.Z);
             }
@@ -188,16 +174,14 @@ public sealed partial class GameController : Component, IPlayController
         tutoPanel = GetComponent<TutorialPanel>();
         audioController = GetComponent<AudioController>();
         var stageData = GetComponent<StageData>();
-        if (stageText is not null)
-        {
-            stageText.Text = "ステージ " + stageCnt.ToString(CultureInfo.InvariantCulture);
-        }
-
+        startView?.ShowStage(stageCnt);
         RegisterButtons();
         var record = stageData?.RecordOf(stageCnt);
         if (record is null)
         {
-            ShowLoadError(stageData?.FaultOf(stageCnt) ?? $"stage {stageCnt} has no record");
+            var fault = stageData?.FaultOf(stageCnt) ?? $"stage {stageCnt} has no record";
+            startView?.ShowLoadError(fault);
+            World.Services.Log.Error(fault);
             return;
         }
 
@@ -205,8 +189,7 @@ public sealed partial class GameController : Component, IPlayController
         freeShuin = record.freeShuin;
         activeStamp = record.activeStamp;
         tutorial = record.tutorial;
-        timer = record.timeLimit < 10f ? 10f : MathF.Min(record.timeLimit, 100f);
-        ShowTimer();
+        stageTimer?.Set(Math.Clamp(record.timeLimit, PlayTuning.MinTimeLimit, PlayTuning.MaxTimeLimit));
         shuin?.SetActive(!freeShuin);
         if (stamps is not null)
         {
@@ -251,9 +234,6 @@ public sealed partial class GameController : Component, IPlayController
         }
     }
 
-    /// <summary>Copy i lies a little lower, further left and further back than the one before it.</summary>
-    public static Vector3 DocumentOffset(int i) => new(-0.1f * i, -0.1f * i, 0.1f * i);
-
     private void LayOutDocuments(GameObject[] templates)
     {
         if (documents is null)
@@ -274,34 +254,9 @@ public sealed partial class GameController : Component, IPlayController
         {
             if (fx is not null)
             {
-                Spawn.At(fx, PreloadPosition);
+                Spawn.At(fx, PlayTuning.PreloadPosition);
             }
         }
-    }
-
-    private void ShowLoadError(string fault)
-    {
-        if (loadErrorText is not null)
-        {
-            loadErrorText.Text = fault;
-            loadErrorText.GameObject.SetActive(true);
-        }
-
-        startButton?.GameObject.SetActive(false);
-        World.Services.Log.Error(fault);
-    }
-
-    private void ShowTimer()
-    {
-        // Formatting allocates, so the label changes only when the shown hundredths do.
-        var hundredths = (int)MathF.Round(timer * 100f);
-        if (hundredths == _shownHundredths || timerText is null)
-        {
-            return;
-        }
-
-        _shownHundredths = hundredths;
-        timerText.Text = FormatTimer(timer);
     }
 
     private void RegisterButtons()
@@ -322,7 +277,7 @@ public sealed partial class GameController : Component, IPlayController
         }
 
         ButtonAudio.OnButton();
-        startPanel?.SetActive(false);
+        startView?.Hide();
         SetDocumentTask();
         StartCoroutine(TimerCount());
     }
@@ -353,14 +308,7 @@ public sealed partial class GameController : Component, IPlayController
             return;
         }
 
-        if (rewardedPanel is not null)
-        {
-            rewardedPanel.SetActive(true);
-            if (rewardedPanel.Children.Count > 0)
-            {
-                rewardedPanel.Children[0].Transform.DOScale(1f, 0.3f);
-            }
-        }
+        rewardedView?.Open();
     }
 
     private void OnEndButton()
@@ -382,14 +330,7 @@ public sealed partial class GameController : Component, IPlayController
             return;
         }
 
-        if (rewardedPanel is null || rewardedPanel.Children.Count == 0)
-        {
-            rewardedPanel?.SetActive(false);
-            return;
-        }
-
-        var panel = rewardedPanel;
-        panel.Children[0].Transform.DOScale(0f, 0.3f).OnComplete(() => panel.SetActive(false));
+        rewardedView?.Close();
     }
 
     /// <summary>A scene change through the fade; until the curtain exists it is a plain load.</summary>

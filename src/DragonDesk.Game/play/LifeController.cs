@@ -8,9 +8,6 @@ namespace DragonDesk.Game.Play;
 /// <summary>The row of hearts: built at set-up, one taken per costly stamp, one restored by the heart item.</summary>
 public sealed class LifeController : Component
 {
-    /// <summary>Hearts stand this far apart along the world x axis.</summary>
-    public const float HartSpacing = 0.6f;
-
     public int life;
     public GameObject? hart;
     public List<GameObject> harts = [];
@@ -24,7 +21,7 @@ public sealed class LifeController : Component
         var origin = hart.Transform.Position;
         for (var i = 0; i < l; i++)
         {
-            harts.Add(Spawn.At(hart, origin + new Vector3(HartSpacing * i, 0f, 0f), Transform));
+            harts.Add(Spawn.At(hart, origin + new Vector3(PlayTuning.HartSpacing * i, 0f, 0f), Transform));
         }
 
         hart.SetActive(false);
@@ -53,7 +50,7 @@ public sealed class LifeController : Component
     }
 
     public Vector3 GetLastHartPos() =>
-        harts.Count == 0 ? Transform.Position : harts[^1].Transform.Position + new Vector3(HartSpacing, 0f, 0f);
+        harts.Count == 0 ? Transform.Position : harts[^1].Transform.Position + new Vector3(PlayTuning.HartSpacing, 0f, 0f);
 
     public void LifeRecovery()
     {
@@ -62,11 +59,11 @@ public sealed class LifeController : Component
             return;
         }
 
-        var restored = Spawn.At(hart, hart.Transform.Position + new Vector3(HartSpacing * life, 0f, 0f), Transform);
+        var restored = Spawn.At(hart, hart.Transform.Position + new Vector3(PlayTuning.HartSpacing * life, 0f, 0f), Transform);
         restored.Transform.LocalScale = Vector3.Zero;
         restored.SetActive(true);
         harts.Add(restored);
-        restored.Transform.DOScale(0.75f, 0.3f).SetEase(Ease.OutBounce);
+        restored.Transform.DOScale(PlayTuning.HartScale, PlayTuning.HartRegrow).SetEase(Ease.OutBounce);
         life++;
         TraceHearts();
     }

@@ -1,0 +1,32 @@
+using System.Globalization;
+
+namespace DragonDesk.Game.Core;
+
+/// <summary>
+/// Every other line the player reads on the play scene's panels and buttons, beside the assistant's lines of
+/// <see cref="MyStrings"/>.
+/// </summary>
+public static class ScreenTexts
+{
+    public const string Stage = "ステージ ";
+    public const string Cleared = " クリア！";
+    public const string Failed = " 失敗！";
+    public const string Start = "スタート";
+    public const string Next = "次へ";
+    public const string Retry = "再挑戦";
+    public const string ToTitle = "タイトルへ";
+    public const string AllCleared = "全ステージクリア！";
+    public const string RewardedOffer = "動画を見てもう一度挑戦しますか？";
+    public const string Yes = "はい";
+    public const string No = "いいえ";
+    public const string HardMode = "ハード";
+
+    /// <summary>On the start panel of a stage whose file has a fault but gives no reason.</summary>
+    public const string StageUnreadable = "このステージは読み込めません";
+
+    /// <summary>The start panel's stage label, "ステージ 12".</summary>
+    public static string StageLabel(int stage) => Stage + stage.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The end panel's result line, "ステージ 12 クリア！" or "ステージ 12 失敗！".</summary>
+    public static string ResultLine(int stage, bool cleared) => StageLabel(stage) + (cleared ? Cleared : Failed);
+}

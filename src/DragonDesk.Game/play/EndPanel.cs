@@ -1,0 +1,131 @@
+using DragonDesk.Engine;
+using DragonDesk.Engine.Animation;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Tweens;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>
+/// The panel that ends a stage, on its own object: the result line, the continue and end buttons, the end character
+/// and the all-clear dressing. It rests hidden with its canvas group transparent and its window at scale 0; it opens by
+/// fading in and then growing its window. While an ad is due after a clear, its buttons are dimmed and locked.
+/// </summary>
+public sealed class EndPanel : Component
+{
+    public const string Joy = "Joy";
+    public const string Shock = "Shock";
+    public const string Comp = "Comp";
+
+    /// <summary>The window that grows in when the panel opens.</summary>
+    public GameObject? window;
+
+    public Label? resultText;
+    public Button? continueButton;
+    public Button? endButton;
+
+    /// <summary>The end character (triggers "Joy", "Shock").</summary>
+    public Animator? character;
+
+    /// <summary>The all-clear character (bool "Comp").</summary>
+    public Animator? allClearCharacter;
+
+    public GameObject? allClearDecoration;
+
+    protected override bool WantsUpdate => false;
+
+    private CanvasGroup? Group => GetComponent<CanvasGroup>();
+
+    /// <summary>The result line and the continue button's label for a stage's outcome.</summary>
+    public void SetLines(int stage, bool cleared)
+    {
+        if (resultText is not null)
+        {
+            resultText.Text = ScreenTexts.ResultLine(stage, cleared);
+        }
+
+        if (LabelOf(continueButton) is { } label)
+        {
+            label.Text = cleared ? ScreenTexts.Next : ScreenTexts.Retry;
+        }
+    }
+
+    /// <summary>After the last stage there is nothing to continue to.</summary>
+    public void HideContinue() => continueButton?.GameObject.SetActive(false);
+
+    /// <summary>The all-clear of normal mode: the end character makes way for the all-clear character and decoration.</summary>
+    public void DressAllClear()
+    {
+        character?.GameObject.SetActive(false);
+        allClearDecoration?.SetActive(true);
+    }
+
+    /// <summary>Shows the panel: it fades in, then its window grows.</summary>
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("end-panel", new TraceField("text", resultText?.Text), new TraceField("clear", GlobalData.stage_result));
+        }
+
+        var grown = window;
+        if (Group is { } group)
+        {
+            group.DOFade(1f, PlayTuning.EndPanelFade).OnComplete(() => grown?.Transform.DOScale(1f, PlayTuning.EndWindowGrow));
+        }
+        else
+        {
+            grown?.Transform.DOScale(1f, PlayTuning.EndWindowGrow);
+        }
+    }
+
+    /// <summary>Sets a trigger of the end character, also while it is hidden.</summary>
+    public void React(string trigger) => character?.SetTrigger(trigger);
+
+    /// <summary>An ad is due: the buttons stop answering and their labels dim.</summary>
+    public void Lock()
+    {
+        if (Group is { } group)
+        {
+            group.Interactable = false;
+        }
+
+        SetLabelAlpha(PlayTuning.LockedLabelAlpha);
+    }
+
+    /// <summary>While the ad shows, the panel lets input pass through to it.</summary>
+    public void LetInputThrough()
+    {
+        if (Group is { } group)
+        {
+            group.BlocksRaycasts = false;
+        }
+    }
+
+    /// <summary>The ad is gone: the buttons answer again at full strength.</summary>
+    public void Unlock()
+    {
+        if (Group is { } group)
+        {
+            group.BlocksRaycasts = true;
+            group.Interactable = true;
+        }
+
+        SetLabelAlpha(1f);
+    }
+
+    private static Label? LabelOf(Button? button) => button?.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+
+    private void SetLabelAlpha(float alpha)
+    {
+        foreach (var button in (ReadOnlySpan<Button?>)[endButton, continueButton])
+        {
+            if (LabelOf(button) is { } label)
+            {
+                label.Color = label.Color.WithAlpha(alpha);
+            }
+        }
+    }
+}

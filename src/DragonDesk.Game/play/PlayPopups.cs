@@ -1,0 +1,59 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Tweens;
+using DragonDesk.Game.Document;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>
+/// The play scene's pop-ups: the floating icon of the stamp just picked, the dragon that rises when the bare claw is
+/// taken, and the item pop-ups. Each rests hidden and resets itself when its show is over.
+/// </summary>
+public sealed class PlayPopups : Component
+{
+    /// <summary>The floating stamp icon, with its <see cref="PopItem"/>.</summary>
+    public GameObject? popStamp;
+
+    /// <summary>The dragon pop-up; its place is also where item effects appear.</summary>
+    public GameObject? popDragon;
+
+    public GameObject? popHoukou;
+    public GameObject? popHart;
+    public GameObject? popHougyoku;
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>The icon of stamp <paramref name="num"/> pops up at a world position.</summary>
+    public void PopStamp(Vector3 pos, int num)
+    {
+        if (popStamp is null)
+        {
+            return;
+        }
+
+        popStamp.Transform.Position = pos;
+        popStamp.GetComponent<PopItem>()?.Active(num);
+    }
+
+    /// <summary>The dragon fades in while it grows, then vanishes at once, back at rest (scale 1, transparent).</summary>
+    public void PopDragon()
+    {
+        if (popDragon is not { } pop)
+        {
+            return;
+        }
+
+        pop.SetActive(true);
+        pop.Transform.DOScale(PlayTuning.DragonPopScale, PlayTuning.DragonPopTime);
+        if (pop.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.DOFade(PlayTuning.DragonPopAlpha, PlayTuning.DragonPopTime).OnComplete(() =>
+            {
+                pop.Transform.LocalScale = Vector3.One;
+                sprite.Color = new Color(1f, 1f, 1f, 0f);
+                pop.SetActive(false);
+            });
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>The tuning sheet of stage play: set-up, the flow of the stack, the speech balloon, the hearts and the end.</summary>
+public static class PlayTuning
+{
+    /// <summary>Where the throw-away copies of the effects are made at set-up, well out of view.</summary>
+    public static readonly Vector3 PreloadPosition = new(100f, 100f, 100f);
+
+    /// <summary>Each document of the stack lies this much further left, lower and back than the one before it.</summary>
+    public const float StackStep = 0.1f;
+
+    /// <summary>In hard mode the frame of the hearts shrinks to this width, around its single heart.</summary>
+    public const float HardLifeWindowWidth = 0.12f;
+
+    /// <summary>Seconds a stage gives at the least, whatever its record says.</summary>
+    public const float MinTimeLimit = 10f;
+
+    /// <summary>Seconds a stage gives at the most.</summary>
+    public const float MaxTimeLimit = 100f;
+
+    /// <summary>Seconds after the start button before the assistant's arm moves.</summary>
+    public const float StackDelay = 0.1f;
+
+    /// <summary>Seconds the arm takes to bring the stack to the desk.</summary>
+    public const float ArmToDesk = 0.3f;
+
+    /// <summary>Seconds the arm takes back to rest once the stack is down.</summary>
+    public const float ArmBack = 0.1f;
+
+    /// <summary>Seconds the hands take to their places; play begins when they are there.</summary>
+    public const float HandsIn = 0.1f;
+
+    /// <summary>Seconds a finished document takes to slide off the desk.</summary>
+    public const float SlideAway = 0.2f;
+
+    /// <summary>Seconds of each half of the left hand's stroke, out and back.</summary>
+    public const float StrokeHalf = 0.1f;
+
+    /// <summary>Degrees the left hand turns on its stroke.</summary>
+    public const float StrokeAngle = 10f;
+
+    /// <summary>Seconds after a costly stamp before the assistant reaches for the document.</summary>
+    public const float ResetDelay = 0.2f;
+
+    /// <summary>Seconds of each of the arm's three moves while it takes a document back and resets it.</summary>
+    public const float ResetReach = 0.1f;
+
+    /// <summary>Seconds of the arm's last move to rest, after which the document is in play again.</summary>
+    public const float ResetReturn = 0.3f;
+
+    /// <summary>A line of this many characters fills the speech balloon at its base width.</summary>
+    public const float BalloonBaseLength = 8f;
+
+    /// <summary>The balloon's width for a line of the base length.</summary>
+    public const float BalloonBaseWidth = 1.1f;
+
+    /// <summary>Every this many characters more or fewer make the balloon one unit wider or narrower.</summary>
+    public const float BalloonCharactersPerWidth = 10f;
+
+    /// <summary>The balloon's height, whatever its line.</summary>
+    public const float BalloonHeight = 0.5f;
+
+    /// <summary>The dragon pop-up grows to this scale as it fades in.</summary>
+    public const float DragonPopScale = 1.5f;
+
+    /// <summary>The dragon pop-up fades in to this alpha.</summary>
+    public const float DragonPopAlpha = 0.75f;
+
+    /// <summary>Seconds of the dragon pop-up, after which it vanishes at once.</summary>
+    public const float DragonPopTime = 0.3f;
+
+    /// <summary>Hearts stand this far apart along the world x axis.</summary>
+    public const float HartSpacing = 0.6f;
+
+    /// <summary>A restored heart grows to this scale.</summary>
+    public const float HartScale = 0.75f;
+
+    /// <summary>Seconds a restored heart takes to grow.</summary>
+    public const float HartRegrow = 0.3f;
+
+    /// <summary>Seconds from a clear to the end panel.</summary>
+    public const float ClearPause = 1f;
+
+    /// <summary>Seconds from a failure to the end panel.</summary>
+    public const float FailPause = 2f;
+
+    /// <summary>Seconds from the end panel to the interstitial ad after a clear.</summary>
+    public const float AdPause = 1f;
+
+    /// <summary>Seconds after which an ad that cannot be shown counts as closed.</summary>
+    public const float NoAdAnswer = 0.3f;
+
+    /// <summary>The end panel's button labels are dimmed to this alpha while an ad is due.</summary>
+    public const float LockedLabelAlpha = 0.5f;
+
+    /// <summary>Seconds the end panel takes to fade in.</summary>
+    public const float EndPanelFade = 0.1f;
+
+    /// <summary>Seconds the end panel's window then takes to grow to full size.</summary>
+    public const float EndWindowGrow = 0.3f;
+
+    /// <summary>Seconds the rewarded-retry offer takes to grow in, or to shrink away.</summary>
+    public const float RewardedScale = 0.3f;
+}
