@@ -23,26 +23,42 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Quick proof that a warm busy frame allocates nothing: bytes allocated over 600 frames.</summary>
+    /// <summary>
+    /// Quick proof that a warm busy frame allocates nothing: bytes allocated over 600 frames of the engine's busy scene
+    /// and of the real play scene on the busy fixture stage, each with its draw list built as the window would.
+    /// </summary>
     private static int AllocationCheck()
     {
-        var host = new HeadlessHost(seed: 7);
-        BusyScene.Build(host.World);
+        var engine = new HeadlessHost(seed: 7);
+        BusyScene.Build(engine.World);
+        var scene = Measure("busy engine scene", engine, warmFrames: 3000);
+        var stage = Measure("busy stage in play", BusyStage.Playing(), warmFrames: 600);
+        return scene == 0 && stage == 0 ? 0 : 1;
+    }
+
+    private static long Measure(string what, HeadlessHost host, int warmFrames)
+    {
         var drawer = new SceneDrawer();
         var list = new DrawList();
-        for (var i = 0; i < 3000; i++)
+        for (var i = 0; i < warmFrames; i++)
         {
             host.World.Step(HeadlessHost.FixedStep);
             drawer.Build(host.World, list);
         }
 
         var watch = new System.Diagnostics.Stopwatch();
+        var allocating = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();
         for (var i = 0; i < 600; i++)
         {
+            var start = GC.GetAllocatedBytesForCurrentThread();
             host.World.Step(HeadlessHost.FixedStep);
             drawer.Build(host.World, list);
+            if (GC.GetAllocatedBytesForCurrentThread() != start)
+            {
+                allocating++;
+            }
         }
 
         watch.Stop();
@@ -54,7 +70,7 @@ public static class Program
         }
 
         stepOnly.Stop();
-        Console.WriteLine($"600 busy frames: {bytes} bytes allocated; {watch.Elapsed.TotalMicroseconds / 600:0.0} us per frame with the draw list, {stepOnly.Elapsed.TotalMicroseconds / 600:0.0} us stepping alone");
-        return bytes == 0 ? 0 : 1;
+        Console.WriteLine($"{what}, 600 frames: {bytes} bytes allocated in {allocating} frames; {watch.Elapsed.TotalMicroseconds / 600:0.0} us per frame with the draw list, {stepOnly.Elapsed.TotalMicroseconds / 600:0.0} us stepping alone");
+        return bytes;
     }
 }

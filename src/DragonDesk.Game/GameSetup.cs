@@ -1,6 +1,8 @@
 using DragonDesk.Engine;
+using DragonDesk.Engine.Services;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
 using DragonDesk.Game.Play;
 
 namespace DragonDesk.Game;
@@ -16,6 +18,21 @@ public static class GameSetup
         world.Scenes.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
         world.Scenes.Register(GameController.SceneName, PlaySceneBuilder.Build);
         world.Scenes.Register(AdStandInScene.SceneName, AdStandInScene.Build);
+    }
+
+    /// <summary>
+    /// Puts every piece of the game's static state back as a fresh process has it: the run state, an empty in-memory
+    /// store for the saved progress, no play, reaction or stage controller, no button click player. Tests call it
+    /// before each world they build, since many worlds run in one process.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        GlobalData.ResetRunState();
+        GlobalData.Store = new MemoryKeyValueStore();
+        GameController.ResetStatic();
+        EmotionController.ResetStatic();
+        StageController.ResetStatic();
+        ButtonAudio.ResetStatic();
     }
 
     /// <summary>

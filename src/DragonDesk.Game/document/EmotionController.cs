@@ -105,6 +105,9 @@ public sealed class EmotionController : Component
         return succesed && !failed ? 4 : -1;
     }
 
+    /// <summary>Forgets the reactions, as a fresh process has none (tests run many worlds in one).</summary>
+    public static void ResetStatic() => instance = null;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

@@ -92,6 +92,9 @@ public sealed class StageController : Component
 
     public void Back() => sub?.SetTrigger(ReactionNames.Back);
 
+    /// <summary>Forgets the reactions, as a fresh process has none (tests run many worlds in one).</summary>
+    public static void ResetStatic() => instance = null;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

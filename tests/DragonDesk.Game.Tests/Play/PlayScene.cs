@@ -39,13 +39,7 @@ internal sealed class PlayScene
     public int Hearts => Gc.lifeController!.harts.Count;
 
     /// <summary>Forgets everything a previous test left in the game's static state.</summary>
-    public static void ResetGameState()
-    {
-        GlobalData.ResetRunState();
-        GlobalData.Store = new MemoryKeyValueStore();
-        GameController.ResetStatic();
-        ButtonAudio.ResetStatic();
-    }
+    public static void ResetGameState() => GameSetup.ResetStatics();
 
     /// <summary>Opens the play scene on <paramref name="stage"/> as stage <paramref name="number"/> and runs its set-up.</summary>
     public static PlayScene Open(DocmentArray stage, int number = 1, bool hard = false, Action? before = null)

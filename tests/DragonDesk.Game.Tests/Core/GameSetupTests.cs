@@ -1,0 +1,38 @@
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
+using DragonDesk.Game.Play;
+using DragonDesk.Game.Tests.Play;
+using static DragonDesk.Game.Tests.Play.Stages;
+
+namespace DragonDesk.Game.Tests.Core;
+
+[Collection(GlobalStateCollection.Name)]
+public class GameSetupTests
+{
+    [Fact]
+    public void ResettingTheStaticsLeavesNothingOfAPlayedStageBehind()
+    {
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 7, hard: true);
+        scene.World.CreateObject("Rig").AddComponent<StageController>();
+        scene.Host.Step();
+        GlobalData.SetLastStage(8);
+        GlobalData.on_debug = true;
+        GlobalData.sound_switch = false;
+        Assert.True(GameController.HasInstance);
+        Assert.NotNull(EmotionController.Instance);
+        Assert.NotNull(StageController.Instance);
+        Assert.NotNull(PlayController.Instance);
+        Assert.NotNull(ButtonAudio.audio);
+
+        GameSetup.ResetStatics();
+
+        Assert.False(GameController.HasInstance);
+        Assert.Null(EmotionController.Instance);
+        Assert.Null(StageController.Instance);
+        Assert.Null(PlayController.Instance);
+        Assert.Null(ButtonAudio.audio);
+        Assert.Null(ButtonAudio.button);
+        Assert.Equal((0, 0, false, false, false, true), (GlobalData.select_stage, GlobalData.hard_stage, GlobalData.hard_mode, GlobalData.stage_result, GlobalData.on_debug, GlobalData.sound_switch));
+        Assert.All(GlobalData.SavedKeys, key => Assert.False(GlobalData.Store.HasKey(key), $"{key} survived the reset"));
+    }
+}
