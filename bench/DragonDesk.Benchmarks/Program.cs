@@ -15,6 +15,8 @@ public static class Program
                 return AllocationCheck();
             case ["--startup", ..]:
                 return StartupBenchmark.Run(args[1..]);
+            case ["--sounds", ..]:
+                return Audio.SoundReport.Run(args[1..]);
             case ["--startup-child", var which]:
                 return StartupBenchmark.Child(which);
         }

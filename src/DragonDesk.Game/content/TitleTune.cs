@@ -53,14 +53,14 @@ internal sealed class TitleTune
     {
     }
 
-    public static PcmClip Make(string name)
+    public static PcmClip Make(string name, LoudnessTarget loudness)
     {
         var tune = new TitleTune();
         tune.Lead();
         tune.Marimba();
         tune.Bass();
         tune.Percussion();
-        return tune._mix.ToClip(name, 0.6f, drive: 1.2);
+        return tune._mix.ToClip(name, loudness, drive: 1.2);
     }
 
     private void Lead()

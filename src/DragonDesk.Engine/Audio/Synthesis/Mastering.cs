@@ -79,6 +79,60 @@ public static class Mastering
         }
     }
 
+    /// <summary>The most a clip is limited to reach its loudness; a recipe that needs more is too spiky for its target.</summary>
+    public const double MaxLimitingDb = 6;
+
+    /// <summary>
+    /// Brings the buffer to <paramref name="target"/> loudness with its peaks at or under <paramref name="ceiling"/>:
+    /// a plain gain where that fits, and where the peaks would go over, the same gain with the peaks limited to the
+    /// ceiling (at most <see cref="MaxLimitingDb"/> of it, so a sound too spiky for its target lands quieter instead
+    /// of being crushed). Returns the loudness reached; silence stays silence.
+    /// </summary>
+    public static double NormalizeLoudness(Span<float> samples, int sampleRate, bool loop, LoudnessTarget target, float ceiling = MaxPeak)
+    {
+        if (!(ceiling > 0 && ceiling <= MaxPeak))
+        {
+            throw new ArgumentOutOfRangeException(nameof(ceiling), ceiling, $"The ceiling must lie in (0, {MaxPeak}].");
+        }
+
+        var measured = target.Measure(samples, sampleRate, loop);
+        if (measured <= Loudness.Silence)
+        {
+            return measured;
+        }
+
+        var original = samples.ToArray();
+        var peak = Peak(original);
+        var gainDb = target.Lufs - measured;
+        var reached = measured;
+
+        // Limiting takes a little loudness off, so the gain is raised by what was lost and tried again.
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            gainDb = Math.Min(gainDb, Loudness.Decibels(ceiling / peak) + MaxLimitingDb);
+            var gain = (float)Math.Pow(10, gainDb / 20);
+            for (var i = 0; i < samples.Length; i++)
+            {
+                samples[i] = original[i] * gain;
+            }
+
+            if (peak * gain > ceiling)
+            {
+                PeakLimiter.Apply(samples, ceiling, sampleRate, loop);
+            }
+
+            reached = target.Measure(samples, sampleRate, loop);
+            if (Math.Abs(reached - target.Lufs) < 0.05 || peak * gain <= ceiling)
+            {
+                break;
+            }
+
+            gainDb += target.Lufs - reached;
+        }
+
+        return reached;
+    }
+
     /// <summary>A raised-cosine rise over the first <paramref name="count"/> samples.</summary>
     public static void FadeIn(Span<float> samples, int count)
     {

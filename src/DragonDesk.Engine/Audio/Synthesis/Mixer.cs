@@ -108,4 +108,26 @@ public sealed class Mixer
         Mastering.Normalize(samples, peak);
         return PcmClip.Own(name, SampleRate, samples, Loop);
     }
+
+    /// <summary>
+    /// Masters the mix into a clip at a loudness: optional soft limiting for character, the fades of a one-shot,
+    /// then the gain that reaches <paramref name="loudness"/> with the peaks kept under <paramref name="ceiling"/>.
+    /// </summary>
+    public PcmClip ToClip(string name, LoudnessTarget loudness, double drive = 0, double fadeIn = 0.001, double fadeOut = 0.008, float ceiling = Mastering.MaxPeak)
+    {
+        var samples = (float[])_buffer.Clone();
+        if (drive > 0)
+        {
+            Mastering.SoftLimit(samples, drive);
+        }
+
+        if (!Loop)
+        {
+            Mastering.FadeIn(samples, IndexOf(fadeIn));
+            Mastering.FadeOut(samples, IndexOf(fadeOut));
+        }
+
+        Mastering.NormalizeLoudness(samples, SampleRate, Loop, loudness, ceiling);
+        return PcmClip.Own(name, SampleRate, samples, Loop);
+    }
 }
