@@ -79,25 +79,38 @@ public static class SoundBank
         throw new ArgumentException($"There is no sound named \"{name}\".", nameof(name));
     }
 
-    // A rubber stamp meeting paper: a short falling thump with a soft pop on top.
+    // A rubber stamp meeting paper: a short falling thump, and the slap of rubber on the sheet over a little ring
+    // of the desk, which is what a laptop's small speakers carry when the thump is lost on them.
     private static PcmClip Pon(string name, LoudnessTarget loudness)
     {
         var mix = new Mixer(0.22);
-        mix.Add(0, new Tone(Waveform.Sine, new Sweep(190, 72, 0.09), 0.12, Adsr.Percussive(0.002, 0.05, 0.06)));
+        mix.Add(0, new Tone(Waveform.Sine, new Sweep(200, 80, 0.08), 0.1, Adsr.Percussive(0.002, 0.045, 0.05)), 0.7f);
         mix.Add(0, new Tone(Waveform.Sine, new Sweep(540, 340, 0.03), 0.04, Adsr.Percussive(0.001, 0.012, 0.02)), 0.35f);
+        Contact(mix, 12, slap: new Sweep(2600, 1500, 0.015), rings: [(1900, 0.018, 0.6f), (1250, 0.024, 0.5f)], gain: 0.8f);
         mix.Add(0, Burst(11, 0.03, Adsr.Percussive(0.0005, 0.006, 0.01), BiquadKind.LowPass, Sweep.Constant(2200), 0.7), 0.3f);
-        return mix.ToClip(name, loudness, drive: 1.5);
+        return mix.ToClip(name, loudness, drive: 2);
     }
 
     // The bare claw on the desk: deeper and longer than a stamp, with a wooden knock.
     private static PcmClip Hunmer(string name, LoudnessTarget loudness)
     {
         var mix = new Mixer(0.36);
-        mix.Add(0, new Tone(Waveform.Sine, new Sweep(150, 46, 0.13), 0.22, Adsr.Percussive(0.002, 0.085, 0.1)));
+        mix.Add(0, new Tone(Waveform.Sine, new Sweep(150, 46, 0.13), 0.22, Adsr.Percussive(0.002, 0.085, 0.1)), 0.75f);
         mix.Add(0, new Tone(Waveform.Triangle, new Sweep(270, 180, 0.05), 0.08, Adsr.Percussive(0.001, 0.025, 0.03)), 0.35f);
         mix.Add(0, Burst(21, 0.07, Adsr.Percussive(0.0005, 0.014, 0.03), BiquadKind.LowPass, new Sweep(1400, 500, 0.05), 0.8), 0.5f);
+        Contact(mix, 23, slap: new Sweep(2000, 1100, 0.02), rings: [(1150, 0.03, 0.7f), (1720, 0.02, 0.5f)], gain: 0.7f);
         mix.Add(0, Burst(22, 0.01, Adsr.Percussive(0.0003, 0.003, 0.006), BiquadKind.HighPass, Sweep.Constant(3500), 0.7), 0.12f);
         return mix.ToClip(name, loudness, drive: 2);
+    }
+
+    // Where a hit meets the desk: a slap of noise swept down through 1-3 kHz and the short rings of the wood.
+    private static void Contact(Mixer mix, uint seed, Sweep slap, (double Frequency, double Decay, float Gain)[] rings, float gain)
+    {
+        mix.Add(0, Burst(seed, 0.02, Adsr.Percussive(0.0003, 0.006, 0.012), BiquadKind.BandPass, slap, 1.2), gain);
+        foreach (var (frequency, decay, level) in rings)
+        {
+            mix.Add(0.001, new Tone(Waveform.Sine, frequency, 0.03, Adsr.Percussive(0.0005, decay, 0.02)), level);
+        }
     }
 
     // A bash mark gives way: a quick rising arpeggio of little bells, then glitter.
@@ -247,19 +260,20 @@ public static class SoundBank
         return mix.ToClip(name, loudness);
     }
 
-    // The jewel item: a bright shimmer of high glints over a rising sweep.
+    // The jewel item: a bright shimmer of high glints over a rising sweep. Its sparkle is kept below 10 kHz, where
+    // it glitters; above that it only hisses.
     private static PcmClip Flash(string name, LoudnessTarget loudness)
     {
         var mix = new Mixer(0.8);
-        Glitter(mix, 91, count: 26, from: 0, until: 0.45, low: 2500, high: 9000, gain: 0.2f);
+        Glitter(mix, 91, count: 26, from: 0, until: 0.45, low: 2500, high: 7000, gain: 0.2f);
         foreach (var note in new[] { 96, 100, 103 })
         {
             var tone = new Tone(Waveform.Sine, Note(note), 0.3, new Adsr(0.02, 0.2, 0.2, 0.3)) { VibratoRate = 7, VibratoDepth = 0.1 };
             mix.Add(0.03, tone, 0.15f);
         }
 
-        mix.Add(0, Burst(92, 0.3, new Adsr(0.04, 0.12, 0, 0.25), BiquadKind.HighPass, Sweep.Constant(6000), 0.7), 0.25f);
-        mix.Add(0, new Tone(Waveform.Triangle, new Sweep(1200, 4800, 0.2), 0.2, Adsr.Percussive(0.005, 0.1, 0.08)), 0.2f);
+        mix.Add(0, Darker(Burst(92, 0.3, new Adsr(0.04, 0.12, 0, 0.25), BiquadKind.BandPass, Sweep.Constant(5200), 1.2), 8000), 0.25f);
+        mix.Add(0, new Tone(Waveform.Sine, new Sweep(1200, 4800, 0.2), 0.2, Adsr.Percussive(0.005, 0.1, 0.08)), 0.2f);
         return mix.ToClip(name, loudness);
     }
 

@@ -15,13 +15,13 @@ public static class SoundLevels
     public static LoudnessTarget For(SoundRole role) => role switch
     {
         SoundRole.Click => LoudnessTarget.Momentary(-26),
-        SoundRole.Handling => LoudnessTarget.Momentary(-21),
-        SoundRole.Stamp => LoudnessTarget.Momentary(-16),
-        SoundRole.Warning => LoudnessTarget.Momentary(-17),
-        SoundRole.Reward => LoudnessTarget.Momentary(-17),
-        SoundRole.Voice => LoudnessTarget.Momentary(-16),
-        SoundRole.Fanfare => LoudnessTarget.Momentary(-14),
-        SoundRole.Music => LoudnessTarget.ShortTerm(-20),
+        SoundRole.Handling => LoudnessTarget.Momentary(-22),
+        SoundRole.Stamp => LoudnessTarget.Momentary(-18),
+        SoundRole.Warning => LoudnessTarget.Momentary(-18),
+        SoundRole.Reward => LoudnessTarget.Momentary(-18),
+        SoundRole.Voice => LoudnessTarget.Momentary(-17),
+        SoundRole.Fanfare => LoudnessTarget.Momentary(-15),
+        SoundRole.Music => LoudnessTarget.ShortTerm(-21),
         _ => throw new ArgumentOutOfRangeException(nameof(role), role, "Unknown sound role."),
     };
 }
