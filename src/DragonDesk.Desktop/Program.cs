@@ -100,6 +100,9 @@ public static class Program
         {
             window = game;
             desktop.Share.WindowClipboard = SdlClipboard.TryLoad(out _);
+
+            // The master limiter lets the mix back up after a stack of sounds, frame by frame.
+            game.FramePresented += audio.Update;
             game.FramePresented += () =>
             {
                 if (desktop.Screenshots.HasPending && game.Picture is { } picture)

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
 using DragonDesk.Engine.Audio;
 using DragonDesk.Engine.Services;
 using Microsoft.Xna.Framework.Audio;
@@ -7,26 +9,33 @@ namespace DragonDesk.Desktop.Audio;
 /// <summary>
 /// Plays the game's clips through OpenAL. Samples come by clip name from the sound maker and become sound effects on
 /// first use; one-shots overlap freely, voices (loops, music) are instances their source re-volumes and stops. What is
-/// heard is the master volume times the channel's volume times the sound's own. The device opens on a worker thread
-/// while the window starts; the first sound waits for it, and without one everything stays silent.
+/// heard is the master volume times the channel's volume times the sound's own, times the master limiter's gain:
+/// OpenAL adds the sounds up itself, so the limiter turns every playing sound down together before a stack of them
+/// would pass full scale, and lets them back up in <see cref="Update"/>, once a frame. The device opens on a worker
+/// thread while the window starts; the first sound waits for it, and without one everything stays silent.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Func<string, PcmBuffer?> _pcmByName;
     private readonly ILog _log;
+    private readonly Func<double> _clock;
     private readonly Task<bool> _opening;
-    private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Loaded?> _effects = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> _voices = [];
+    private readonly List<Voice> _oneShots = [];
     private readonly List<int> _finished = [];
+    private readonly MasterLimiter _limiter = new();
+    private float _gain = 1f;
     private float _master = 1f;
     private float _music = 1f;
     private float _sfx = 1f;
     private int _nextVoice = 1;
 
-    private MonoGameAudioOutput(Func<string, PcmBuffer?> pcmByName, ILog log)
+    private MonoGameAudioOutput(Func<string, PcmBuffer?> pcmByName, ILog log, Func<double> clock)
     {
         _pcmByName = pcmByName;
         _log = log;
+        _clock = clock;
         _opening = Task.Run(OpenDevice);
     }
 
@@ -50,24 +59,34 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>What the master limiter plays the whole mix at now.</summary>
+    public float LimiterGain => _gain;
+
     /// <summary>True once the device is open; false (after one log line) when the game runs silent.</summary>
     public bool HasDevice => _opening.GetAwaiter().GetResult();
 
     /// <summary>
     /// Starts opening the audio device and returns at once. With no device (or no OpenAL at all) the output stays
-    /// silent and logs one line; the log must take a line from another thread.
+    /// silent and logs one line; the log must take a line from another thread. The clock (seconds) times the
+    /// limiter; by default it is real time, which is what the device plays in.
     /// </summary>
-    public static MonoGameAudioOutput Open(Func<string, PcmBuffer?> pcmByName, ILog log)
+    public static MonoGameAudioOutput Open(Func<string, PcmBuffer?> pcmByName, ILog log, Func<double>? clock = null)
     {
         ArgumentNullException.ThrowIfNull(pcmByName);
         ArgumentNullException.ThrowIfNull(log);
-        return new MonoGameAudioOutput(pcmByName, log);
+        if (clock is null)
+        {
+            var watch = Stopwatch.StartNew();
+            clock = () => watch.Elapsed.TotalSeconds;
+        }
+
+        return new MonoGameAudioOutput(pcmByName, log, clock);
     }
 
-    public static MonoGameAudioOutput Open(IReadOnlyDictionary<string, PcmBuffer> clips, ILog log)
+    public static MonoGameAudioOutput Open(IReadOnlyDictionary<string, PcmBuffer> clips, ILog log, Func<double>? clock = null)
     {
         ArgumentNullException.ThrowIfNull(clips);
-        return Open(name => clips.TryGetValue(name, out var pcm) ? pcm : null, log);
+        return Open(name => clips.TryGetValue(name, out var pcm) ? pcm : null, log, clock);
     }
 
     /// <summary>Makes a clip's sound effect now, so its first play does not wait for the samples.</summary>
@@ -76,11 +95,20 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     public void PlayOneShot(AudioClip clip, AudioChannel channel, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var level = Level(channel, volume);
-        if (level > 0f && Effect(clip.Name) is { } effect)
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (Level(channel, volume) <= 0f || Effect(clip.Name) is not { } loaded)
         {
-            // Too many sounds at once: this one is dropped, which is what a busy mixer should do.
-            effect.Play(level, 0f, 0f);
+            return;
+        }
+
+        ForgetFinishedOneShots();
+        var instance = loaded.Effect.CreateInstance();
+        SetGain(_limiter.PlayOnce(loaded.Samples, loaded.SampleRate, channel, volume, _clock()));
+        var shot = new Voice(instance, channel, volume, 0);
+        instance.Volume = Heard(shot);
+        if (Start(instance))
+        {
+            _oneShots.Add(shot);
         }
     }
 
@@ -88,22 +116,21 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         ArgumentNullException.ThrowIfNull(clip);
         ForgetFinishedVoices();
-        if (Effect(clip.Name) is not { } effect)
+        if (Effect(clip.Name) is not { } loaded)
         {
             return 0;
         }
 
-        var instance = effect.CreateInstance();
+        var instance = loaded.Effect.CreateInstance();
         instance.IsLooped = loop;
-        var voice = new Voice(instance, channel, Math.Clamp(volume, 0f, 1f));
-        instance.Volume = Level(channel, voice.Volume);
-        try
+        volume = Math.Clamp(volume, 0f, 1f);
+        var counted = _limiter.Play(loaded.Samples, loaded.SampleRate, channel, volume, loop, _clock());
+        SetGain(_limiter.Gain);
+        var voice = new Voice(instance, channel, volume, counted);
+        instance.Volume = Heard(voice);
+        if (!Start(instance))
         {
-            instance.Play();
-        }
-        catch (InstancePlayLimitException)
-        {
-            instance.Dispose();
+            SetGain(_limiter.Stop(counted, _clock()));
             return 0;
         }
 
@@ -117,7 +144,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         if (_voices.TryGetValue(voice, out var v))
         {
             v.Volume = Math.Clamp(volume, 0f, 1f);
-            v.Instance.Volume = Level(v.Channel, v.Volume);
+            SetGain(_limiter.SetLevel(v.Counted, v.Volume, _clock()));
+            v.Instance.Volume = Heard(v);
         }
     }
 
@@ -127,13 +155,32 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         {
             v.Instance.Stop();
             v.Instance.Dispose();
+            _limiter.Stop(v.Counted, _clock());
         }
     }
 
     public bool IsVoicePlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.Instance.State == SoundState.Playing;
 
+    /// <summary>
+    /// Once a frame: lets go of finished one-shots and moves the limiter on, so the mix comes back up after a stack.
+    /// Does nothing until the device is open.
+    /// </summary>
+    public void Update()
+    {
+        if (!_opening.IsCompletedSuccessfully || !_opening.Result)
+        {
+            return;
+        }
+
+        ForgetFinishedOneShots();
+        SetGain(_limiter.Update(_clock()));
+    }
+
     /// <summary>What a voice is heard at, for checks.</summary>
     internal float HeardVolume(int voice) => _voices.TryGetValue(voice, out var v) ? v.Instance.Volume : 0f;
+
+    /// <summary>How many one-shots are still sounding (or not yet let go of).</summary>
+    internal int OneShotCount => _oneShots.Count;
 
     public void Dispose()
     {
@@ -149,9 +196,16 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
 
         _voices.Clear();
-        foreach (var effect in _effects.Values)
+        foreach (var shot in _oneShots)
         {
-            effect?.Dispose();
+            shot.Instance.Stop();
+            shot.Instance.Dispose();
+        }
+
+        _oneShots.Clear();
+        foreach (var loaded in _effects.Values)
+        {
+            loaded?.Effect.Dispose();
         }
 
         _effects.Clear();
@@ -171,19 +225,19 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    private SoundEffect? Effect(string name)
+    private Loaded? Effect(string name)
     {
         if (!HasDevice)
         {
             return null;
         }
 
-        if (_effects.TryGetValue(name, out var effect))
+        if (_effects.TryGetValue(name, out var loaded))
         {
-            return effect;
+            return loaded;
         }
 
-        effect = null;
+        loaded = null;
         if (_pcmByName(name) is not { } pcm)
         {
             _log.Error($"sound \"{name}\" has no samples; it stays silent");
@@ -195,22 +249,92 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         else
         {
             // An odd trailing byte is half a sample: leave it out.
-            effect = new SoundEffect(pcm.Pcm16, 0, pcm.Pcm16.Length & ~1, pcm.SampleRate, AudioChannels.Mono, 0, 0);
+            var length = pcm.Pcm16.Length & ~1;
+            loaded = new Loaded(new SoundEffect(pcm.Pcm16, 0, length, pcm.SampleRate, AudioChannels.Mono, 0, 0), Samples(pcm.Pcm16, length), pcm.SampleRate);
         }
 
-        _effects.Add(name, effect);
-        return effect;
+        _effects.Add(name, loaded);
+        return loaded;
+    }
+
+    // The limiter reads the samples the device plays, 16-bit rounding and all.
+    private static float[] Samples(byte[] pcm16, int length)
+    {
+        var samples = new float[length / 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm16.AsSpan(2 * i)) / 32768f;
+        }
+
+        return samples;
+    }
+
+    private static bool Start(SoundEffectInstance instance)
+    {
+        try
+        {
+            instance.Play();
+            return true;
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Every OpenAL source is busy (hundreds of sounds at once): there is no way to play this one.
+            instance.Dispose();
+            return false;
+        }
     }
 
     private float Level(AudioChannel channel, float volume) =>
         Math.Clamp(_master * (channel == AudioChannel.Music ? _music : _sfx) * volume, 0f, 1f);
 
+    private float Heard(Voice v) => Level(v.Channel, v.Volume) * _gain;
+
     private void SetLevel(ref float level, float value)
     {
         level = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : level;
+        var now = _clock();
+        _limiter.SetChannelLevel(AudioChannel.Effects, _master * _sfx, now);
+        _gain = _limiter.SetChannelLevel(AudioChannel.Music, _master * _music, now);
+        Revolume();
+    }
+
+    // A new limiter gain reaches every sound at once, so the mix moves together.
+    private void SetGain(float gain)
+    {
+        if (gain != _gain)
+        {
+            _gain = gain;
+            Revolume();
+        }
+    }
+
+    private void Revolume()
+    {
+        if (!_opening.IsCompletedSuccessfully || !_opening.Result)
+        {
+            return;
+        }
+
         foreach (var v in _voices.Values)
         {
-            v.Instance.Volume = Level(v.Channel, v.Volume);
+            v.Instance.Volume = Heard(v);
+        }
+
+        foreach (var shot in _oneShots)
+        {
+            shot.Instance.Volume = Heard(shot);
+        }
+    }
+
+    private void ForgetFinishedOneShots()
+    {
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (_oneShots[i].Instance.State == SoundState.Stopped)
+            {
+                _oneShots[i].Instance.Dispose();
+                _oneShots.RemoveAt(i);
+            }
         }
     }
 
@@ -232,12 +356,17 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         _finished.Clear();
     }
 
-    private sealed class Voice(SoundEffectInstance instance, AudioChannel channel, float volume)
+    /// <summary>A playing instance; <see cref="Counted"/> is its id in the limiter (0 for a one-shot, counted in its group).</summary>
+    private sealed class Voice(SoundEffectInstance instance, AudioChannel channel, float volume, int counted)
     {
         public SoundEffectInstance Instance { get; } = instance;
 
         public AudioChannel Channel { get; } = channel;
 
         public float Volume { get; set; } = volume;
+
+        public int Counted { get; } = counted;
     }
+
+    private sealed record Loaded(SoundEffect Effect, float[] Samples, int SampleRate);
 }
