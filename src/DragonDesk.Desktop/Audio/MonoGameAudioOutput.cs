@@ -26,6 +26,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private readonly List<int> _finished = [];
     private readonly MasterLimiter _limiter = new();
     private float _gain = 1f;
+    private bool _toldSourcesRanOut;
     private float _master = 1f;
     private float _music = 1f;
     private float _sfx = 1f;
@@ -106,7 +107,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         SetGain(_limiter.PlayOnce(loaded.Samples, loaded.SampleRate, channel, volume, _clock()));
         var shot = new Voice(instance, channel, volume, 0);
         instance.Volume = Heard(shot);
-        if (Start(instance))
+        if (Start(instance, clip.Name))
         {
             _oneShots.Add(shot);
         }
@@ -128,7 +129,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         SetGain(_limiter.Gain);
         var voice = new Voice(instance, channel, volume, counted);
         instance.Volume = Heard(voice);
-        if (!Start(instance))
+        if (!Start(instance, clip.Name))
         {
             SetGain(_limiter.Stop(counted, _clock()));
             return 0;
@@ -269,7 +270,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         return samples;
     }
 
-    private static bool Start(SoundEffectInstance instance)
+    private bool Start(SoundEffectInstance instance, string name)
     {
         try
         {
@@ -280,6 +281,12 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         {
             // Every OpenAL source is busy (hundreds of sounds at once): there is no way to play this one.
             instance.Dispose();
+            if (!_toldSourcesRanOut)
+            {
+                _toldSourcesRanOut = true;
+                _log.Error($"sound \"{name}\" was left out: every audio source was busy");
+            }
+
             return false;
         }
     }

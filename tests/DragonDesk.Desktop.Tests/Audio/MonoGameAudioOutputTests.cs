@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using DragonDesk.Desktop.Audio;
 using DragonDesk.Engine.Audio;
 using DragonDesk.Engine.Services;
+using Microsoft.Xna.Framework;
 
 namespace DragonDesk.Desktop.Tests.Audio;
 
@@ -9,8 +11,11 @@ public sealed class MonoGameAudioOutputTests : IDisposable
     private static readonly AudioClip Music = new("title");
     private static readonly AudioClip Stamp = new("stamp");
 
+    private static readonly AudioClip Thump = new("thump");
+
     private readonly MemoryLog _log = new();
     private readonly MonoGameAudioOutput _output;
+    private double _now;
 
     public MonoGameAudioOutputTests()
     {
@@ -20,8 +25,21 @@ public sealed class MonoGameAudioOutputTests : IDisposable
             BitConverter.TryWriteBytes(tone.AsSpan(i), (short)(i % 200 < 100 ? 8000 : -8000));
         }
 
-        var clips = new Dictionary<string, PcmBuffer> { ["title"] = new(tone, 44100), ["stamp"] = new(tone, 22050) };
-        _output = MonoGameAudioOutput.Open(clips, _log);
+        // A loud half second: two of them at once pass full scale.
+        var thump = new byte[44100];
+        for (var i = 0; i < thump.Length; i += 2)
+        {
+            BitConverter.TryWriteBytes(thump.AsSpan(i), (short)(i % 200 < 100 ? 26000 : -26000));
+        }
+
+        var clips = new Dictionary<string, PcmBuffer>
+        {
+            ["title"] = new(tone, 44100),
+            ["stamp"] = new(tone, 22050),
+            ["thump"] = new(thump, 44100),
+            ["tick"] = new(tone[..200], 44100),
+        };
+        _output = MonoGameAudioOutput.Open(clips, _log, () => _now);
     }
 
     public void Dispose() => _output.Dispose();
@@ -54,6 +72,58 @@ public sealed class MonoGameAudioOutputTests : IDisposable
         _output.EffectsVolume = 2f;
         Assert.Equal(0.1f, _output.HeardVolume(music), 0.001f);
         Assert.Equal(0.5f, _output.HeardVolume(effect), 0.001f);
+    }
+
+    // Two loud one-shots at once would pass full scale over the music: everything is turned down together while they
+    // sound, the music with them, and comes back up once they have finished and a frame has gone by.
+    [AudioFact]
+    public void A_stack_of_one_shots_turns_the_whole_mix_down_until_it_has_passed()
+    {
+        var music = _output.StartVoice(Music, AudioChannel.Music, 1f, loop: true);
+        Assert.Equal(1f, _output.HeardVolume(music));
+
+        _output.PlayOneShot(Thump, AudioChannel.Effects, 1f);
+        _output.PlayOneShot(Thump, AudioChannel.Effects, 1f);
+        var during = _output.HeardVolume(music);
+        Assert.Equal(during, _output.LimiterGain);
+        _now = 0.1;
+        _output.Update();
+        Assert.Equal(during, _output.HeardVolume(music));
+
+        _now = 3;
+        _output.Update();
+
+        var sum = 0.244f + 2 * 0.793f;
+        Assert.InRange(during, MasterLimiter.DefaultCeiling / sum - 0.02f, MasterLimiter.DefaultCeiling / sum + 0.001f);
+        Assert.True(_output.HeardVolume(music) > 0.99f, $"music back at {_output.HeardVolume(music):0.000}");
+    }
+
+    // Each one-shot holds one of OpenAL's 256 sources while it sounds; one left holding it after it has finished
+    // would, a few hundred stamps later, leave the game silent. Rounds of ticks, with frames going by between them
+    // as the game loop runs them (MonoGame's dispatcher takes sources back once a frame), are never refused.
+    [AudioFact]
+    public void Finished_one_shots_give_their_sources_back()
+    {
+        var tick = new AudioClip("tick");
+        for (var round = 0; round < 8; round++)
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                _output.PlayOneShot(tick, AudioChannel.Effects, 1f);
+            }
+
+            var deadline = Stopwatch.StartNew();
+            while (_output.OneShotCount > 0 && deadline.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                Thread.Sleep(5);
+                _output.Update();
+                FrameworkDispatcher.Update();
+            }
+
+            Assert.Equal(0, _output.OneShotCount);
+        }
+
+        Assert.Empty(_log.Lines);
     }
 
     [AudioFact]

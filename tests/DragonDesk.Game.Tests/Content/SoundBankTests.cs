@@ -1,3 +1,4 @@
+using DragonDesk.Engine.Audio;
 using DragonDesk.Engine.Audio.Synthesis;
 using DragonDesk.Game.Content;
 
@@ -29,6 +30,10 @@ public class SoundBankTests
         { "title", 12, 20 },
     };
 
+    private static readonly Lazy<IReadOnlyDictionary<string, PcmClip>> Made = new(SoundBank.MakeAll);
+
+    private static IReadOnlyDictionary<string, PcmClip> All => Made.Value;
+
     [Fact]
     public void NamesAreTheAudioControllersClipsThenTheClickAndTheTitleTune()
     {
@@ -59,6 +64,8 @@ public class SoundBankTests
     }
 
     public static TheoryData<string> Effects => new(SoundBank.Names.Where(name => name != "title"));
+
+    public static TheoryData<string> Every => new(SoundBank.Names);
 
     // An effect must start and stop on silence, and have died away on its own before the closing fade, so the
     // fade never chops a sound that is still ringing.
@@ -92,6 +99,61 @@ public class SoundBankTests
         Assert.True(seam <= 3 * typical, $"seam step {seam:F4}, typical step {typical:F4}");
     }
 
+    // Every clip is as loud as its role says, whatever its shape, and sits centred on zero.
+    [Theory]
+    [MemberData(nameof(Every))]
+    public void ClipIsAsLoudAsItsRoleWithoutDc(string name)
+    {
+        var clip = All[name];
+        var target = SoundLevels.For(SoundBank.RoleOf(name));
+
+        Assert.Equal(target.Lufs, target.Measure(clip.Samples, clip.SampleRate, clip.Loop), SoundLevels.Tolerance);
+        Assert.InRange(Mean(clip.Samples), -0.005, 0.005);
+    }
+
+    // The stamp and the claw carry on a laptop's small speakers through their contact layer at 1-3 kHz, so they
+    // lose little when everything under 250 Hz is gone; the jewel sparkles without hiss above 10 kHz.
+    [Theory]
+    [InlineData("pon", 0.2, 4)]
+    [InlineData("hunmer", 0.15, 6)]
+    [InlineData("flash", 0.2, 1)]
+    public void HitsCarryOnSmallSpeakersAndTheJewelDoesNotHiss(string name, double contactShare, double speakerLoss)
+    {
+        var levels = ClipLevels.Of(All[name]);
+
+        Assert.True(levels.ContactShare >= contactShare, $"{name}: {levels.ContactShare:P0} of its energy at 1-3 kHz");
+        Assert.True(levels.SmallSpeakerLoss <= speakerLoss, $"{name}: {levels.SmallSpeakerLoss:0.0} dB quieter on a small speaker");
+        Assert.True(levels.HighShare < 0.01, $"{name}: {levels.HighShare:P1} of its energy above 10 kHz");
+    }
+
+    // Losing the last heart plays the stamp, the buzzer and the sad trombone in one frame; a stamp can land on the
+    // fanfare's last chord; a rapid bash stamps on top of itself. The sum of each would pass the ceiling, and the
+    // master limiter keeps the device under it by turning the mix down a little, dropping nothing.
+    [Theory]
+    [InlineData("last heart", new[] { "pon", "ng", "failed" }, new[] { 0.0, 0.0, 0.0 })]
+    [InlineData("stamp on the fanfare", new[] { "succes", "pon" }, new[] { 0.0, 0.75 })]
+    [InlineData("claw and imp", new[] { "hunmer", "evilOut" }, new[] { 0.0, 0.017 })]
+    [InlineData("bash", new[] { "pon", "pon", "pon", "pon", "pon", "bashUp" }, new[] { 0.0, 0.08, 0.16, 0.24, 0.32, 0.33 })]
+    public void TheMasterLimiterHoldsStackedSoundsUnderTheCeiling(string stack, string[] names, double[] times)
+    {
+        foreach (var delay in new[] { 0, MasterLimiter.TimingSlack })
+        {
+            var preview = new MixPreview(44100);
+            for (var i = 0; i < names.Length; i++)
+            {
+                // The device may start any sound but the first an update late.
+                preview.PlayOnce(times[i], All[names[i]].Samples.ToArray(), startDelay: i == 0 ? 0 : delay);
+            }
+
+            var plain = Mastering.Peak(preview.Render(3, null));
+            var limited = Mastering.Peak(preview.Render(3, new MasterLimiter()));
+
+            Assert.True(delay > 0 || plain > MasterLimiter.DefaultCeiling, $"{stack}: the plain sum peaks at {plain:0.00}");
+            Assert.True(limited <= MasterLimiter.DefaultCeiling, $"{stack}, {delay:0.000} s late: {limited:0.000}");
+            Assert.True(preview.LowestGain >= 0.5f, $"{stack}: turned down to {preview.LowestGain:0.00}");
+        }
+    }
+
     [Fact]
     public void MakeAllGivesEveryClipAsMakeDoes()
     {
@@ -105,10 +167,29 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void EveryClipHasARole()
+    {
+        Assert.All(SoundBank.Names, name => Assert.True(Enum.IsDefined(SoundBank.RoleOf(name))));
+        Assert.Equal(SoundRole.Music, SoundBank.RoleOf("title"));
+        Assert.Throws<ArgumentException>(() => SoundBank.RoleOf("pom"));
+    }
+
+    [Fact]
     public void UnknownNameIsRefusedByName()
     {
         var error = Assert.Throws<ArgumentException>(() => SoundBank.Make("pom"));
 
         Assert.Contains("pom", error.Message);
+    }
+
+    private static double Mean(ReadOnlySpan<float> samples)
+    {
+        var sum = 0.0;
+        foreach (var s in samples)
+        {
+            sum += s;
+        }
+
+        return sum / samples.Length;
     }
 }
