@@ -98,8 +98,8 @@ public static class Loudness
     }
 
     /// <summary>
-    /// Running sums of the squared K-weighted signal: element i holds the energy of samples 0..i-1. A loop is
-    /// filtered twice over and the second pass kept, so the filters have settled as they would on the second lap.
+    /// Running sums of the squared K-weighted signal: element i holds the energy of samples 0..i-1. A loop's
+    /// filters are first run over its last half second, so they have settled as they would coming round the seam.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double[] KWeightedEnergy(ReadOnlySpan<float> samples, int sampleRate, bool loop)
@@ -108,7 +108,7 @@ public static class Loudness
         var highPass = Section.HighPass(sampleRate);
         if (loop)
         {
-            foreach (var s in samples)
+            foreach (var s in samples[Math.Max(0, samples.Length - sampleRate / 2)..])
             {
                 highPass.Process(shelf.Process(s));
             }

@@ -116,13 +116,15 @@ public static class Mastering
                 samples[i] = original[i] * gain;
             }
 
-            if (peak * gain > ceiling)
+            if (peak * gain <= ceiling)
             {
-                PeakLimiter.Apply(samples, ceiling, sampleRate, loop);
+                // A plain gain moves the loudness by exactly as much.
+                return measured + gainDb;
             }
 
+            PeakLimiter.Apply(samples, ceiling, sampleRate, loop);
             reached = target.Measure(samples, sampleRate, loop);
-            if (Math.Abs(reached - target.Lufs) < 0.05 || peak * gain <= ceiling)
+            if (Math.Abs(reached - target.Lufs) < 0.05)
             {
                 break;
             }
