@@ -26,7 +26,7 @@ public static class SoundReport
         Console.WriteLine("shares of the clip's energy below 250 Hz, at 1-3 kHz (contact) and above 10 kHz; speaker: momentary loudness lost below 250 Hz");
         Console.WriteLine();
         Console.WriteLine("| clip | role | target | peak | RMS | momentary | short-term | <250 Hz | 1-3 kHz | >10 kHz | speaker |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var name in SoundBank.Names)
         {
             var clip = clips[name];
