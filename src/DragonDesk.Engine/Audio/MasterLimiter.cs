@@ -162,6 +162,12 @@ public sealed class MasterLimiter
         else
         {
             Gain += (float)((target - Gain) * (1 - Math.Exp(-elapsed / Release)));
+
+            // The last thousandth is not heard; arriving exactly stops the mix being re-volumed every frame.
+            if (target - Gain < 0.001f)
+            {
+                Gain = target;
+            }
         }
 
         return Gain;
