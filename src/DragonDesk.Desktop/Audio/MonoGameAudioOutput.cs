@@ -125,7 +125,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         var instance = loaded.Effect.CreateInstance();
         instance.IsLooped = loop;
         volume = Math.Clamp(volume, 0f, 1f);
-        var counted = _limiter.Play(loaded.Samples, loaded.SampleRate, channel, volume, loop, _clock());
+        var counted = _limiter.Play(loaded.Envelope(loop), channel, volume, _clock());
         SetGain(_limiter.Gain);
         var voice = new Voice(instance, channel, volume, counted);
         instance.Volume = Heard(voice);
@@ -375,5 +375,21 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         public int Counted { get; } = counted;
     }
 
-    private sealed record Loaded(SoundEffect Effect, float[] Samples, int SampleRate);
+    /// <summary>A clip ready to play: its sound effect, and the samples and peak envelopes the limiter reads.</summary>
+    private sealed class Loaded(SoundEffect effect, float[] samples, int sampleRate)
+    {
+        private PeakEnvelope? _once;
+        private PeakEnvelope? _looped;
+
+        public SoundEffect Effect { get; } = effect;
+
+        public float[] Samples { get; } = samples;
+
+        public int SampleRate { get; } = sampleRate;
+
+        // Made on first use and kept: the title tune is long, and it starts again on every visit to the title.
+        public PeakEnvelope Envelope(bool loop) => loop
+            ? _looped ??= PeakEnvelope.Of(Samples, SampleRate, loop: true)
+            : _once ??= PeakEnvelope.Of(Samples, SampleRate);
+    }
 }

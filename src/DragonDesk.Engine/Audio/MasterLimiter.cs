@@ -94,10 +94,15 @@ public sealed class MasterLimiter
     }
 
     /// <summary>Counts a sound whose level may change and that plays until stopped (or once through); returns its id.</summary>
-    public int Play(ReadOnlyMemory<float> samples, int sampleRate, AudioChannel channel, float level, bool loop, double now)
+    public int Play(ReadOnlyMemory<float> samples, int sampleRate, AudioChannel channel, float level, bool loop, double now) =>
+        Play(PeakEnvelope.Of(samples.Span, sampleRate, loop), channel, level, now);
+
+    /// <summary>As <see cref="Play(ReadOnlyMemory{float}, int, AudioChannel, float, bool, double)"/>, with the envelope already made.</summary>
+    public int Play(PeakEnvelope envelope, AudioChannel channel, float level, double now)
     {
+        ArgumentNullException.ThrowIfNull(envelope);
         var id = _nextVoice++;
-        _voices.Add(id, new Voice(PeakEnvelope.Of(samples.Span, sampleRate, loop), channel, now) { Level = Math.Max(0f, level) });
+        _voices.Add(id, new Voice(envelope, channel, now) { Level = Math.Max(0f, level) });
         Apply(now);
         return id;
     }
