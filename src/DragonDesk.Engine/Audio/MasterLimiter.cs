@@ -15,7 +15,7 @@ namespace DragonDesk.Engine.Audio;
 /// Levels are what each sound is played at within its channel; <see cref="SetChannelLevel"/> gives what the
 /// channel itself is heard at (master volume times channel volume). Times are seconds on any clock that runs with
 /// the device. The gain changes only when asked (<see cref="Update"/> once a frame, and each change of what plays),
-/// so it is always the least gain the next <see cref="Horizon"/> seconds need.
+/// and is never more than the next <see cref="Horizon"/> seconds allow.
 /// </para>
 /// </summary>
 public sealed class MasterLimiter
