@@ -36,6 +36,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize = new(DesignWidth, DesignHeight);
     private bool _fullscreenAsked;
     private bool _fullscreenKeyHeld;
+    private bool _finishMissingLogged;
 
     /// <param name="fontsLoading">The font being read meanwhile; the window waits for it only once its device exists.</param>
     internal DesktopGame(World world, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading)
@@ -115,7 +116,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         using var file = File.Create(path);
-        _picture.SaveAsPng(file, _picture.Width, _picture.Height);
+        SavePicture(file);
+    }
+
+    /// <summary>Writes the latest picture into <paramref name="png"/> as PNG; while the game runs only, as above.</summary>
+    public void SavePicture(Stream png)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        if (_picture is null)
+        {
+            throw new InvalidOperationException("there is no picture before the window has started");
+        }
+
+        // A software OpenGL draws on threads of its own and catches up when a frame is shown in a window. With no
+        // window to show it in (the offscreen driver of --headless) nothing waits for it, and a read now would see
+        // a picture several frames old or half drawn: wait until every drawing asked for is done.
+        if (!SdlVideo.FinishDrawing() && !_finishMissingLogged)
+        {
+            _finishMissingLogged = true;
+            _world.Services.Log.Info("pictures are read without waiting for drawing to finish (glFinish not found); one may show an older frame");
+        }
+
+        _picture.SaveAsPng(png, _picture.Width, _picture.Height);
     }
 
     protected override void LoadContent()

@@ -105,9 +105,9 @@ public static class Program
             game.FramePresented += audio.Update;
             game.FramePresented += () =>
             {
-                if (desktop.Screenshots.HasPending && game.Picture is { } picture)
+                if (desktop.Screenshots.HasPending && game.Picture is not null)
                 {
-                    desktop.Screenshots.SavePending(s => picture.SaveAsPng(s, picture.Width, picture.Height));
+                    desktop.Screenshots.SavePending(game.SavePicture);
                 }
             };
         });
