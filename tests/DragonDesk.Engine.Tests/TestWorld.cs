@@ -7,7 +7,7 @@ internal static class TestWorld
 {
     public const float Dt = HeadlessHost.FixedStep;
 
-    public static HeadlessHost Host() => new();
+    public static HeadlessHost Host() => Headless.Host();
 
     /// <summary>A component built from delegates, so a test can say what each phase does inline.</summary>
     internal sealed class Probe : Component

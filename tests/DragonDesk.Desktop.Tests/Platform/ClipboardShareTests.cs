@@ -9,7 +9,7 @@ public sealed class ClipboardShareTests : IDisposable
 {
     private const string Link = "https://dragondesk.example/store";
 
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = Headless.Host();
     private readonly RecordingNotices _notices = new();
     private readonly MemoryLog _log = new();
     private readonly TempFolder _folder = new();

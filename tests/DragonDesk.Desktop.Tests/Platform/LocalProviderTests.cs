@@ -25,7 +25,7 @@ public sealed class LocalProviderTests : IDisposable
     {
         for (var run = 0; run < 2; run++)
         {
-            var host = new HeadlessHost();
+            var host = Headless.Host();
             var form = new ConsentForm(host.World);
             var ads = Provider(host, form, new SettingsStore(_folder.Path, _log));
             ads.Consent.RequestInfoUpdate(new ConsentRequest(), _ => { });
@@ -57,7 +57,7 @@ public sealed class LocalProviderTests : IDisposable
     [InlineData(AdKind.Interstitial, 3.1f, true, false)]
     public void TheCardsCloseButtonFollowsTheCountdownAndOnlyAWatchedRewardedCardEarns(AdKind kind, float wait, bool closes, bool earns)
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var presenter = new AdCardPresenter(host.World, () => "en");
         var ads = ReadyProvider(host, presenter);
         var events = new List<string>();
@@ -76,7 +76,7 @@ public sealed class LocalProviderTests : IDisposable
     [Fact]
     public void InterstitialCardsSwitchedOffInTheSettingsFailToLoad()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var settings = new SettingsStore(_folder.Path, _log);
         settings.Save(settings.Current with { InterstitialAdsEnabled = false, AdConsent = AdConsent.Granted });
         var ads = Provider(host, new ConsentForm(host.World), settings);
@@ -98,7 +98,7 @@ public sealed class LocalProviderTests : IDisposable
         var outcomes = new List<(bool Shown, int LinksOpened)>();
         foreach (var day in new[] { 0, 10, 29, 30, 45 })
         {
-            var host = new HeadlessHost();
+            var host = Headless.Host();
             var links = (RecordingWebLinks)host.World.Services.Links;
             host.World.Services.Clock = new FixedClock(start.AddDays(day));
             var sheet = new ReviewSheet(host.World, () => "ja");

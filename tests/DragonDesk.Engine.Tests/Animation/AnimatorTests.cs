@@ -239,12 +239,12 @@ public sealed class AnimatorTests
         var controller = new AnimatorController();
         controller.AddState("Odd", clip);
         var (world, animator) = Rig(controller);
+        var log = world.Log().ExpectErrors();
 
         world.Step(Frame);
         animator.Play("Odd");
         world.Step(Frame);
 
-        var log = (Engine.Services.MemoryLog)world.Services.Log;
         Assert.Equal(2, log.Errors.Count);
         Assert.Contains(log.Lines, line => line.Contains("\"Nope\"", StringComparison.Ordinal));
         Assert.Same(JoyFace, animator.GameObject.FindChild("Face")!.GetComponent<SpriteRenderer>()!.Sprite);
@@ -319,7 +319,7 @@ public sealed class AnimatorTests
     /// <summary>"Boss" with an animator, a face sprite with a tear below it, and a body with an arm.</summary>
     private static (World World, Animator Animator) Rig(AnimatorController controller)
     {
-        var world = new World();
+        var world = Headless.World();
         var root = world.CreateObject("Boss");
         var face = world.CreateObject("Face", root);
         face.AddComponent<SpriteRenderer>();

@@ -24,7 +24,7 @@ public class CloneTests
 
     private static (World World, GameObject Template, GameObject Outside) Template()
     {
-        var world = new World();
+        var world = Headless.World();
         var outside = world.CreateObject("outside");
         var template = world.CreateObject("doc");
         var sheet = template.AddComponent<Sheet>();

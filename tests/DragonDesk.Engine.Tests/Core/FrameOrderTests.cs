@@ -114,7 +114,7 @@ public class FrameOrderTests
     [Fact]
     public void Frame_time_is_clamped_so_a_stall_cannot_teleport_movers()
     {
-        var world = new World();
+        var world = Headless.World();
         world.Step(5f);
         Assert.Equal(World.MaxFrameTime, world.Time.DeltaTime);
         world.Step(float.NaN);

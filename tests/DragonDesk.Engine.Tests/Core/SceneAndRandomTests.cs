@@ -5,7 +5,7 @@ public class SceneAndRandomTests
     [Fact]
     public void Loading_a_scene_replaces_everything_but_the_survivors()
     {
-        var world = new World();
+        var world = Headless.World();
         world.Scenes.Register("A", w => w.CreateObject("a-thing"));
         world.Scenes.Register("B", w => w.CreateObject("b-thing"));
         world.Scenes.LoadImmediate("A");
@@ -28,7 +28,7 @@ public class SceneAndRandomTests
     [Fact]
     public void An_asynchronous_load_completes_in_a_later_frame_and_then_calls_back()
     {
-        var world = new World();
+        var world = Headless.World();
         world.Scenes.Register("A", w => w.CreateObject("a-thing"));
         var completedAt = -1L;
         world.Scenes.LoadAsync("A", () => completedAt = world.Time.FrameCount);

@@ -14,7 +14,7 @@ public class TransformTests
     [Fact]
     public void World_position_follows_parent_translation_rotation_and_scale()
     {
-        var world = new World();
+        var world = Headless.World();
         var parent = world.CreateObject("parent");
         parent.Transform.LocalPosition = new Vector3(1, 2, 0.5f);
         parent.Transform.LocalRotation = 90f;
@@ -32,7 +32,7 @@ public class TransformTests
     [Fact]
     public void Reparenting_keeps_the_world_placement()
     {
-        var world = new World();
+        var world = Headless.World();
         var a = world.CreateObject("a");
         a.Transform.LocalPosition = new Vector3(5, 0, 0);
         var b = world.CreateObject("b");
@@ -55,7 +55,7 @@ public class TransformTests
     [Fact]
     public void Deactivating_a_parent_hides_its_children_but_keeps_their_own_flags()
     {
-        var world = new World();
+        var world = Headless.World();
         var parent = world.CreateObject("parent");
         var child = world.CreateObject("child", parent);
         parent.SetActive(false);

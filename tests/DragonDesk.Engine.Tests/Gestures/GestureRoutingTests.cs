@@ -27,7 +27,7 @@ public class GestureRoutingTests
 
     private static (HeadlessHost Host, GameObject Document, GameObject Fly, List<string> Log) Desk()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var world = host.World;
         var log = new List<string>();
         var document = world.CreateObject("document");

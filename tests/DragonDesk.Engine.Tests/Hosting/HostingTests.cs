@@ -12,7 +12,7 @@ public class HostingTests
     [Fact]
     public void A_script_feeds_its_events_in_their_frames_in_screen_pixels()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var taps = new List<(long Frame, Vector2 At)>();
         var target = host.World.CreateObject("target");
         target.AddComponent<HitArea>().Size = new Vector2(20, 20);
@@ -56,7 +56,7 @@ public class HostingTests
     [Fact]
     public void The_trace_is_one_json_object_per_line_with_frame_and_time()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         using var stream = new MemoryStream();
         var trace = new JsonTrace(host.World, stream, ownsStream: false);
         host.World.Trace = trace;
@@ -77,7 +77,7 @@ public class HostingTests
     [Fact]
     public void Run_until_turns_a_hang_into_a_failure()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         Assert.Equal(10, host.RunUntil(() => host.Frame >= 10, 100));
         Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 30));
     }

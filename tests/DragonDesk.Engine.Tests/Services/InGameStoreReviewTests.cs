@@ -10,7 +10,7 @@ public class InGameStoreReviewTests
 
     private static readonly DateTime Now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = Headless.Host();
     private readonly ScriptedReviewPrompt _sheet = new();
     private readonly MemoryReviewHistory _history = new();
     private readonly RecordingWebLinks _links = new();

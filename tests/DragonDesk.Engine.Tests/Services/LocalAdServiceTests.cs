@@ -5,7 +5,7 @@ namespace DragonDesk.Engine.Tests.Services;
 
 public class LocalAdServiceTests
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = Headless.Host();
     private readonly RecordingTrace _trace = new();
     private readonly List<string> _events = [];
 
@@ -154,7 +154,7 @@ public class LocalAdServiceTests
         var preferences = new MemoryAdPreferences();
         for (var run = 0; run < 2; run++)
         {
-            var host = new HeadlessHost();
+            var host = Headless.Host();
             var prompt = new ScriptedConsentPrompt { Answer = answer };
             var ads = new LocalAdService(host.World, new ScriptedAdPresenter(host.World), prompt, preferences);
             ads.Consent.RequestInfoUpdate(new ConsentRequest(), _ => { });

@@ -9,7 +9,7 @@ public class ServiceTracingTests
     [Fact]
     public void Installed_decorators_trace_each_call_once_and_pass_it_on()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var world = host.World;
         var store = (MemoryKeyValueStore)world.Services.Store;
         using var stream = new MemoryStream();

@@ -12,7 +12,7 @@ internal sealed class UiWorld
 
     public UiWorld(float width = 540f, float height = 960f)
     {
-        World = new World(seed: 1);
+        World = Headless.World(seed: 1);
         World.Camera.SetScreenSize(width, height);
         World.Trace = Trace;
         Canvas = UiBuilder.Canvas(World, "Canvas");

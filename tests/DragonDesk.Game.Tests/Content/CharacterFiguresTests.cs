@@ -1,7 +1,6 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Animation;
-using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Document;
@@ -17,7 +16,7 @@ public sealed class CharacterFiguresTests
     public void A_figure_draws_its_body_with_the_resting_face_on_the_face_anchor(
         string figure, string body, string face, float anchorY)
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var parent = host.World.CreateObject("Scene");
         parent.Transform.LocalPosition = new Vector3(1f, 1f, 0f);
         GameObject[] faces;
@@ -50,7 +49,7 @@ public sealed class CharacterFiguresTests
     [Fact]
     public void The_boss_carries_its_stamps_hidden_and_the_overlays_on_their_faces()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var boss = CharacterFigures.Boss(host.World.CreateObject("Scene"), Vector3.Zero);
 
         Assert.Equal(["stamp_circle", "stamp_square", "icon_dragon_hand"], boss.Stamps.Select(s => s.GetComponent<SpriteRenderer>()!.Sprite!.Name));

@@ -4,7 +4,6 @@ using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Play;
-using DragonDesk.Game.Tests.Play;
 
 namespace DragonDesk.Game.Tests.Content;
 
@@ -14,7 +13,7 @@ public class ShowcaseSceneTests
     [Fact]
     public void A_scripted_click_on_the_button_is_counted_and_traced()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var trace = new MemoryStream();
         host.World.Trace = new JsonTrace(host.World, trace, ownsStream: false);
         GameSetup.Register(host.World);
@@ -39,7 +38,7 @@ public class ShowcaseSceneTests
     {
         GlobalData.ResetRunState();
         GlobalData.sound_switch = soundOn;
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var audio = (Engine.Audio.RecordingAudioOutput)host.World.Services.Audio;
         GameSetup.Register(host.World);
         host.World.Scenes.LoadImmediate(GameSetup.FirstScene);
@@ -56,7 +55,7 @@ public class ShowcaseSceneTests
     [Fact]
     public void The_scene_draws_its_sprites_and_the_prompt_in_the_frame()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         GameSetup.Register(host.World);
         host.World.Scenes.LoadImmediate(GameSetup.FirstScene);
         host.Step(30);
@@ -97,7 +96,7 @@ public class ShowcaseSceneTests
         GlobalData.Store.SetInt(GlobalData.LastStageKey, saved);
         GlobalData.Store.SetInt(GlobalData.HardLastStageKey, 3);
         GlobalData.hard_mode = hardBefore;
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         GameSetup.Register(host.World);
         host.World.Scenes.Register(GameController.SceneName, _ => { });
         host.World.Scenes.LoadImmediate(GameSetup.FirstScene);

@@ -1,6 +1,5 @@
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
-using DragonDesk.Game.Tests.Play;
 using static DragonDesk.Game.Tests.Play.Stages;
 
 namespace DragonDesk.Game.Tests.Core;

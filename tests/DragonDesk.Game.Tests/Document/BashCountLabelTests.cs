@@ -1,4 +1,3 @@
-using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Game.Document;
 
@@ -15,7 +14,7 @@ public class BashCountLabelTests
     [InlineData(5, 1, "4")]
     public void The_badge_shows_the_hits_a_bash_mark_still_wants(int required, int counted, string shown)
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var o = host.World.CreateObject("Mark");
         var mark = o.AddComponent<MarkController>();
         mark.bashReq = required;
@@ -39,7 +38,7 @@ public class BashCountLabelTests
     [Fact]
     public void Every_bash_mark_of_a_shipped_stage_carries_its_badge()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         GameSetup.Register(host.World);
         host.World.Scenes.LoadImmediate(GameSetup.FirstSceneFor(4, hard: false));
         host.Step();

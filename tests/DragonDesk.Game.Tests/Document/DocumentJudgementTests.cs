@@ -2,7 +2,6 @@ using System.Numerics;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
-using DragonDesk.Game.Tests.Play;
 using static DragonDesk.Game.Tests.Play.Stages;
 
 namespace DragonDesk.Game.Tests.Document;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Gestures;
-using DragonDesk.Engine.Hosting;
 using DragonDesk.Game.Document;
 
 namespace DragonDesk.Game.Tests.Document;
@@ -15,7 +14,7 @@ public sealed class GestureBridgeTests
     [InlineData(true)]
     public void A_bridge_calls_its_list_once_per_gesture_and_only_while_enabled(bool press)
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var o = host.World.CreateObject("Pad");
         o.Transform.LocalPosition = At;
         o.AddComponent<HitArea>();
@@ -43,7 +42,7 @@ public sealed class GestureBridgeTests
     [Fact]
     public void A_press_calls_at_touch_down_and_a_tap_only_on_release()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var o = host.World.CreateObject("Pad");
         o.AddComponent<HitArea>();
         var taps = new List<string>();
@@ -65,7 +64,7 @@ public sealed class GestureBridgeTests
     [Fact]
     public void An_authored_recogniser_on_another_object_is_the_one_heard()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var pad = host.World.CreateObject("Pad");
         pad.Transform.LocalPosition = At;
         pad.AddComponent<HitArea>();
@@ -88,7 +87,7 @@ public sealed class GestureBridgeTests
     [Fact]
     public void A_copy_of_a_bridge_hears_its_own_recogniser_with_a_list_of_its_own()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var template = host.World.CreateObject("Pad");
         template.AddComponent<HitArea>();
         template.AddComponent<TapGesture>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
-using DragonDesk.Engine.Services;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Document;
 
@@ -32,7 +31,7 @@ internal sealed class ReactionDesk
         Host.Step();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = Headless.Host();
 
     public TriggerTrace Trace { get; } = new();
 
@@ -46,7 +45,7 @@ internal sealed class ReactionDesk
 
     public EmotionController Emotion { get; }
 
-    public IReadOnlyList<string> Errors => ((MemoryLog)Host.World.Services.Log).Errors;
+    public IReadOnlyList<string> Errors => Host.Log().Errors;
 
     public GameObject BodyOf(string figure) => figure switch
     {

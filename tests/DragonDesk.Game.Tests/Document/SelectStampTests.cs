@@ -9,7 +9,7 @@ namespace DragonDesk.Game.Tests.Document;
 [Collection(GlobalStateCollection.Name)]
 public sealed class SelectStampTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = Headless.Host();
     private readonly FakePlayController _play = new();
 
     public SelectStampTests() => PlayController.Instance = _play;

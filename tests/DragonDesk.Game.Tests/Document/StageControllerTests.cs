@@ -8,7 +8,7 @@ namespace DragonDesk.Game.Tests.Document;
 [Collection(GlobalStateCollection.Name)]
 public sealed class StageControllerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = Headless.Host();
     private readonly TriggerTrace _trace = new();
     private readonly FakePlayController _play = new();
     private readonly StageController _rig;

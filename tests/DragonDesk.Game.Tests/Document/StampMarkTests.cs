@@ -3,7 +3,6 @@ using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Document;
-using DragonDesk.Game.Tests.Play;
 using static DragonDesk.Game.Tests.Play.Stages;
 
 namespace DragonDesk.Game.Tests.Document;

@@ -128,6 +128,8 @@ public class StageEndTests
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 11);
         var events = scene.Record();
         var gc = scene.Gc;
+        // Only stage 11 is written here: going on, the play scene finds no record for stage 12 and says so.
+        scene.Log.ExpectError("stage 12 has no record");
         if (button == "back")
         {
             // The back button is on the desk during play; the end panel covers it once the stage is over.

@@ -1,4 +1,3 @@
-using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Services;
 
@@ -12,8 +11,9 @@ public class ScreenShotTests
     [InlineData("MainScene")]
     public void The_s_key_asks_for_a_picture_named_after_the_local_time_on_every_screen(string scene)
     {
-        var clock = new FixedClock(new DateTime(2026, 1, 11, 1, 11, 5));
-        var host = new HeadlessHost(new GameServices { Clock = clock });
+        var host = Headless.Host();
+        var clock = host.World.Clock();
+        clock.Now = new DateTime(2026, 1, 11, 1, 11, 5);
         GameSetup.Register(host.World);
         host.World.Scenes.LoadImmediate(scene);
         host.Step(3);
@@ -25,7 +25,7 @@ public class ScreenShotTests
 
         var capture = (RecordingScreenCapture)host.World.Services.Capture;
         Assert.Equal(["ss20260111011105.png", "ss20260111011106.png"], capture.Requests);
-        var log = (MemoryLog)host.World.Services.Log;
+        var log = host.Log();
         Assert.Equal(2, log.Lines.Count(l => l.EndsWith("screenshot", StringComparison.Ordinal)));
     }
 }

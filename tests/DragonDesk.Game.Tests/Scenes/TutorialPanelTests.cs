@@ -10,7 +10,7 @@ namespace DragonDesk.Game.Tests.Scenes;
 
 public sealed class TutorialPanelTests
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = Headless.Host();
     private readonly TutorialPanel _panel;
     private int _closed;
 

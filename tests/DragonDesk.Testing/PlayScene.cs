@@ -4,19 +4,20 @@ using DragonDesk.Engine.Audio;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 using DragonDesk.Game.Movers;
 using DragonDesk.Game.Play;
 
-namespace DragonDesk.Game.Tests.Play;
+namespace DragonDesk.Testing;
 
 /// <summary>
-/// The real play scene in a headless world, built from stage records a test writes inline, with the player's
-/// gestures scripted through the gesture recognisers.
+/// The real play scene in a headless world (see <see cref="Headless"/>), built from stage records a test writes
+/// inline, with the player's gestures scripted through the gesture recognisers.
 /// </summary>
-internal sealed class PlayScene
+public sealed class PlayScene
 {
     private PlayScene(HeadlessHost host, RecordingAudioOutput audio)
     {
@@ -25,6 +26,9 @@ internal sealed class PlayScene
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The world's log: an error fails the test unless it is expected here first.</summary>
+    public StrictLog Log => Host.Log();
 
     public RecordingAudioOutput Audio { get; }
 
@@ -59,7 +63,9 @@ internal sealed class PlayScene
         var records = new DocmentArray?[GlobalData.stage_count];
         records[number - 1] = stage;
         var audio = new RecordingAudioOutput();
-        var host = new HeadlessHost(new GameServices { Audio = audio });
+        var services = Headless.Services();
+        services.Audio = audio;
+        var host = Headless.Host(services);
 
         // Every scene of the game, with the play scene built from the inline records.
         GameSetup.Register(host.World);

@@ -1,9 +1,9 @@
 using DragonDesk.Engine.Hosting;
 
-namespace DragonDesk.Game.Tests.Play;
+namespace DragonDesk.Testing;
 
 /// <summary>Keeps every trace event of a world, in order, with its fields by name.</summary>
-internal sealed class EventTrace : ITrace
+public sealed class EventTrace : ITrace
 {
     public List<(string Kind, Dictionary<string, object?> Fields)> Events { get; } = [];
 
