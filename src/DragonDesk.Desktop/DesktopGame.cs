@@ -1,6 +1,7 @@
 using DragonDesk.Desktop.Rendering;
 using DragonDesk.Desktop.Windowing;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Hosting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -37,6 +38,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _fullscreenAsked;
     private bool _fullscreenKeyHeld;
     private bool _finishMissingLogged;
+    private Point _tracedSize;
 
     /// <param name="fontsLoading">The font being read meanwhile; the window waits for it only once its device exists.</param>
     internal DesktopGame(World world, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading)
@@ -175,7 +177,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         // MonoGame hands out real elapsed time in target-sized steps, calling Update again to catch up after a slow
         // frame; the world clamps whatever it is given.
-        _world.Step(_options.Headless ? Engine.Hosting.HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
+        _world.Step(_options.Headless ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
         FramesStepped++;
     }
 
@@ -210,7 +212,25 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        TraceWindowSize();
         FramePresented?.Invoke();
+    }
+
+    /// <summary>
+    /// Traces "window" with the size of the frame just shown, on the first frame and whenever the size changes, so a
+    /// run that watches the window (the window tests) knows when a new size is on the screen.
+    /// </summary>
+    private void TraceWindowSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (_options.Headless || size == _tracedSize || !_world.Trace.Enabled)
+        {
+            return;
+        }
+
+        _tracedSize = size;
+        _world.Trace.Write("window", new TraceField("width", size.X), new TraceField("height", size.Y));
     }
 
     /// <summary>Shows the picture as large as fits, centred, with bars where the window is not 9:16.</summary>

@@ -4,7 +4,7 @@ namespace DragonDesk.Desktop.Tests.Platform;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 

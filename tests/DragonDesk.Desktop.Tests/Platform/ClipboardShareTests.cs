@@ -12,7 +12,7 @@ public sealed class ClipboardShareTests : IDisposable
     private readonly HeadlessHost _host = Headless.Host();
     private readonly RecordingNotices _notices = new();
     private readonly MemoryLog _log = new();
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new();
     private string _language = "ja";
 
     public ClipboardShareTests()

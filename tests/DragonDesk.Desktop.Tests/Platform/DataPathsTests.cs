@@ -6,7 +6,7 @@ namespace DragonDesk.Desktop.Tests.Platform;
 
 public sealed class DataPathsTests : IDisposable
 {
-    private readonly TempFolder _home = new();
+    private readonly ScratchFolder _home = new();
 
     public void Dispose() => _home.Dispose();
 

@@ -10,7 +10,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     private static readonly int[] BackupValues = [7, 3, 0, 0, 2];
     private static readonly int[] Zeros = [0, 0, 0, 0, 0];
 
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 

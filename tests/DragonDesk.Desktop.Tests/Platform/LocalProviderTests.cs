@@ -13,7 +13,7 @@ public sealed class LocalProviderTests : IDisposable
 {
     private const string ReviewUrl = "https://dragondesk.example/store/review";
 
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new();
     private readonly MemoryLog _log = new();
 
     public void Dispose() => _folder.Dispose();

@@ -6,7 +6,7 @@ namespace DragonDesk.Desktop.Tests.Platform;
 
 public sealed class ScreenshotServiceTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new();
     private readonly MemoryLog _log = new();
     private readonly ScreenshotService _service;
 

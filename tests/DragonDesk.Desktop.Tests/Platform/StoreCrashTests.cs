@@ -37,7 +37,7 @@ public sealed class StoreCrashTests(ITestOutputHelper output)
 
     private static ChildRun KillRepeatedly(Random random)
     {
-        using var folder = new TempFolder();
+        using var folder = new ScratchFolder();
         var run = new ChildRun();
         // the state after the last step the child confirmed, and after the step it may have been writing
         var confirmed = new MemoryKeyValueStore();

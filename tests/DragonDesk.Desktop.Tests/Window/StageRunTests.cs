@@ -63,28 +63,18 @@ public class StageRunTests
         var (code, _, stderr) = TheProgram.Run(["--headless", "--script", script, "--trace", tracePath, "--data-dir", folder.Path, "--frames", "30"]);
 
         Assert.True(code == 0, stderr);
-        var trace = new Trace(File.ReadAllLines(tracePath));
+        var trace = new ProgramTrace(File.ReadAllLines(tracePath));
         Assert.Equal(["TitleScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
         Assert.Equal(3, trace.First("stage-start").GetProperty("stage").GetInt32());
     }
 
-    private static Trace Play(ScratchFolder folder, string script, int frames)
+    private static ProgramTrace Play(ScratchFolder folder, string script, int frames)
     {
         var tracePath = folder.File("trace.jsonl");
         var scriptPath = Path.Combine(AppContext.BaseDirectory, "Scripts", script);
         var (code, _, stderr) = TheProgram.Run(
             ["--headless", "--stage", "1", "--script", scriptPath, "--trace", tracePath, "--data-dir", folder.Path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         Assert.True(code == 0, stderr);
-        return new Trace(File.ReadAllLines(tracePath));
-    }
-
-    /// <summary>The JSON lines of a run's trace.</summary>
-    private sealed class Trace(string[] lines)
-    {
-        private readonly List<JsonElement> _events = [.. lines.Select(l => JsonDocument.Parse(l).RootElement)];
-
-        public List<JsonElement> All(string kind) => [.. _events.Where(e => e.GetProperty("kind").GetString() == kind)];
-
-        public JsonElement First(string kind) => All(kind).First();
+        return new ProgramTrace(File.ReadAllLines(tracePath));
     }
 }

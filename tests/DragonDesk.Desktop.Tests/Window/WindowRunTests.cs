@@ -21,34 +21,26 @@ public class WindowRunTests
         Assert.True(image.DistinctColours() > 16, "the saved frame is blank");
     }
 
-    [WindowFact("xdotool", "xwininfo", "import")]
+    [WindowFact("xdotool")]
     public void A_window_that_is_not_9_16_shows_the_picture_between_bars()
     {
-        using var folder = new ScratchFolder();
-        using var program = TheProgram.Start(["--frames", "3600", "--data-dir", folder.Path]);
-        try
-        {
-            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
-            // The whole window on the screen, so the capture holds all of it.
-            XScreen.Move(window, 0, 0);
-            XScreen.Resize(window, 960, 540);
+        using var program = RunningProgram.Start(["--frames", "3600"]);
+        var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
+        // The whole window on the screen, so the capture holds all of it.
+        XScreen.Move(window, 0, 0);
+        XScreen.Resize(window, 960, 540);
+        program.WaitFor("window", e => e.GetProperty("width").GetInt32() == 960 && e.GetProperty("height").GetInt32() == 540);
 
-            // Let the resize reach the back buffer and a few frames be drawn at the new size.
-            Thread.Sleep(1000);
-            var (x, y, width, height) = XScreen.Geometry(window);
-            var screen = XScreen.Capture(folder.File("screen.png"));
+        var (x, y, width, height) = XScreen.Geometry(window);
+        bool Barred(TestImage s) => s.MeasureBars(x, y, width, height, Bar) is { Left: >= 327 and <= 329, Right: >= 327 and <= 329 };
+        var screen = XScreen.CaptureUntil(Barred, "window-bars");
 
-            Assert.Equal((960, 540), (width, height));
-            var bars = screen.MeasureBars(x, y, width, height, Bar);
-            // 540 high shows the picture 304 wide: 328 on either side.
-            Assert.InRange(bars.Left, 327, 329);
-            Assert.InRange(bars.Right, 327, 329);
-            Assert.Equal((0, 0), (bars.Top, bars.Bottom));
-        }
-        finally
-        {
-            program.Kill(entireProcessTree: true);
-        }
+        Assert.Equal((960, 540), (width, height));
+        var bars = screen.MeasureBars(x, y, width, height, Bar);
+        // 540 high shows the picture 304 wide: 328 on either side.
+        Assert.InRange(bars.Left, 327, 329);
+        Assert.InRange(bars.Right, 327, 329);
+        Assert.Equal((0, 0), (bars.Top, bars.Bottom));
     }
 
     [Fact]

@@ -3,7 +3,10 @@ using System.Globalization;
 
 namespace DragonDesk.Desktop.Tests.Window;
 
-/// <summary>The X display the window tests run on: finding windows, resizing, clicking and capturing the screen.</summary>
+/// <summary>
+/// The X display the window tests run on: finding windows, moving, resizing and clicking them (with xdotool), and
+/// reading their place and the screen's pixels (from the X server itself).
+/// </summary>
 internal static class XScreen
 {
     /// <summary>Why no window can be shown here, or null when a display is reachable.</summary>
@@ -30,15 +33,14 @@ internal static class XScreen
 
     /// <summary>Waits for a shown window with this exact title; returns its id.</summary>
     /// <param name="owner">The program that should show it: if it ends first, the wait fails at once with its output.</param>
-    public static string WaitForWindow(string title, TimeSpan timeout, Process? owner = null)
+    public static string WaitForWindow(string title, TimeSpan timeout, RunningProgram? owner = null)
     {
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < timeout)
         {
-            if (owner is { HasExited: true })
+            if (owner is { Process.HasExited: true })
             {
-                throw new InvalidOperationException(
-                    $"the program ended (code {owner.ExitCode}) before a window titled \"{title}\" appeared: {owner.StandardError.ReadToEnd()}");
+                throw new InvalidOperationException($"the program ended before a window titled \"{title}\" appeared: {owner.Describe()}");
             }
 
             // Only a mapped window: the game briefly has a hidden one of the same title while its graphics start.
@@ -54,15 +56,9 @@ internal static class XScreen
         throw new TimeoutException($"no window titled \"{title}\" appeared");
     }
 
-    /// <summary>Where a window's client area is on the screen (xwininfo reads it from the server, not the request).</summary>
-    public static (int X, int Y, int Width, int Height) Geometry(string window)
-    {
-        var (_, output) = Tool("xwininfo", "-id", window);
-        int Field(string label) => int.Parse(
-            output.Split('\n').Select(l => l.Trim()).First(l => l.StartsWith(label, StringComparison.Ordinal))[label.Length..].Trim(),
-            CultureInfo.InvariantCulture);
-        return (Field("Absolute upper-left X:"), Field("Absolute upper-left Y:"), Field("Width:"), Field("Height:"));
-    }
+    /// <summary>Where a window's client area is on the screen, as the X server has it (not as it was asked for).</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string window) =>
+        X11Display.Geometry(ulong.Parse(window, CultureInfo.InvariantCulture));
 
     public static void Resize(string window, int width, int height) => Tool("xdotool", "windowsize", "--sync", window, $"{width}", $"{height}");
 
@@ -99,10 +95,33 @@ internal static class XScreen
     }
 
     /// <summary>The whole screen as a picture.</summary>
-    public static TestImage Capture(string path)
+    public static TestImage Capture() => X11Display.Screen();
+
+    /// <summary>
+    /// Captures the screen until <paramref name="shows"/> holds (the window may need a few frames to show a change)
+    /// and returns the last capture. When it never holds, that capture is left in the test results as
+    /// <paramref name="name"/>.png for the failing assertion to be understood.
+    /// </summary>
+    public static TestImage CaptureUntil(Func<TestImage, bool> shows, string name, TimeSpan? timeout = null)
     {
-        var (code, output) = Tool("import", "-window", "root", path);
-        return code == 0 ? TestImage.Load(path) : throw new InvalidOperationException("screen capture failed: " + output);
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var screen = Capture();
+            if (shows(screen))
+            {
+                return screen;
+            }
+
+            if (clock.Elapsed > (timeout ?? TimeSpan.FromSeconds(10)))
+            {
+                Directory.CreateDirectory(PictureAssert.ResultsFolder);
+                screen.Save(Path.Combine(PictureAssert.ResultsFolder, name + ".png"));
+                return screen;
+            }
+
+            Thread.Sleep(100);
+        }
     }
 
     private static (int Code, string Output) Tool(string name, params string[] args)

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace DragonDesk.Desktop.Tests.Window;
+namespace DragonDesk.Testing;
 
 /// <summary>The built program, started as its own process the way a player starts it.</summary>
-internal static class TheProgram
+public static class TheProgram
 {
     private static readonly Lazy<string> Dll = new(Locate);
 
@@ -69,17 +69,12 @@ internal static class TheProgram
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(System.IO.Path.DirectorySeparatorChar));
         var framework = here.Name;
         var configuration = here.Parent?.Name ?? "Release";
-        for (var dir = here; dir is not null; dir = dir.Parent)
+        if (Repository.RootOrNull is { } root)
         {
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "DragonDesk.sln")))
+            var own = System.IO.Path.Combine(root, "src", "DragonDesk.Desktop", "bin", configuration, framework, "DragonDesk.dll");
+            if (File.Exists(own))
             {
-                var own = System.IO.Path.Combine(dir.FullName, "src", "DragonDesk.Desktop", "bin", configuration, framework, "DragonDesk.dll");
-                if (File.Exists(own))
-                {
-                    return own;
-                }
-
-                break;
+                return own;
             }
         }
 

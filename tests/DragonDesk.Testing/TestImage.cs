@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using StbImageSharp;
 
-namespace DragonDesk.Desktop.Tests;
+namespace DragonDesk.Testing;
 
 /// <summary>An RGBA picture read from or written to a PNG file, with the pixel counts the window checks use.</summary>
 public sealed class TestImage(int width, int height, byte[] rgba)
