@@ -41,11 +41,15 @@ public static class PictureAssert
             throw new XunitException($"no reference picture {referencePath}; the capture is at {kept[0]}. Look at it, then make it the reference with {RefreshCommand}");
         }
 
-        Matches(TestImage.Load(referencePath), capture, tolerance, name, $"the reference {referencePath}");
+        Compare(TestImage.Load(referencePath), capture, tolerance, name, $"the reference {referencePath}",
+            $". If the change is meant, look at the capture, then refresh the references with {RefreshCommand}");
     }
 
     /// <summary>Asserts two pictures are the same within <paramref name="tolerance"/>; <paramref name="name"/> names the evidence files.</summary>
-    public static void Matches(TestImage expected, TestImage actual, PictureTolerance tolerance, string name, string? expectedIs = null)
+    public static void Matches(TestImage expected, TestImage actual, PictureTolerance tolerance, string name, string? expectedIs = null) =>
+        Compare(expected, actual, tolerance, name, expectedIs ?? "the expected picture", "");
+
+    private static void Compare(TestImage expected, TestImage actual, PictureTolerance tolerance, string name, string expectedIs, string hint)
     {
         ArgumentNullException.ThrowIfNull(expected);
         ArgumentNullException.ThrowIfNull(actual);
@@ -54,7 +58,7 @@ public static class PictureAssert
         if ((expected.Width, expected.Height) != (actual.Width, actual.Height))
         {
             kept = Keep(name, ("expected", expected), ("capture", actual));
-            throw new XunitException($"{name}: the capture is {actual.Width}x{actual.Height}, {expectedIs ?? "the expected picture"} {expected.Width}x{expected.Height}. Pictures: {string.Join(", ", kept)}{RefreshHint(expectedIs)}");
+            throw new XunitException($"{name}: the capture is {actual.Width}x{actual.Height}, {expectedIs} {expected.Width}x{expected.Height}. Pictures: {string.Join(", ", kept)}{hint}");
         }
 
         var difference = PictureDifference.Of(expected, actual, tolerance.PerChannel);
@@ -65,12 +69,9 @@ public static class PictureAssert
 
         kept = Keep(name, ("expected", expected), ("capture", actual), ("diff", difference.Diff));
         throw new XunitException(
-            $"{name}: {difference.Differing} of {difference.Total} pixels ({difference.Share:P2}) differ from {expectedIs ?? "the expected picture"} by more than " +
-            $"{tolerance.PerChannel} (at most {tolerance.Share:P2} may; the largest difference is {difference.Largest}). Pictures: {string.Join(", ", kept)}{RefreshHint(expectedIs)}");
+            $"{name}: {difference.Differing} of {difference.Total} pixels ({difference.Share:P2}) differ from {expectedIs} by more than " +
+            $"{tolerance.PerChannel} (at most {tolerance.Share:P2} may; the largest difference is {difference.Largest}). Pictures: {string.Join(", ", kept)}{hint}");
     }
-
-    private static string RefreshHint(string? expectedIs) =>
-        expectedIs is null ? "" : $". If the change is meant, look at the capture, then refresh the references with {RefreshCommand}";
 
     private static string[] Keep(string name, params (string Role, TestImage Image)[] pictures)
     {

@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace DragonDesk.Desktop.Tests.Pictures;
+
+/// <summary>
+/// What the player sees at fixed moments of stage 1, drawn by the real program from the committed scripts and
+/// compared with the reference pictures beside this file. <c>bash scripts/refresh-pictures.sh</c> makes new ones.
+/// </summary>
+[Trait("Category", "Pictures")]
+public class PictureTests
+{
+    // Edges may shift by a shade between OpenGL builds; a wrong, stale or half-drawn frame moves far more pixels.
+    private static readonly PictureTolerance Tolerance = new(PerChannel: 24, Share: 0.001);
+
+    public static TheoryData<string, string, int> Moments => new()
+    {
+        // The first document in play, its one mark just stamped.
+        { "play_midstage", "stage1-win.txt", 150 },
+        // A stamp outside every mark: the failure popup over the document, one heart gone.
+        { "failure_popup", "stage1-lose.txt", 156 },
+        { "clear_panel", "stage1-win.txt", 400 },
+        { "failure_panel", "stage1-lose.txt", 420 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_moment_of_stage_1_looks_as_its_reference_picture(string name, string script, int frames)
+    {
+        using var folder = new ScratchFolder();
+        var shot = Capture(folder, script, frames);
+        PictureAssert.MatchesReference(Path.Combine(Repository.Root, "tests", "DragonDesk.Desktop.Tests", "Pictures", "References", name + ".png"), shot, Tolerance);
+    }
+
+    [Fact]
+    public async Task The_same_run_captured_three_times_side_by_side_gives_one_picture()
+    {
+        // At once, so the machine is busy: a capture that does not wait for the drawing to finish goes wrong then.
+        using var folder = new ScratchFolder();
+        var shots = await Task.WhenAll(Enumerable.Range(1, 3).Select(i => Task.Run(() => Capture(folder, "stage1-win.txt", 150, $"run{i}"))));
+
+        var first = TestImage.Load(shots[0]);
+        for (var i = 1; i < shots.Length; i++)
+        {
+            PictureAssert.Matches(first, TestImage.Load(shots[i]), PictureTolerance.Exact, $"three_runs_{i + 1}", "the first run's picture");
+        }
+    }
+
+    /// <summary>Plays stage 1 from a fresh data folder with <paramref name="script"/> and saves frame <paramref name="frames"/>.</summary>
+    private static string Capture(ScratchFolder folder, string script, int frames, string run = "run")
+    {
+        var shot = folder.File(run + ".png");
+        var data = folder.File(run);
+        var (code, _, stderr) = TheProgram.Run(
+        [
+            "--headless", "--stage", "1", "--seed", "1", "--script", Path.Combine(AppContext.BaseDirectory, "Scripts", script),
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data,
+        ]);
+        Assert.True(code == 0, stderr);
+        return shot;
+    }
+}
