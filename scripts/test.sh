@@ -1,12 +1,19 @@
 #!/usr/bin/env bash
-# The project's test command: builds the solution once (Release), runs every test project and ends with one line
-# "N passed, N failed" (", N skipped" when some were). Window tests need an X display: without one the tests run
-# under Xvfb, installed here first when missing and we are root.
+# The project's test command: builds the solution once (Release), checks the code's format, runs every test project
+# and ends with one line "N passed, N failed" (", N skipped" when some were). Window tests need an X display and
+# xdotool: without a display they run under Xvfb; missing tools are installed first when we are root.
+# With CI=true a skipped test fails the run unless its reason is on the allow-list below.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
 export ALSOFT_DRIVERS=null
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+# Skip reasons a CI run accepts: plain parts of the skip message, one a line, each with why it is acceptable.
+# Everything else skipped fails a CI run, since a skipped test is a check that never ran. None is accepted today:
+# the tools every test needs are installed below, and ALSOFT_DRIVERS=null above gives the audio tests a device.
+allowed_skips=(
+)
 
 window_packages="xvfb xauth xdotool libgl1-mesa-dri libegl-mesa0"
 
@@ -16,23 +23,41 @@ if ! dotnet build DragonDesk.sln -c Release -nologo -v quiet; then
     exit 1
 fi
 
-runner=()
+format_failed=0
+if ! dotnet format DragonDesk.sln --verify-no-changes --no-restore; then
+    echo "format check failed: the files above are not as dotnet format leaves them; run: dotnet format DragonDesk.sln"
+    format_failed=1
+fi
+
+# What the window and picture tests need: xdotool always; Xvfb and xauth without a display; Mesa's OpenGL for drawing.
+missing=()
+command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 if [ -z "${DISPLAY:-}" ]; then
-    if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
-        if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-            echo "installing the window test tools: $window_packages"
-            apt-get update -qq >/dev/null 2>&1
-            # shellcheck disable=SC2086
-            DEBIAN_FRONTEND=noninteractive apt-get install -y -qq $window_packages >/dev/null 2>&1 \
-                || echo "could not install $window_packages"
-        else
-            echo "no display and no Xvfb: the window tests will be skipped. To run them, install:"
-            echo "    sudo apt-get install -y $window_packages"
+    command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb-run)
+    command -v xauth >/dev/null 2>&1 || missing+=(xauth)
+fi
+if command -v ldconfig >/dev/null 2>&1 && ! ldconfig -p | grep -q 'libEGL_mesa\.so'; then
+    missing+=("Mesa OpenGL")
+fi
+if [ ${#missing[@]} -gt 0 ]; then
+    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+        echo "installing what the window tests need (missing: ${missing[*]}): $window_packages"
+        log=$(mktemp)
+        # shellcheck disable=SC2086
+        if ! { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq $window_packages; } >"$log" 2>&1; then
+            echo "could not install $window_packages:"
+            tail -5 "$log"
         fi
+        rm -f "$log"
+    else
+        echo "missing ${missing[*]}: the window tests will be skipped. To run them, install:"
+        echo "    sudo apt-get install -y $window_packages"
     fi
-    if command -v xvfb-run >/dev/null 2>&1; then
-        runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
-    fi
+fi
+
+runner=()
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+    runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
 fi
 
 results=$(mktemp -d)
@@ -40,7 +65,7 @@ trap 'rm -rf "$results"' EXIT
 
 status=0
 for project in tests/*/*.csproj; do
-    # Helper programs that tests start (child processes) live beside the test projects but hold no tests.
+    # Helper programs and the shared harness live beside the test projects but hold no tests.
     grep -q '<IsTestProject>true</IsTestProject>' "$project" || continue
     name=$(basename "$project" .csproj)
     if ! "${runner[@]}" dotnet test "$project" -c Release --no-build --nologo \
@@ -54,8 +79,9 @@ for project in tests/*/*.csproj; do
 done
 
 passed=0
-failed=0
+failed=$format_failed
 skipped=0
+refused=0
 for trx in "$results"/*.trx; do
     [ -f "$trx" ] || continue
     counters=$(grep -o '<Counters [^>]*>' "$trx")
@@ -64,12 +90,37 @@ for trx in "$results"/*.trx; do
     failed=$((failed + $(count failed) + $(count error) + $(count timeout) + $(count aborted)))
     # Skipped tests are the ones counted but never executed.
     skipped=$((skipped + $(count total) - $(count executed)))
+
+    # Each skipped test with its reason: the test's name, then the first message after it.
+    while IFS=$'\t' read -r test reason; do
+        [ -n "$test" ] || continue
+        allowed=""
+        for part in "${allowed_skips[@]}"; do
+            if [[ "$reason" == *"$part"* ]]; then
+                allowed=yes
+            fi
+        done
+        if [ "${CI:-}" = true ] && [ -z "$allowed" ]; then
+            echo "skipped, and not allowed when CI=true: $test ($reason)"
+            refused=$((refused + 1))
+        else
+            echo "skipped: $test ($reason)"
+        fi
+    done < <(awk '
+        function text(s) {
+            gsub(/&quot;/, "\"", s); gsub(/&apos;/, "'"'"'", s); gsub(/&lt;/, "<", s); gsub(/&gt;/, ">", s); gsub(/&amp;/, "\\&", s)
+            return s
+        }
+        /outcome="NotExecuted"/ { match($0, /testName="[^"]*"/); test = text(substr($0, RSTART + 10, RLENGTH - 11)); next }
+        test != "" && /<Message>/ { sub(/.*<Message>/, ""); sub(/<\/Message>.*/, ""); print test "\t" text($0); test = "" }
+    ' "$trx")
 done
 
 if [ $((passed + failed)) -eq 0 ]; then
     echo "no tests ran"
     status=1
 fi
+failed=$((failed + refused))
 if [ "$failed" -gt 0 ]; then
     status=1
 fi
