@@ -9,7 +9,7 @@ public sealed class AtomicFileTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void PreviousContentBecomesTheBackup_OnlyWhenAsked()
+    public void Previous_content_becomes_the_backup_only_when_asked()
     {
         var path = _folder.File("data.json");
 
@@ -24,7 +24,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void FailedReplace_Throws_AndLeavesNoTemporaryFile()
+    public void Failed_replace_throws_and_leaves_no_temporary_file()
     {
         var path = _folder.File("data.json");
         Directory.CreateDirectory(path);

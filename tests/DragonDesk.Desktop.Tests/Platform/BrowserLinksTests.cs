@@ -33,7 +33,7 @@ public sealed class BrowserLinksTests
     [InlineData("https:///about", "names no host")]
     [InlineData("", "empty")]
     [InlineData(null, "empty")]
-    public void OnlyConfiguredHttpAddressesReachTheBrowser(string? url, string? refusal)
+    public void Only_configured_http_addresses_reach_the_browser(string? url, string? refusal)
     {
         var links = new BrowserLinks(Configured, _log, OSPlatform.Linux, Record);
 
@@ -58,7 +58,7 @@ public sealed class BrowserLinksTests
     [InlineData("LINUX", "xdg-open", false)]
     [InlineData("OSX", "open", false)]
     [InlineData("WINDOWS", About, true)]
-    public void EachSystemGetsItsOwnOpener(string platform, string program, bool shell)
+    public void Each_system_gets_its_own_opener(string platform, string program, bool shell)
     {
         new BrowserLinks([About], _log, OSPlatform.Create(platform), Record).Open(About);
 
@@ -68,7 +68,7 @@ public sealed class BrowserLinksTests
     }
 
     [Fact]
-    public void AFailingOpenerIsLoggedNotThrown()
+    public void A_failing_opener_is_logged_not_thrown()
     {
         var throwing = new BrowserLinks([About], _log, OSPlatform.Linux, _ => throw new System.ComponentModel.Win32Exception(2, "No such file"));
         var refusing = new BrowserLinks([About], _log, OSPlatform.Linux, _ => false);

@@ -28,7 +28,7 @@ public sealed class ClipboardShareTests : IDisposable
     [InlineData("en", new[] { "ok", "ok" }, ClipboardShare.CopiedEn, 1)]
     [InlineData("en", new[] { "broken", "broken" }, ClipboardShare.FailedEn, 2)]
     [InlineData("ja", new string[0], ClipboardShare.FailedJa, 0)]
-    public void TheProgramsAreTriedInOrderAndTheOutcomeComesBackAsANoticeNextFrame(string language, string[] outcomes, string notice, int tried)
+    public void The_programs_are_tried_in_order_and_the_outcome_comes_back_as_a_notice_next_frame(string language, string[] outcomes, string notice, int tried)
     {
         _language = language;
         var writers = outcomes.Select((o, i) => new FakeWriter($"w{i}", o == "ok" ? null : "not installed")).ToArray();
@@ -54,7 +54,7 @@ public sealed class ClipboardShareTests : IDisposable
     }
 
     [Fact]
-    public void TheWindowClipboardIsPreferredAndAnswersAtOnceOnAToast()
+    public void The_window_clipboard_is_preferred_and_answers_at_once_on_a_toast()
     {
         var toasts = new ToastNotices(_host.World);
         _host.World.Services.Notices = toasts;
@@ -77,7 +77,7 @@ public sealed class ClipboardShareTests : IDisposable
     }
 
     [Fact]
-    public void AClipboardProgramGetsTheTextOnItsInputAndReportsHowItEnded()
+    public void A_clipboard_program_gets_the_text_on_its_input_and_reports_how_it_ended()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -102,7 +102,7 @@ public sealed class ClipboardShareTests : IDisposable
     [InlineData("LINUX", null, null, "")]
     [InlineData("OSX", null, null, "pbcopy")]
     [InlineData("WINDOWS", null, null, "clip")]
-    public void EachSystemHasItsClipboardPrograms(string platform, string? wayland, string? display, string expected)
+    public void Each_system_has_its_clipboard_programs(string platform, string? wayland, string? display, string expected)
     {
         var environment = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = wayland, ["DISPLAY"] = display };
 

@@ -29,7 +29,7 @@ public sealed class DataPathsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void FoldersFollowThePlatformRules(string platform, string[] environment, string? userDirs, string data, string pictures)
+    public void Folders_follow_the_platform_rules(string platform, string[] environment, string? userDirs, string data, string pictures)
     {
         var variables = environment.Select(entry => entry.Split('=', 2)).ToDictionary(pair => pair[0], pair => Home(pair[1]));
         variables[platform == "windows" ? "USERPROFILE" : "HOME"] = _home.Path;
@@ -48,14 +48,14 @@ public sealed class DataPathsTests : IDisposable
     }
 
     [Fact]
-    public void GivenDataFolderWins()
+    public void Given_data_folder_wins()
     {
         var paths = DataPaths.Resolve("relative/saves", OSPlatform.Linux, name => name == "HOME" ? _home.Path : "/srv/data");
         Assert.Equal(Path.GetFullPath("relative/saves"), paths.DataDirectory);
     }
 
     [Fact]
-    public void ScreenshotsFallBackToTheDataFolderWhenPicturesCannotBeMade()
+    public void Screenshots_fall_back_to_the_data_folder_when_pictures_cannot_be_made()
     {
         File.WriteAllText(_home.File("Pictures"), "");
         var paths = new DataPaths(_home.File("data"), Path.Combine(_home.File("Pictures"), "DragonDesk"));

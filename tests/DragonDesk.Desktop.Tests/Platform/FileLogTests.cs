@@ -10,7 +10,7 @@ public sealed class FileLogTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void LinesGoToTheirConsoleStreamAndTheFile_WithAUtcTime()
+    public void Lines_go_to_their_console_stream_and_the_file_with_a_utc_time()
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -28,7 +28,7 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
-    public void FullFileRotates_KeepingTheNewestLinesInOrder()
+    public void Full_file_rotates_keeping_the_newest_lines_in_order()
     {
         var log = new FileLog(_folder.Path, maxBytes: 300, keptFiles: 2, stdout: TextWriter.Null, stderr: TextWriter.Null);
 
@@ -51,7 +51,7 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
-    public void UnwritableFile_FallsBackToTheConsoleWithOneNotice()
+    public void Unwritable_file_falls_back_to_the_console_with_one_notice()
     {
         File.WriteAllText(_folder.File("blocker"), "");
         var stdout = new StringWriter();
@@ -70,7 +70,7 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
-    public void LinesFromSeveralThreadsAreNeverInterleaved()
+    public void Lines_from_several_threads_are_never_interleaved()
     {
         var log = new FileLog(_folder.Path, stdout: TextWriter.Null, stderr: TextWriter.Null);
 

@@ -10,7 +10,7 @@ public sealed class GameConfigFileTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void TheShippedFileIsCleanAndMatchesTheBuiltInConfiguration()
+    public void The_shipped_file_is_clean_and_matches_the_built_in_configuration()
     {
         var log = new MemoryLog();
 
@@ -25,7 +25,7 @@ public sealed class GameConfigFileTests : IDisposable
     [InlineData("missing")]
     [InlineData("huge")]
     [InlineData("binary")]
-    public void AnUnusableFileGivesTheBuiltInConfiguration(string kind)
+    public void An_unusable_file_gives_the_built_in_configuration(string kind)
     {
         var path = _folder.File("config.json");
         if (kind == "huge")

@@ -50,7 +50,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsSetAsideAndTheBackupOrZeroIsLoaded(string damage, bool withBackup)
+    public void Damaged_file_is_set_aside_and_the_backup_or_zero_is_loaded(string damage, bool withBackup)
     {
         var content = Damaged[damage];
         File.WriteAllText(_folder.File("progress.json"), content);
@@ -79,7 +79,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void DamagedBackupToo_StartsFromZeroAndSaysSo()
+    public void Damaged_backup_too_starts_from_zero_and_says_so()
     {
         File.WriteAllText(_folder.File("progress.json"), "{");
         File.WriteAllText(_folder.File("progress.json.bak"), """{ "LastStage": "x" }""");
@@ -109,7 +109,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AcceptedFiles))]
-    public void AcceptedFileIsReadAsIs(string content, int[] expected, string? note)
+    public void Accepted_file_is_read_as_is(string content, int[] expected, string? note)
     {
         File.WriteAllText(_folder.File("progress.json"), content, new UTF8Encoding(false));
         var log = new MemoryLog();
@@ -132,7 +132,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void EveryChangeIsOnDiskAtOnce_AndEraseLeavesNoKeys()
+    public void Every_change_is_on_disk_at_once_and_erase_leaves_no_keys()
     {
         var store = new JsonKeyValueStore(_folder.Path, new MemoryLog());
         Assert.False(store.HasKey("LastStage"));
@@ -156,7 +156,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnknownKeyIsRefused()
+    public void Unknown_key_is_refused()
     {
         var store = new JsonKeyValueStore(_folder.Path, new MemoryLog());
         Assert.Throws<ArgumentException>("key", () => store.SetInt("Coins", 1));
@@ -167,7 +167,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnwritableFolders))]
-    public void UnwritableFolder_KeepsProgressInMemoryWithOneErrorAndAWarning(string setup)
+    public void Unwritable_folder_keeps_progress_in_memory_with_one_error_and_a_warning(string setup)
     {
         // root ignores permission bits, so block the path itself instead
         string dataDirectory;
@@ -195,7 +195,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void FolderThatWasUnusableAtStart_IsNeverWrittenLater()
+    public void Folder_that_was_unusable_at_start_is_never_written_later()
     {
         // progress there was not read, so writing our fresh start would destroy it
         var dataDirectory = _folder.File("data");
@@ -210,7 +210,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void FailedWrite_KeepsValues_AndTheNextGoodWriteSavesThemAll()
+    public void Failed_write_keeps_values_and_the_next_good_write_saves_them_all()
     {
         var store = new JsonKeyValueStore(_folder.Path, new MemoryLog());
         Directory.CreateDirectory(store.FilePath);
@@ -225,7 +225,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void LeftoversOfAKilledWriteAreSweptAndIgnored()
+    public void Leftovers_of_a_killed_write_are_swept_and_ignored()
     {
         File.WriteAllText(_folder.File("progress.json"), """{ "LastStage": 4 }""");
         File.WriteAllText(_folder.File(".progress.json.k3j4h5.tmp"), """{ "LastSta""");

@@ -21,7 +21,7 @@ public sealed class LocalProviderTests : IDisposable
     [Theory]
     [InlineData(true, AdConsent.Granted)]
     [InlineData(false, AdConsent.Denied)]
-    public void TheConsentFormAsksOnceAndTheAnswerIsSavedInTheSettings(bool agree, AdConsent saved)
+    public void The_consent_form_asks_once_and_the_answer_is_saved_in_the_settings(bool agree, AdConsent saved)
     {
         for (var run = 0; run < 2; run++)
         {
@@ -55,7 +55,7 @@ public sealed class LocalProviderTests : IDisposable
     [InlineData(AdKind.Rewarded, 5.1f, true, true)]
     [InlineData(AdKind.Interstitial, 2.5f, false, false)]
     [InlineData(AdKind.Interstitial, 3.1f, true, false)]
-    public void TheCardsCloseButtonFollowsTheCountdownAndOnlyAWatchedRewardedCardEarns(AdKind kind, float wait, bool closes, bool earns)
+    public void The_cards_close_button_follows_the_countdown_and_only_a_watched_rewarded_card_earns(AdKind kind, float wait, bool closes, bool earns)
     {
         var host = Headless.Host();
         var presenter = new AdCardPresenter(host.World, () => "en");
@@ -74,7 +74,7 @@ public sealed class LocalProviderTests : IDisposable
     }
 
     [Fact]
-    public void InterstitialCardsSwitchedOffInTheSettingsFailToLoad()
+    public void Interstitial_cards_switched_off_in_the_settings_fail_to_load()
     {
         var host = Headless.Host();
         var settings = new SettingsStore(_folder.Path, _log);
@@ -92,7 +92,7 @@ public sealed class LocalProviderTests : IDisposable
     }
 
     [Fact]
-    public void TheRatingSheetIsOfferedOnceInThirtyDaysAndTheTimeIsSaved()
+    public void The_rating_sheet_is_offered_once_in_thirty_days_and_the_time_is_saved()
     {
         var start = new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
         var outcomes = new List<(bool Shown, int LinksOpened)>();

@@ -18,7 +18,7 @@ public sealed class ScreenshotServiceTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void PicturesInTheSameSecondGetNumberedNamesAndNothingIsOverwritten()
+    public void Pictures_in_the_same_second_get_numbered_names_and_nothing_is_overwritten()
     {
         var pictures = _folder.File("pictures");
         Directory.CreateDirectory(pictures);
@@ -48,7 +48,7 @@ public sealed class ScreenshotServiceTests : IDisposable
     [InlineData("-rf.png")]
     [InlineData("ss1\n.png")]
     [InlineData("")]
-    public void ANameThatIsNotAPlainPngFileIsRefused(string name)
+    public void A_name_that_is_not_a_plain_png_file_is_refused(string name)
     {
         _service.Capture(name);
 
@@ -57,7 +57,7 @@ public sealed class ScreenshotServiceTests : IDisposable
     }
 
     [Fact]
-    public void AFailingEncoderLeavesNoFileAndTheNextPictureStillWorks()
+    public void A_failing_encoder_leaves_no_file_and_the_next_picture_still_works()
     {
         _service.Capture("ss1.png");
         Assert.Empty(_service.SavePending(_ => throw new InvalidOperationException("device lost")));

@@ -10,7 +10,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void MissingFileGivesDefaults_AndSavedSettingsComeBackExactly()
+    public void Missing_file_gives_defaults_and_saved_settings_come_back_exactly()
     {
         var log = new MemoryLog();
         var store = new SettingsStore(_folder.Path, log);
@@ -64,7 +64,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadValues))]
-    public void BadValueTakesItsDefault_OthersAreKept_AndTheFileIsRepaired(string badMember, string name)
+    public void Bad_value_takes_its_default_others_are_kept_and_the_file_is_repaired(string badMember, string name)
     {
         File.WriteAllText(_folder.File("settings.json"), $$"""{ "interstitialAdsEnabled": false, {{badMember}} }""");
         var log = new MemoryLog();
@@ -82,7 +82,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SavingABadValueStoresItsDefault()
+    public void Saving_a_bad_value_stores_its_default()
     {
         var store = new SettingsStore(_folder.Path, new MemoryLog());
         store.Save(new GameSettings { MasterVolume = float.NaN, WindowHeight = 5, Language = "de", MusicVolume = 0.5f });
@@ -104,7 +104,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsSetAside_AndTheBackupOrDefaultsAreUsed(string content, bool withBackup)
+    public void Damaged_file_is_set_aside_and_the_backup_or_defaults_are_used(string content, bool withBackup)
     {
         File.WriteAllText(_folder.File("settings.json"), content);
         if (withBackup)
@@ -122,7 +122,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnwritableFolder_KeepsSettingsInMemory()
+    public void Unwritable_folder_keeps_settings_in_memory()
     {
         File.WriteAllText(_folder.File("blocker"), "");
         var log = new MemoryLog();

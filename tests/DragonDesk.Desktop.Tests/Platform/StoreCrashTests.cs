@@ -20,7 +20,7 @@ public sealed class StoreCrashTests(ITestOutputHelper output)
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(20);
 
     [Fact]
-    public void KilledWriterLeavesTheOldOrTheNewValue_NeverABrokenFile()
+    public void Killed_writer_leaves_the_old_or_the_new_value_never_a_broken_file()
     {
         var clock = Stopwatch.StartNew();
         var runs = new ChildRun[Children];

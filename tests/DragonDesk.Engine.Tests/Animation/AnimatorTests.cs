@@ -13,7 +13,7 @@ public sealed class AnimatorTests
     private static readonly Sprite CompFace = new("face_comp");
 
     [Fact]
-    public void TriggerPlaysTheReactionOnceThenReturnsToIdle()
+    public void Trigger_plays_the_reaction_once_then_returns_to_idle()
     {
         var (world, animator) = Rig(Reactions());
         var trace = new RecordingTrace();
@@ -38,7 +38,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void BoolMovesIntoAStateAndBackOutWhileItHolds()
+    public void Bool_moves_into_a_state_and_back_out_while_it_holds()
     {
         var (world, animator) = Rig(Reactions());
         world.Step(Frame);
@@ -55,7 +55,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TakingATransitionConsumesItsTrigger()
+    public void Taking_a_transition_consumes_its_trigger()
     {
         var controller = new AnimatorController();
         controller.AddState("A", new AnimationClip("A", 1f, loop: true));
@@ -76,7 +76,7 @@ public sealed class AnimatorTests
     [Theory]
     [InlineData(false, "Joy")]
     [InlineData(true, "Idle")]
-    public void AnUnusedTriggerWaitsUntilUsedOrReset(bool reset, string stateAfterLeavingComp)
+    public void An_unused_trigger_waits_until_used_or_reset(bool reset, string stateAfterLeavingComp)
     {
         var (world, animator) = Rig(Reactions());
         animator.SetBool("Comp", true);
@@ -99,7 +99,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void AnyStateTransitionCutsInButDoesNotRestartItsOwnState()
+    public void Any_state_transition_cuts_in_but_does_not_restart_its_own_state()
     {
         var (world, animator) = Rig(Reactions());
         world.Step(Frame);
@@ -118,7 +118,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void PlayRestartsTheStateAndShowsItsFirstPoseOnTheNextUpdate()
+    public void Play_restarts_the_state_and_shows_its_first_pose_on_the_next_update()
     {
         var (world, animator) = Rig(Reactions());
         world.Step(Frame);
@@ -144,7 +144,7 @@ public sealed class AnimatorTests
     [InlineData(1f, 2f, 0.5f)]
     [InlineData(2f, 2f, 1f)]
     [InlineData(0f, 1f, 0f)]
-    public void SpeedScalesPlayback(float animatorSpeed, float stateSpeed, float expectedNormalizedTime)
+    public void Speed_scales_playback(float animatorSpeed, float stateSpeed, float expectedNormalizedTime)
     {
         var controller = new AnimatorController();
         controller.AddState("Grow", new AnimationClip("Grow", 2f).Scale("", 0f, 1f).Scale("", 2f, 3f), stateSpeed);
@@ -159,7 +159,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void AHeldPoseIsNotRewrittenSoOtherCodeCanMoveIt()
+    public void A_held_pose_is_not_rewritten_so_other_code_can_move_it()
     {
         var controller = new AnimatorController();
         controller.AddState("Grow", new AnimationClip("Grow", 0.5f).Scale("", 0f, 1f).Scale("", 0.5f, 3f));
@@ -194,7 +194,7 @@ public sealed class AnimatorTests
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void KeysAreAppliedAtTheirSampleTimes(int frames, string sprite, float scale, float armX, float alpha, bool tearShown)
+    public void Keys_are_applied_at_their_sample_times(int frames, string sprite, float scale, float armX, float alpha, bool tearShown)
     {
         var clip = new AnimationClip("Pose", 1f)
             .Sprite("Face", 0.5f, new Sprite("b"))
@@ -233,7 +233,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void AMissingPathIsSkippedWithOneLogLine()
+    public void A_missing_path_is_skipped_with_one_log_line()
     {
         var clip = new AnimationClip("Odd", 0.5f).Scale("Nope", 0f, 2f).Sprite("", 0f, JoyFace).Sprite("Face", 0f, JoyFace);
         var controller = new AnimatorController();
@@ -251,7 +251,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void CopiesKeepTheirOwnParametersAndAnimateTheirOwnChildren()
+    public void Copies_keep_their_own_parameters_and_animate_their_own_children()
     {
         var (world, template) = Rig(Reactions());
         template.SetBool("Mood", true);
@@ -272,7 +272,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void SteadyPlaybackAllocatesNothing()
+    public void Steady_playback_allocates_nothing()
     {
         var (world, animator) = Rig(Reactions());
         void Run(int frames)

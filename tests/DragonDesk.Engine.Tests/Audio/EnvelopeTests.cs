@@ -14,7 +14,7 @@ public class EnvelopeTests
     // A note must open and close on silence and never jump in between, or it clicks.
     [Theory]
     [MemberData(nameof(Envelopes))]
-    public void StartsAndEndsSilentWithoutJumps(Adsr envelope, double gate)
+    public void Starts_and_ends_silent_without_jumps(Adsr envelope, double gate)
     {
         const double Step = 1.0 / 44100;
         var length = envelope.Length(gate);
@@ -34,7 +34,7 @@ public class EnvelopeTests
     }
 
     [Fact]
-    public void HoldsTheSustainLevel()
+    public void Holds_the_sustain_level()
     {
         var envelope = new Adsr(0.01, 0.02, 0.6, 0.1);
 
@@ -43,7 +43,7 @@ public class EnvelopeTests
     }
 
     [Fact]
-    public void GlideAndSweepPassThroughTheirPoints()
+    public void Glide_and_sweep_pass_through_their_points()
     {
         var glide = new Glide((0, 100), (1, 400), (2, 100));
         var sweep = new Sweep(100, 400, 2);

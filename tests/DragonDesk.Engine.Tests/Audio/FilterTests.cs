@@ -14,7 +14,7 @@ public class FilterTests
     [InlineData(BiquadKind.HighPass, 1000, 100, 0, 0.03)]
     [InlineData(BiquadKind.BandPass, 1000, 1000, 0.95, 1.05)]
     [InlineData(BiquadKind.BandPass, 1000, 8000, 0, 0.2)]
-    public void BiquadPassesAndStopsTheRightBands(BiquadKind kind, double cutoff, double tone, double min, double max)
+    public void Biquad_passes_and_stops_the_right_bands(BiquadKind kind, double cutoff, double tone, double min, double max)
     {
         var filter = Biquad.Create(kind, cutoff, 0.707, Rate);
         var samples = Sine(tone);
@@ -28,7 +28,7 @@ public class FilterTests
     [InlineData(false, 10000, 0, 0.15)]
     [InlineData(true, 10000, 0.9, 1.01)]
     [InlineData(true, 100, 0, 0.15)]
-    public void OnePolePassesAndStopsTheRightBands(bool highPass, double tone, double min, double max)
+    public void One_pole_passes_and_stops_the_right_bands(bool highPass, double tone, double min, double max)
     {
         var filter = highPass ? OnePole.HighPass(1000, Rate) : OnePole.LowPass(1000, Rate);
         var samples = Sine(tone);
@@ -39,7 +39,7 @@ public class FilterTests
 
     // A swept filter rebuilt every few samples must stay stable and follow the sweep, not ring or blow up.
     [Fact]
-    public void SweptLowPassOpensOverTime()
+    public void Swept_low_pass_opens_over_time()
     {
         var samples = Sine(4000, seconds: 1);
         Biquad.ProcessSwept(samples, BiquadKind.LowPass, new Sweep(200, 16000, 1), 0.9, Rate);

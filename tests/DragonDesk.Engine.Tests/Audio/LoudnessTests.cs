@@ -14,7 +14,7 @@ public class LoudnessTests
     [InlineData(1.0, 0.1, false, 0.4, -9.03)]
     [InlineData(1.0, 0.1, false, 3.0, -17.78)]
     [InlineData(0.5, 1.0, true, 3.0, -9.03)]
-    public void SineReadsItsLevelOverTheWindow(double amplitude, double seconds, bool loop, double window, double expected)
+    public void Sine_reads_its_level_over_the_window(double amplitude, double seconds, bool loop, double window, double expected)
     {
         var sine = Sine(997, amplitude, seconds);
 
@@ -22,7 +22,7 @@ public class LoudnessTests
     }
 
     [Fact]
-    public void SilenceReadsAsSilence()
+    public void Silence_reads_as_silence()
     {
         Assert.Equal(Loudness.Silence, Loudness.Max(new float[Rate], Rate, loop: false));
         Assert.Equal(Loudness.Silence, Loudness.Decibels(0));
@@ -30,7 +30,7 @@ public class LoudnessTests
 
     // Two equal tones: one in the thump band, one in the contact band; nothing in the hiss band.
     [Fact]
-    public void SpectrumSharesTheEnergyByBand()
+    public void Spectrum_shares_the_energy_by_band()
     {
         var low = Sine(100, 0.5, 1);
         var mid = Sine(2000, 0.5, 1);
@@ -46,7 +46,7 @@ public class LoudnessTests
 
     // A laptop speaker loses a thump but keeps a tap.
     [Fact]
-    public void SmallSpeakerLossIsLargeForRumbleAndNilForTheContactBand()
+    public void Small_speaker_loss_is_large_for_rumble_and_nil_for_the_contact_band()
     {
         var thump = ClipLevels.Of(new PcmClip("thump", Rate, Sine(80, 0.5, 0.5), loop: false));
         var tap = ClipLevels.Of(new PcmClip("tap", Rate, Sine(1500, 0.5, 0.5), loop: false));

@@ -9,7 +9,7 @@ public class MasterLimiterTests
     private const float Ceiling = MasterLimiter.DefaultCeiling;
 
     [Fact]
-    public void ALoneLoudSoundIsNeverTurnedDown()
+    public void A_lone_loud_sound_is_never_turned_down()
     {
         var preview = new MixPreview(Rate);
         preview.PlayOnce(0.1, Hit(0.9f));
@@ -22,7 +22,7 @@ public class MasterLimiterTests
     // Three sounds in one frame whose sum would pass full scale: the device's output stays under the ceiling, and as
     // they start together they are judged by their real sum, so the mix is turned down no further than it must be.
     [Fact]
-    public void SoundsStartedTogetherStayUnderTheCeilingAtTheGainTheirSumNeeds()
+    public void Sounds_started_together_stay_under_the_ceiling_at_the_gain_their_sum_needs()
     {
         var preview = new MixPreview(Rate);
         // Their peaks fall at different moments, so the real sum is well under the sum of the peaks.
@@ -48,7 +48,7 @@ public class MasterLimiterTests
     [InlineData(0.01)]
     [InlineData(0.02)]
     [InlineData(MasterLimiter.TimingSlack)]
-    public void ASoundJoiningAPlayingOneStaysUnderTheCeilingHoweverLateItStarts(double delay)
+    public void A_sound_joining_a_playing_one_stays_under_the_ceiling_however_late_it_starts(double delay)
     {
         var quietThenLoud = new float[(int)(1.1 * Rate)];
         Tone(0.6f, 0.5).CopyTo(quietThenLoud, (int)(0.52 * Rate));
@@ -64,7 +64,7 @@ public class MasterLimiterTests
 
     // The gain falls before the stack is heard and comes back once it has passed.
     [Fact]
-    public void TheMixComesBackUpAfterTheStack()
+    public void The_mix_comes_back_up_after_the_stack()
     {
         var limiter = new MasterLimiter();
         var hit = Hit(0.8f);
@@ -83,7 +83,7 @@ public class MasterLimiterTests
     // A looping voice counts at its level and its channel's: raising it turns the mix down at once, turning its
     // channel down gives the room back, and stopping it frees the room for good.
     [Fact]
-    public void AVoiceCountsAtItsOwnAndItsChannelsLevelUntilStopped()
+    public void A_voice_counts_at_its_own_and_its_channels_level_until_stopped()
     {
         var limiter = new MasterLimiter();
         var music = limiter.Play(Tone(0.5f, 2), Rate, AudioChannel.Music, 0.5f, loop: true, now: 0);
@@ -104,7 +104,7 @@ public class MasterLimiterTests
 
     // A loop goes round: its loud start is seen coming from near the end of the lap before.
     [Fact]
-    public void ALoopsLoudPartIsSeenComingRoundTheSeam()
+    public void A_loops_loud_part_is_seen_coming_round_the_seam()
     {
         var loop = new float[Rate];
         Tone(0.6f, 0.1).CopyTo(loop, 0);

@@ -10,7 +10,7 @@ public class MasteringTests
     // left alone, and the gain ramps rather than jumps, so the limiting adds next to no overtones where clipping
     // the burst would splatter them across the top of the spectrum.
     [Fact]
-    public void PeakLimiterHoldsTheCeilingWithoutTouchingTheRestOrClicking()
+    public void Peak_limiter_holds_the_ceiling_without_touching_the_rest_or_clicking()
     {
         var samples = LoudnessTests.Sine(440, 0.3, 1);
         var burst = LoudnessTests.Sine(440, 1.5, 0.05);
@@ -35,7 +35,7 @@ public class MasteringTests
 
     // Limiting a loop goes round it, so the gain at its end leads into its start and the seam stays smooth.
     [Fact]
-    public void PeakLimiterKeepsALoopsSeamSmooth()
+    public void Peak_limiter_keeps_a_loops_seam_smooth()
     {
         // Whole cycles, loud at the seam: both ends of the buffer need limiting.
         var samples = LoudnessTests.Sine(441, 1.2, 0.5);
@@ -52,7 +52,7 @@ public class MasteringTests
     }
 
     [Fact]
-    public void PeakLimiterLeavesABufferUnderTheCeilingAlone()
+    public void Peak_limiter_leaves_a_buffer_under_the_ceiling_alone()
     {
         var samples = LoudnessTests.Sine(440, 0.7, 0.2);
         var original = (float[])samples.Clone();
@@ -66,7 +66,7 @@ public class MasteringTests
     [Theory]
     [InlineData(false, -20)]
     [InlineData(true, -16)]
-    public void NormalizingReachesTheLoudnessUnderTheCeiling(bool spiky, double target)
+    public void Normalizing_reaches_the_loudness_under_the_ceiling(bool spiky, double target)
     {
         var samples = spiky ? Spiky() : LoudnessTests.Sine(500, 0.1, 1);
         var plainGainPeak = Mastering.Peak(samples) * Math.Pow(10, (target - Loudness.Max(samples, Rate, loop: false)) / 20);
@@ -82,7 +82,7 @@ public class MasteringTests
     // Lone clicks over a whisper of a tone can never be loud: they land far under their target, and the tone between
     // them is raised by no more than the clicks' headroom plus the allowed limiting, rather than crushed up to a buzz.
     [Fact]
-    public void NormalizingATooSpikySoundLandsQuieterInsteadOfCrushingIt()
+    public void Normalizing_a_too_spiky_sound_lands_quieter_instead_of_crushing_it()
     {
         var samples = LoudnessTests.Sine(500, 0.001, 1);
         for (var i = 0; i < samples.Length; i += Rate / 4)
@@ -100,7 +100,7 @@ public class MasteringTests
     }
 
     [Fact]
-    public void MixerMastersAClipToItsLoudness()
+    public void Mixer_masters_a_clip_to_its_loudness()
     {
         var mix = new Mixer(0.5);
         mix.Add(0, LoudnessTests.Sine(600, 0.1, 0.4));

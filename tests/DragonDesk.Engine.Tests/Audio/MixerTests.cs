@@ -7,7 +7,7 @@ public class MixerTests
     private const int Rate = 1000;
 
     [Fact]
-    public void LoopingMixWrapsWhatRunsPastTheEndIntoTheStart()
+    public void Looping_mix_wraps_what_runs_past_the_end_into_the_start()
     {
         var loop = new Mixer(1, loop: true, sampleRate: Rate);
         var once = new Mixer(1, sampleRate: Rate);
@@ -23,7 +23,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void OneShotClipIsNormalisedAndFadedToSilenceAtBothEnds()
+    public void One_shot_clip_is_normalised_and_faded_to_silence_at_both_ends()
     {
         var mix = new Mixer(0.1, sampleRate: Rate);
         mix.Samples.Fill(0.5f);
@@ -38,7 +38,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void SoftLimitingSquashesPeaksAgainstTheBody()
+    public void Soft_limiting_squashes_peaks_against_the_body()
     {
         float[] samples = [0.1f, 1f, -1f, 0.5f];
 
@@ -50,7 +50,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void RefusesPeaksWithoutHeadroom()
+    public void Refuses_peaks_without_headroom()
     {
         var mix = new Mixer(0.1, sampleRate: Rate);
 

@@ -11,7 +11,7 @@ public class OscillatorTests
     [InlineData(Waveform.Square)]
     [InlineData(Waveform.Saw)]
     [InlineData(Waveform.Triangle)]
-    public void OneSecondHasTheRightNumberOfPeriodsAroundZero(Waveform waveform)
+    public void One_second_has_the_right_number_of_periods_around_zero(Waveform waveform)
     {
         const double Frequency = 441.7;
         var samples = Run(new Oscillator(waveform), Frequency, Rate);
@@ -32,7 +32,7 @@ public class OscillatorTests
     }
 
     [Fact]
-    public void SquareDutySetsTheTimeSpentHigh()
+    public void Square_duty_sets_the_time_spent_high()
     {
         var samples = Run(new Oscillator(Waveform.Square, duty: 0.25), 100, Rate);
 
@@ -46,7 +46,7 @@ public class OscillatorTests
     [InlineData(Waveform.Saw)]
     [InlineData(Waveform.Square)]
     [InlineData(Waveform.Triangle)]
-    public void BandLimitedWaveAliasesFarLessThanANaiveOne(Waveform waveform)
+    public void Band_limited_wave_aliases_far_less_than_a_naive_one(Waveform waveform)
     {
         const int Frequency = 2903;
         var bandLimited = Run(new Oscillator(waveform), Frequency, Rate);
@@ -63,7 +63,7 @@ public class OscillatorTests
     }
 
     [Fact]
-    public void NoiseIsRepeatableForASeedAndDiffersBetweenSeeds()
+    public void Noise_is_repeatable_for_a_seed_and_differs_between_seeds()
     {
         var a = new float[4096];
         var b = new float[4096];

@@ -6,7 +6,7 @@ namespace DragonDesk.Engine.Tests.Audio;
 public class PcmClipTests
 {
     [Fact]
-    public void ConvertsToSixteenBitLittleEndianWithClamping()
+    public void Converts_to_sixteen_bit_little_endian_with_clamping()
     {
         var clip = new PcmClip("c", 8000, [0f, 1f, -1f, 0.5f, 2f, -2f], loop: false);
 
@@ -21,7 +21,7 @@ public class PcmClipTests
     }
 
     [Fact]
-    public void WritesAWaveFileThatDescribesItsData()
+    public void Writes_a_wave_file_that_describes_its_data()
     {
         var clip = new PcmClip("c", 22050, new float[300], loop: true);
         using var stream = new MemoryStream();
@@ -42,7 +42,7 @@ public class PcmClipTests
     }
 
     [Fact]
-    public void KeepsItsOwnCopyOfTheSamples()
+    public void Keeps_its_own_copy_of_the_samples()
     {
         var samples = new float[] { 0.25f };
         var clip = new PcmClip("c", 8000, samples, loop: false);

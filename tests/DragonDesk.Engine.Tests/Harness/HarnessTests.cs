@@ -60,6 +60,9 @@ public class HarnessTests
         }
     }
 
+    [Fact]
+    public void Every_test_here_is_named_as_a_sentence() => Assert.Empty(TestNames.NotSentences(typeof(HarnessTests).Assembly));
+
     private static TestImage Plain(int width, int height, byte grey)
     {
         var rgba = new byte[width * height * 4];

@@ -5,7 +5,7 @@ namespace DragonDesk.Engine.Tests.Rendering;
 public class BufferedTextTests
 {
     [Fact]
-    public void TextGivenAsCharactersReachesTheDrawListAsACopyThatLaterChangesDoNotTouch()
+    public void Text_given_as_characters_reaches_the_draw_list_as_a_copy_that_later_changes_do_not_touch()
     {
         var host = TestWorld.Host();
         var label = host.World.CreateObject("Timer").AddComponent<TextRenderer>();
@@ -25,7 +25,7 @@ public class BufferedTextTests
     }
 
     [Fact]
-    public void ALabelThatChangesEveryFrameAllocatesNothingOnceWarm()
+    public void A_label_that_changes_every_frame_allocates_nothing_once_warm()
     {
         var host = TestWorld.Host();
         var label = host.World.CreateObject("Timer").AddComponent<TextRenderer>();
@@ -55,7 +55,7 @@ public class BufferedTextTests
     }
 
     [Fact]
-    public void TheTextOfABufferedLabelReadsAsAStringAndAStringSetLaterTakesOver()
+    public void The_text_of_a_buffered_label_reads_as_a_string_and_a_string_set_later_takes_over()
     {
         var host = TestWorld.Host();
         var label = host.World.CreateObject("Label").AddComponent<TextRenderer>();

@@ -35,7 +35,7 @@ public class SoundBankTests
     private static IReadOnlyDictionary<string, PcmClip> All => Made.Value;
 
     [Fact]
-    public void NamesAreTheAudioControllersClipsThenTheClickAndTheTitleTune()
+    public void Names_are_the_audio_controllers_clips_then_the_click_and_the_title_tune()
     {
         string[] expected =
         [
@@ -48,7 +48,7 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void ClipIsAudibleUnclippedAndRepeatable(string name, double shortest, double longest)
+    public void Clip_is_audible_unclipped_and_repeatable(string name, double shortest, double longest)
     {
         var clip = SoundBank.Make(name);
         var again = SoundBank.Make(name);
@@ -71,7 +71,7 @@ public class SoundBankTests
     // fade never chops a sound that is still ringing.
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EffectStartsAndEndsOnSilence(string name)
+    public void Effect_starts_and_ends_on_silence(string name)
     {
         var samples = SoundBank.Make(name).Samples;
         var peak = Mastering.Peak(samples);
@@ -84,7 +84,7 @@ public class SoundBankTests
 
     // The title loops: its last sample must lead into its first like any two neighbours do, or each pass clicks.
     [Fact]
-    public void TitleTuneLoopsWithoutAStepAtTheSeam()
+    public void Title_tune_loops_without_a_step_at_the_seam()
     {
         var samples = SoundBank.Make("title").Samples;
         var steps = new double[samples.Length - 1];
@@ -102,7 +102,7 @@ public class SoundBankTests
     // Every clip is as loud as its role says, whatever its shape, and sits centred on zero.
     [Theory]
     [MemberData(nameof(Every))]
-    public void ClipIsAsLoudAsItsRoleWithoutDc(string name)
+    public void Clip_is_as_loud_as_its_role_without_dc(string name)
     {
         var clip = All[name];
         var target = SoundLevels.For(SoundBank.RoleOf(name));
@@ -117,7 +117,7 @@ public class SoundBankTests
     [InlineData("pon", 0.2, 4)]
     [InlineData("hunmer", 0.15, 6)]
     [InlineData("flash", 0.2, 1)]
-    public void HitsCarryOnSmallSpeakersAndTheJewelDoesNotHiss(string name, double contactShare, double speakerLoss)
+    public void Hits_carry_on_small_speakers_and_the_jewel_does_not_hiss(string name, double contactShare, double speakerLoss)
     {
         var levels = ClipLevels.Of(All[name]);
 
@@ -134,7 +134,7 @@ public class SoundBankTests
     [InlineData("stamp on the fanfare", new[] { "succes", "pon" }, new[] { 0.0, 0.75 })]
     [InlineData("claw and imp", new[] { "hunmer", "evilOut" }, new[] { 0.0, 0.017 })]
     [InlineData("bash", new[] { "pon", "pon", "pon", "pon", "pon", "bashUp" }, new[] { 0.0, 0.08, 0.16, 0.24, 0.32, 0.33 })]
-    public void TheMasterLimiterHoldsStackedSoundsUnderTheCeiling(string stack, string[] names, double[] times)
+    public void The_master_limiter_holds_stacked_sounds_under_the_ceiling(string stack, string[] names, double[] times)
     {
         foreach (var delay in new[] { 0, MasterLimiter.TimingSlack })
         {
@@ -155,7 +155,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void MakeAllGivesEveryClipAsMakeDoes()
+    public void MakeAll_gives_every_clip_as_Make_does()
     {
         var all = SoundBank.MakeAll();
 
@@ -167,7 +167,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void EveryClipHasARole()
+    public void Every_clip_has_a_role()
     {
         Assert.All(SoundBank.Names, name => Assert.True(Enum.IsDefined(SoundBank.RoleOf(name))));
         Assert.Equal(SoundRole.Music, SoundBank.RoleOf("title"));
@@ -175,7 +175,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void UnknownNameIsRefusedByName()
+    public void Unknown_name_is_refused_by_name()
     {
         var error = Assert.Throws<ArgumentException>(() => SoundBank.Make("pom"));
 

@@ -14,7 +14,7 @@ public sealed class StageLoaderTests
     private static string[] Messages(StageLoadResult result) => [.. result.Faults.Select(f => f.Message)];
 
     [Fact]
-    public void ReadsEveryFieldOfTheFile()
+    public void Reads_every_field_of_the_file()
     {
         var result = Parse(StageFixture.Full);
 
@@ -42,7 +42,7 @@ public sealed class StageLoaderTests
     }
 
     [Fact]
-    public void LeftOutOptionalFieldsTakeTheGamesDefaults()
+    public void Left_out_optional_fields_take_the_games_defaults()
     {
         var json = """
             { "Name": "n", "gender": false, "freeShuin": false, "activeStamp": [true, false, true], "timeLimit": 20,
@@ -65,7 +65,7 @@ public sealed class StageLoaderTests
     [InlineData("5", 5f)]
     [InlineData("250", 250f)]
     [InlineData("37.5", 37.5f)]
-    public void TimeLimitIsKeptAsAuthoredForThePlaySceneToClamp(string json, float expected)
+    public void Time_limit_is_kept_as_authored_for_the_play_scene_to_clamp(string json, float expected)
     {
         var result = Parse(StageFixture.With("timeLimit", json));
 
@@ -106,7 +106,7 @@ public sealed class StageLoaderTests
     [InlineData("activeStamp", "[false, false, false, true]", "stage 3, activeStamp: offers no stamp: one of the first three entries must be true")]
     [InlineData("activeStamp", "[false, true, true]", "stage 3, document 2, marks[0].request: \"Circle\" asks for the circle stamp, which activeStamp does not offer")]
     [InlineData("documents[1].marks[0].bashReq", "3", "stage 3, document 2, marks[0].bashReq: is given but bash is not true")]
-    public void AFaultNamesTheFileStageDocumentAndField(string path, string? json, string expected)
+    public void A_fault_names_the_file_stage_document_and_field(string path, string? json, string expected)
     {
         var result = Parse(StageFixture.With(path, json));
 
@@ -120,7 +120,7 @@ public sealed class StageLoaderTests
     [InlineData("{ \"Name\": \"n\",", "not valid JSON")]
     [InlineData("{ \"timeLimit\": NaN }", "not valid JSON")]
     [InlineData("[1, 2]", "expected an object, got a list")]
-    public void TextThatIsNoStageObjectIsOneFaultForTheWholeFile(string json, string problem)
+    public void Text_that_is_no_stage_object_is_one_fault_for_the_whole_file(string json, string problem)
     {
         var result = Parse(json);
 
@@ -130,7 +130,7 @@ public sealed class StageLoaderTests
     }
 
     [Fact]
-    public void ARepeatedFieldIsAFault()
+    public void A_repeated_field_is_a_fault()
     {
         var json = StageFixture.Full.Replace("\"gender\": true,", "\"gender\": true, \"gender\": false,");
 
@@ -138,7 +138,7 @@ public sealed class StageLoaderTests
     }
 
     [Fact]
-    public void EveryFaultOfAFileIsReportedNotJustTheFirst()
+    public void Every_fault_of_a_file_is_reported_not_just_the_first()
     {
         var json = StageFixture.Full
             .Replace("\"tutorial\": \"Fly\"", "\"tutorial\": \"Flies\"")
@@ -155,7 +155,7 @@ public sealed class StageLoaderTests
     }
 
     [Fact]
-    public void LoadAllFillsEverySlotAndNeverThrowsForBadFiles()
+    public void LoadAll_fills_every_slot_and_never_throws_for_bad_files()
     {
         var folder = Directory.CreateTempSubdirectory("stages").FullName;
         try
@@ -182,7 +182,7 @@ public sealed class StageLoaderTests
     }
 
     [Fact]
-    public void AMissingFolderLeavesEveryStageNotYetAvailable()
+    public void A_missing_folder_leaves_every_stage_not_yet_available()
     {
         var results = StageLoader.LoadAll(Path.Combine(Path.GetTempPath(), "no-such-stage-folder-" + Guid.NewGuid()));
 
@@ -190,7 +190,7 @@ public sealed class StageLoaderTests
     }
 
     [Fact]
-    public void EveryShippedStageLoadsCleanlyAndTheRestAreNotYetAvailable()
+    public void Every_shipped_stage_loads_cleanly_and_the_rest_are_not_yet_available()
     {
         var results = StageLoader.LoadAll(StageLoader.DefaultFolder);
 
@@ -201,7 +201,7 @@ public sealed class StageLoaderTests
     }
 
     [Fact]
-    public void ShippedStillMarksSitWellInsideTheSheetAndApart()
+    public void Shipped_still_marks_sit_well_inside_the_sheet_and_apart()
     {
         const float margin = 0.5f;
         foreach (var result in StageLoader.LoadAll(StageLoader.DefaultFolder).Where(r => r.IsLoaded))
@@ -232,7 +232,7 @@ public sealed class StageLoaderTests
 
     [Theory]
     [MemberData(nameof(ShippedFiles))]
-    public void ShippedFilesHoldEveryFieldTheSchemaRequires(string fileName)
+    public void Shipped_files_hold_every_field_the_schema_requires(string fileName)
     {
         using var schema = Schema();
         using var stage = JsonDocument.Parse(File.ReadAllText(Path.Combine(StageLoader.DefaultFolder, fileName)));
@@ -260,7 +260,7 @@ public sealed class StageLoaderTests
     [InlineData("documents[0].marks[0]", "mark")]
     [InlineData("documents[0].flies[0]", "fly")]
     [InlineData("documents[0].evils[0]", "evil")]
-    public void LoaderAndSchemaAgreeOnEachObjectsFields(string path, string definition)
+    public void Loader_and_schema_agree_on_each_objects_fields(string path, string definition)
     {
         using var schema = Schema();
         var def = definition == "#" ? schema.RootElement : schema.RootElement.GetProperty("$defs").GetProperty(definition);
@@ -290,7 +290,7 @@ public sealed class StageLoaderTests
     [InlineData("flyType", typeof(FlyType))]
     [InlineData("evilType", typeof(EvilType))]
     [InlineData("tutorial", typeof(Tutorial))]
-    public void SchemaNamesEveryEnumerationValue(string definition, Type enumType)
+    public void Schema_names_every_enumeration_value(string definition, Type enumType)
     {
         using var schema = Schema();
         var names = schema.RootElement.GetProperty("$defs").GetProperty(definition).GetProperty("enum")

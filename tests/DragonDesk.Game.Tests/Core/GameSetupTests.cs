@@ -10,7 +10,7 @@ namespace DragonDesk.Game.Tests.Core;
 public class GameSetupTests
 {
     [Fact]
-    public void ResettingTheStaticsLeavesNothingOfAPlayedStageBehind()
+    public void Resetting_the_statics_leaves_nothing_of_a_played_stage_behind()
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 7, hard: true);
         scene.World.CreateObject("Rig").AddComponent<StageController>();

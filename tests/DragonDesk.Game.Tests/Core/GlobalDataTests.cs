@@ -21,7 +21,7 @@ public sealed class GlobalDataTests : IDisposable
     }
 
     [Fact]
-    public void FreshInstallReadsNothingInEitherMode()
+    public void Fresh_install_reads_nothing_in_either_mode()
     {
         foreach (var hard in new[] { false, true })
         {
@@ -36,7 +36,7 @@ public sealed class GlobalDataTests : IDisposable
     [Theory]
     [InlineData(true, "HardLastStage", "LastStage")]
     [InlineData(false, "LastStage", "HardLastStage")]
-    public void LastStageUsesOnlyTheCurrentModesKey(bool hard, string written, string other)
+    public void LastStage_uses_only_the_current_modes_key(bool hard, string written, string other)
     {
         _store.SetInt(other, 3);
         GlobalData.hard_mode = hard;
@@ -53,7 +53,7 @@ public sealed class GlobalDataTests : IDisposable
     [Theory]
     [InlineData(true, "HardAllClear", "AllClear")]
     [InlineData(false, "AllClear", "HardAllClear")]
-    public void AllClearIsSetForTheCurrentModeAndReadByTheArgument(bool hard, string written, string other)
+    public void AllClear_is_set_for_the_current_mode_and_read_by_the_argument(bool hard, string written, string other)
     {
         GlobalData.hard_mode = hard;
 
@@ -72,7 +72,7 @@ public sealed class GlobalDataTests : IDisposable
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(-1, true)]
-    public void AllClearIsAnyNonZeroValue(int stored, bool expected)
+    public void All_clear_is_any_non_zero_value(int stored, bool expected)
     {
         _store.SetInt("AllClear", stored);
 
@@ -80,7 +80,7 @@ public sealed class GlobalDataTests : IDisposable
     }
 
     [Fact]
-    public void ValuesAreStoredAsGivenAndNeverCached()
+    public void Values_are_stored_as_given_and_never_cached()
     {
         // Clearing the last normal stage stores one past it; the title screen clamps it, not this layer.
         GlobalData.SetLastStage(GlobalData.stage_count + 1);
@@ -97,7 +97,7 @@ public sealed class GlobalDataTests : IDisposable
     }
 
     [Fact]
-    public void ErasingTheStoreForgetsAllProgress()
+    public void Erasing_the_store_forgets_all_progress()
     {
         GlobalData.SetLastStage(9);
         GlobalData.SetAllClear();
@@ -117,7 +117,7 @@ public sealed class GlobalDataTests : IDisposable
     }
 
     [Fact]
-    public void ResetRunStateRestoresTheStartOfProcessValuesAndKeepsProgress()
+    public void ResetRunState_restores_the_start_of_process_values_and_keeps_progress()
     {
         GlobalData.SetLastStage(8);
         GlobalData.select_stage = 4;

@@ -18,7 +18,7 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EachEffectPlaysTheSoundBankClipOfItsName(Sound sound, string clip)
+    public void Each_effect_plays_the_sound_bank_clip_of_its_name(Sound sound, string clip)
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
         scene.Sounds.Clear();
@@ -31,7 +31,7 @@ public class SoundTests
     [InlineData(Sound.None)]
     [InlineData((Sound)18)]
     [InlineData((Sound)(-1))]
-    public void NoneAndUnknownSoundsPlayNothing(Sound sound)
+    public void None_and_unknown_sounds_play_nothing(Sound sound)
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
         scene.Sounds.Clear();
@@ -40,7 +40,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void TheSoundSwitchSilencesEffectsAndClicksUntilItIsOnAgain()
+    public void The_sound_switch_silences_effects_and_clicks_until_it_is_on_again()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
         scene.Sounds.Clear();
@@ -57,7 +57,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void AClickWithNoLivingClickPlayerPlaysNothing()
+    public void A_click_with_no_living_click_player_plays_nothing()
     {
         PlayScene.ResetGameState();
         ButtonAudio.OnButton();
@@ -71,7 +71,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void TheStartButtonClicks()
+    public void The_start_button_clicks()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
         scene.Sounds.Clear();

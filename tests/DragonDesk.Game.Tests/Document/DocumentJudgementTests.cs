@@ -57,7 +57,7 @@ public class DocumentJudgementTests
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void AStampIsJudgedByTheFirstOpenAcceptingMarkUnderIt(string name)
+    public void A_stamp_is_judged_by_the_first_open_accepting_mark_under_it(string name)
     {
         var c = Cases[name];
         var (scene, doc) = Sheet(c.Marks);
@@ -77,7 +77,7 @@ public class DocumentJudgementTests
     }
 
     [Fact]
-    public void ADryPrintStaysThroughAResetWhileInkedPrintsGo()
+    public void A_dry_print_stays_through_a_reset_while_inked_prints_go()
     {
         var (scene, doc) = Sheet([Circle(-1.5f, 0), Circle(1.5f, 0)]);
         doc.CheckStamp(0, doc.Transform.TransformPoint(new Vector3(-1.5f, 0, 0)), noColor: false);
@@ -95,7 +95,7 @@ public class DocumentJudgementTests
     }
 
     [Fact]
-    public void ABashMarkKeepsNoPrintsAndCompletesOnItsLastHit()
+    public void A_bash_mark_keeps_no_prints_and_completes_on_its_last_hit()
     {
         var (scene, doc) = Sheet([Bash(RequestStamp.Circle, 0, 0, 3), Circle(2, 2)]);
         var bash = doc.marks[0];
@@ -114,7 +114,7 @@ public class DocumentJudgementTests
     }
 
     [Fact]
-    public void WithTheRapidBraceletEachBashHitCountsTwice()
+    public void With_the_rapid_bracelet_each_bash_hit_counts_twice()
     {
         var (scene, doc) = Sheet([Bash(RequestStamp.Circle, 0, 0, 5)]);
         scene.Gc.itemNumber = 1;
@@ -129,7 +129,7 @@ public class DocumentJudgementTests
     }
 
     [Fact]
-    public void AReopenedBashMarkShowsItsOwnColourAndNeedsEveryHitAgain()
+    public void A_reopened_bash_mark_shows_its_own_colour_and_needs_every_hit_again()
     {
         var (_, doc) = Sheet([Bash(RequestStamp.Circle, 0, 0, 2)]);
         var bash = doc.marks[0];

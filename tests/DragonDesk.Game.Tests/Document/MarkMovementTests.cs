@@ -20,7 +20,7 @@ public class MarkMovementTests
     [InlineData(MoveType.Vertical, 0f, 0f, 1f, 0f, 2f)]
     [InlineData(MoveType.Horizontal, 2.7f, 0f, 1f, 0.7f, 0f)]
     [InlineData(MoveType.None, 1f, 1f, 1f, 1f, 1f)]
-    public void AMarkSweepsAtTwiceItsSpeedPerSecondOnceItsDocumentIsInPlay(
+    public void A_mark_sweeps_at_twice_its_speed_per_second_once_its_document_is_in_play(
         MoveType type, float x, float y, float speed, float toX, float toY)
     {
         var scene = Moving(type, x, y, speed);
@@ -35,7 +35,7 @@ public class MarkMovementTests
     }
 
     [Fact]
-    public void ACompletedMarkStopsWhereItIs()
+    public void A_completed_mark_stops_where_it_is()
     {
         var scene = Moving(MoveType.Horizontal);
         var mark = scene.Doc.marks[0];

@@ -23,7 +23,7 @@ public class NGPanelTests
     [InlineData(NG.Color, false, "warning", true)]
     [InlineData(NG.Fly, true, "warning", false)]
     [InlineData(NG.Evil, true, "warning", false)]
-    public void APassingPopupShowsItsReasonPictureAndSoundForHalfASecond(NG reason, bool imgOff, string sound, bool picture)
+    public void A_passing_popup_shows_its_reason_picture_and_sound_for_half_a_second(NG reason, bool imgOff, string sound, bool picture)
     {
         var (scene, ng) = Panel();
         ng.ActiveNGPop(reason, false, imgOff);
@@ -43,7 +43,7 @@ public class NGPanelTests
     }
 
     [Fact]
-    public void NoneShowsThePanelAndPictureWithTheFailureSoundButNoReason()
+    public void None_shows_the_panel_and_picture_with_the_failure_sound_but_no_reason()
     {
         var (scene, ng) = Panel(female: true);
         ng.ActiveNGPop(NG.None, false, false);
@@ -56,7 +56,7 @@ public class NGPanelTests
     }
 
     [Fact]
-    public void ASecondPassingPopupWhileOneShowsIsDropped()
+    public void A_second_passing_popup_while_one_shows_is_dropped()
     {
         var (scene, ng) = Panel();
         ng.ActiveNGPop(NG.Fly, false, true);
@@ -70,7 +70,7 @@ public class NGPanelTests
     }
 
     [Fact]
-    public void AStayingPopupReplacesAPassingOneAndStaysForGood()
+    public void A_staying_popup_replaces_a_passing_one_and_stays_for_good()
     {
         var (scene, ng) = Panel();
         ng.ActiveNGPop(NG.Color, false, false);
@@ -96,7 +96,7 @@ public class NGPanelTests
     }
 
     [Fact]
-    public void TheLastHeartsPopupStaysEvenRightAfterAWarning()
+    public void The_last_hearts_popup_stays_even_right_after_a_warning()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))), hard: true);
         var ng = scene.Gc.nGPanel!;

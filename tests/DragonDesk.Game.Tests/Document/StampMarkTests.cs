@@ -23,7 +23,7 @@ public class StampMarkTests
     [Theory]
     [InlineData(0, new[] { 2, 1 }, new[] { 1, 0 }, 0)]
     [InlineData(5, new[] { 2, 2, 1, 1 }, new[] { 2, 1, 1, 0 }, 4)]
-    public void OneInkingGivesTwoPrintsOrFourWithTheSavingItem(int item, int[] drawnIn, int[] levelsAfter, int effects)
+    public void One_inking_gives_two_prints_or_four_with_the_saving_item(int item, int[] drawnIn, int[] levelsAfter, int effects)
     {
         var (scene, mark) = Open(item: item);
         var paper = scene.Gc.documents!.GetChild(0);
@@ -45,7 +45,7 @@ public class StampMarkTests
     }
 
     [Fact]
-    public void TheSavingAlternationIsSharedByAllStampsAndRestartsWithEveryInking()
+    public void The_saving_alternation_is_shared_by_all_stamps_and_restarts_with_every_inking()
     {
         var (_, mark) = Open(item: 5);
         mark.ColorUp(1);
@@ -65,7 +65,7 @@ public class StampMarkTests
     }
 
     [Fact]
-    public void FreeInkNeverRunsDryAndSpawnsNoSavingEffect()
+    public void Free_ink_never_runs_dry_and_spawns_no_saving_effect()
     {
         var (scene, mark) = Open(freeInk: true, item: 5);
         var before = Count(scene.World, "SetuyakuFx");
@@ -84,7 +84,7 @@ public class StampMarkTests
     }
 
     [Fact]
-    public void TheDragonHandTakesNoInkAndPrintsNothing()
+    public void The_dragon_hand_takes_no_ink_and_prints_nothing()
     {
         var (scene, mark) = Open();
         mark.ColorUp(2);
@@ -99,7 +99,7 @@ public class StampMarkTests
     }
 
     [Fact]
-    public void InkSurvivesChangingTheHeldStamp()
+    public void Ink_survives_changing_the_held_stamp()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
         scene.Pick(0);

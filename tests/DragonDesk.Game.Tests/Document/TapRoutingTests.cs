@@ -31,7 +31,7 @@ public class TapRoutingTests
     [InlineData(-1, "evil", null)]
     [InlineData(0, "evil", NG.Evil)]
     [InlineData(2, "evil", null)]
-    public void ATapOnAFlyOrObstacleWarnsOnlyWhenSomethingIsHeld(int stamp, string target, NG? popup)
+    public void A_tap_on_a_fly_or_obstacle_warns_only_when_something_is_held(int stamp, string target, NG? popup)
     {
         var scene = Busy();
         if (stamp >= 0)
@@ -57,7 +57,7 @@ public class TapRoutingTests
     }
 
     [Fact]
-    public void OneClawTapStrikesEveryObstacleUnderIt()
+    public void One_claw_tap_strikes_every_obstacle_under_it()
     {
         var scene = Busy(evilCount: 2);
         scene.Pick(2);
@@ -73,7 +73,7 @@ public class TapRoutingTests
     }
 
     [Fact]
-    public void AFlickUpSendsAFlyAwayAndItNoLongerWarns()
+    public void A_flick_up_sends_a_fly_away_and_it_no_longer_warns()
     {
         var scene = Busy();
         var fly = scene.Doc.flys[0];

@@ -23,7 +23,7 @@ public class MoverPatternTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void AHorizontalSweepStartedPastTheLimitGoesBackRestsOneFrameAtTheFarEdgeAndTurnsAtTheNear(Kind kind)
+    public void A_horizontal_sweep_started_past_the_limit_goes_back_rests_one_frame_at_the_far_edge_and_turns_at_the_near(Kind kind)
     {
         var sheet = new Sheet();
         var m = sheet.Add(kind, MovePattern.Horizontal, new Vector2(1.15f, 0f), speed: 3f, limits: new Vector2(1f, 1f));
@@ -44,7 +44,7 @@ public class MoverPatternTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void ABoundTravelsDiagonallyAndReflectsOffEachEdgeWithoutPassingItByAStep(Kind kind)
+    public void A_bound_travels_diagonally_and_reflects_off_each_edge_without_passing_it_by_a_step(Kind kind)
     {
         var sheet = new Sheet();
         var limits = new Vector2(1f, 1.5f);
@@ -74,7 +74,7 @@ public class MoverPatternTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void AWanderTakesAFreshHeadingOnTheFirstFrameThatPassesItsSpanAndAtMostOncePerFrame(Kind kind)
+    public void A_wander_takes_a_fresh_heading_on_the_first_frame_that_passes_its_span_and_at_most_once_per_frame(Kind kind)
     {
         // Quarter-second frames: with a span of 0.5 the heading changes in frames 3 and 6 (0.5 is not past it); with a
         // span shorter than a frame it changes every frame, once, and never runs away.
@@ -113,7 +113,7 @@ public class MoverPatternTests
     }
 
     [Fact]
-    public void ATeleportingMarkShrinksToNothingJumpsGrowsBackAndRestsItsSpan()
+    public void A_teleporting_mark_shrinks_to_nothing_jumps_grows_back_and_rests_its_span()
     {
         var sheet = new Sheet();
         var limits = new Vector2(1f, 2f);
@@ -137,7 +137,7 @@ public class MoverPatternTests
     }
 
     [Fact]
-    public void AMarkStoppedWhileTeleportingIsWholeAgainWhereItStands()
+    public void A_mark_stopped_while_teleporting_is_whole_again_where_it_stands()
     {
         var sheet = new Sheet();
         var m = sheet.Add(Kind.Mark, MovePattern.Teleport, new Vector2(0.5f, 0.5f), speed: 1f);
@@ -152,7 +152,7 @@ public class MoverPatternTests
     }
 
     [Fact]
-    public void AnObstacleStoppedWhileTeleportingStillJumpsAndRestsBeforeItEnds()
+    public void An_obstacle_stopped_while_teleporting_still_jumps_and_rests_before_it_ends()
     {
         var sheet = new Sheet();
         var limits = new Vector2(1f, 2f);
@@ -176,7 +176,7 @@ public class MoverPatternTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void AStartWithNoPatternOnlyCountsAsMovingAndAForcedStartRunsASecondRoutine(Kind kind)
+    public void A_start_with_no_pattern_only_counts_as_moving_and_a_forced_start_runs_a_second_routine(Kind kind)
     {
         var sheet = new Sheet();
         var still = sheet.Add(kind, MovePattern.None, new Vector2(0.2f, 0.3f));
@@ -210,7 +210,7 @@ public class MoverPatternTests
     [InlineData(MovePattern.Vertical)]
     [InlineData(MovePattern.Bound)]
     [InlineData(MovePattern.Wander)]
-    public void AFlysPictureFacesTheWayItTravels(MovePattern pattern)
+    public void A_flys_picture_faces_the_way_it_travels(MovePattern pattern)
     {
         var sheet = new Sheet();
         var fly = (FlyController)sheet.Add(Kind.Fly, pattern, new Vector2(0.5f, -0.5f), speed: 2f, limits: new Vector2(1f, 1.5f));
@@ -235,7 +235,7 @@ public class MoverPatternTests
     }
 
     [Fact]
-    public void EachMoverKindsOwnTypeNamesThePatternOfTheSameName()
+    public void Each_mover_kinds_own_type_names_the_pattern_of_the_same_name()
     {
         Assert.All(Enum.GetValues<MoveType>(), t => Assert.Equal(t.ToString(), new MarkController { type = t }.Pattern.ToString()));
         Assert.All(Enum.GetValues<EvilType>(), t => Assert.Equal(t.ToString(), new EvilController { type = t }.Pattern.ToString()));

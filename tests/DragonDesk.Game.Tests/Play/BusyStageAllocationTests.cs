@@ -6,7 +6,7 @@ namespace DragonDesk.Game.Tests.Play;
 public class BusyStageAllocationTests
 {
     [Fact]
-    public void ABusyStageInPlayAllocatesNothingOnceWarm()
+    public void A_busy_stage_in_play_allocates_nothing_once_warm()
     {
         var scene = PlayScene.Playing(BusyStage.Record());
         var drawer = new SceneDrawer();

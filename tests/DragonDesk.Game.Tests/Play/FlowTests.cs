@@ -10,7 +10,7 @@ namespace DragonDesk.Game.Tests.Play;
 public class FlowTests
 {
     [Fact]
-    public void TheFirstDocumentComesIntoPlaySixTenthsAfterStart()
+    public void The_first_document_comes_into_play_six_tenths_after_start()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
         var gc = scene.Gc;
@@ -34,7 +34,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void OnlyALeftwardFlickOfAFinishedDocumentSendsItAndBringsTheNext()
+    public void Only_a_leftward_flick_of_a_finished_document_sends_it_and_brings_the_next()
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0)), Doc(Circle(0, 0))));
         var first = scene.Doc;
@@ -60,7 +60,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void AFlickWhileTheDocumentSlidesAwayIsIgnoredSoNoDocumentIsSkipped()
+    public void A_flick_while_the_document_slides_away_is_ignored_so_no_document_is_skipped()
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0)), Doc(Circle(0, 0)), Doc(Circle(0, 0))));
         var events = scene.Record();
@@ -86,7 +86,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void RunningOutOfTimeWithHeartsLeftFailsTheStageWithTheTimePopup()
+    public void Running_out_of_time_with_hearts_left_fails_the_stage_with_the_time_popup()
     {
         var stage = Of(Doc(Circle(0, 0)));
         stage.timeLimit = 10f;
@@ -110,7 +110,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void ClearingSavesTheNextStageAndOpensTheEndPanelASecondLater()
+    public void Clearing_saves_the_next_stage_and_opens_the_end_panel_a_second_later()
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 11);
         scene.Pick(0);
@@ -135,7 +135,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void AClearBeforeAnAdLocksTheEndButtonsUntilTheAdHasClosed()
+    public void A_clear_before_an_ad_locks_the_end_buttons_until_the_ad_has_closed()
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 10);
         scene.Pick(0);
@@ -157,7 +157,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void AReplayedClearLeavesTheSavedProgressAlone()
+    public void A_replayed_clear_leaves_the_saved_progress_alone()
     {
         var scene = PlayScene.Open(FreeInk(Doc(Circle(0, 0))), number: 4, before: () => GlobalData.SetLastStage(9));
         scene.PressStart();
@@ -170,7 +170,7 @@ public class FlowTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ClearingTheLastStageEndsTheRunWithItsAllClear(bool hard)
+    public void Clearing_the_last_stage_ends_the_run_with_its_all_clear(bool hard)
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 30, hard: hard);
         scene.Pick(0);
@@ -190,7 +190,7 @@ public class FlowTests
     [Theory]
     [InlineData(true, "Joy")]
     [InlineData(false, "Shock")]
-    public void TheEndCharacterCheersAClearAndIsShockedByAFailure(bool clear, string state)
+    public void The_end_character_cheers_a_clear_and_is_shocked_by_a_failure(bool clear, string state)
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))), number: 2);
         scene.Pick(0);
@@ -213,7 +213,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void TheBossAndTheAssistantReactToPlay()
+    public void The_boss_and_the_assistant_react_to_play()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
         var emotion = EmotionController.Instance!;
@@ -231,7 +231,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void AFirstPlayOpensTheStagesTutorialAndHoldsTheTimerUntilItIsClosed()
+    public void A_first_play_opens_the_stages_tutorial_and_holds_the_timer_until_it_is_closed()
     {
         var stage = Of(Doc(Circle(0, 0)));
         stage.tutorial = Tutorial.Bash;
@@ -266,7 +266,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void AStageBelowTheSavedLastStageSkipsItsTutorial()
+    public void A_stage_below_the_saved_last_stage_skips_its_tutorial()
     {
         var stage = Of(Doc(Circle(0, 0)));
         stage.tutorial = Tutorial.Stamp;

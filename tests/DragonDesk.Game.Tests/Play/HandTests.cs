@@ -17,7 +17,7 @@ public class HandTests
     }
 
     [Fact]
-    public void TheStampLandsAndIsJudgedOneTenthOfASecondAfterTheTap()
+    public void The_stamp_lands_and_is_judged_one_tenth_of_a_second_after_the_tap()
     {
         var scene = InkedCircle(Doc(Circle(0, 0)), Doc(Circle(0, 0)));
         scene.TapDoc(Vector2.Zero);
@@ -36,7 +36,7 @@ public class HandTests
     }
 
     [Fact]
-    public void OfTwoTapsWithinATenthOnlyTheSecondLands()
+    public void Of_two_taps_within_a_tenth_only_the_second_lands()
     {
         var scene = InkedCircle(Doc(Circle(-1.5f, 0), Circle(1.5f, 0)));
         var doc = scene.Doc;
@@ -52,7 +52,7 @@ public class HandTests
     }
 
     [Fact]
-    public void TwoTapsFurtherApartBothLandInTapOrder()
+    public void Two_taps_further_apart_both_land_in_tap_order()
     {
         var scene = InkedCircle(Doc(Circle(-1.5f, 0), Circle(1.5f, 0)));
         var doc = scene.Doc;
@@ -67,7 +67,7 @@ public class HandTests
     }
 
     [Fact]
-    public void PickingShowsTheHeldStampAndTheClawShowsNone()
+    public void Picking_shows_the_held_stamp_and_the_claw_shows_none()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
         var hand = scene.Gc.hand!;

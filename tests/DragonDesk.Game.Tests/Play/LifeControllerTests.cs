@@ -9,7 +9,7 @@ namespace DragonDesk.Game.Tests.Play;
 public class LifeControllerTests
 {
     [Fact]
-    public void TheRowStandsThreeHeartsSixTenthsApartAndHidesItsTemplate()
+    public void The_row_stands_three_hearts_six_tenths_apart_and_hides_its_template()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
         var row = scene.Gc.lifeController!;
@@ -25,7 +25,7 @@ public class LifeControllerTests
     }
 
     [Fact]
-    public void CuttingTakesTheLastHeartAndOnlyTheLastOneEndsTheStage()
+    public void Cutting_takes_the_last_heart_and_only_the_last_one_ends_the_stage()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
         var row = scene.Gc.lifeController!;
@@ -47,7 +47,7 @@ public class LifeControllerTests
     }
 
     [Fact]
-    public void RecoveryRestoresALostHeartWhereItStoodUpToTheStartingNumber()
+    public void Recovery_restores_a_lost_heart_where_it_stood_up_to_the_starting_number()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
         var row = scene.Gc.lifeController!;
@@ -70,7 +70,7 @@ public class LifeControllerTests
     }
 
     [Fact]
-    public void HardModePlaysWithOneHeartInANarrowWindow()
+    public void Hard_mode_plays_with_one_heart_in_a_narrow_window()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))), number: 4, hard: true);
         var gc = scene.Gc;

@@ -16,7 +16,7 @@ public class SetUpTests
     [InlineData(8f, 10f, "10.00")]
     [InlineData(37.5f, 37.5f, "37.50")]
     [InlineData(250f, 100f, "100.00")]
-    public void TheTimerStartsAtTheLimitClampedToTenToAHundred(float limit, float timer, string label)
+    public void The_timer_starts_at_the_limit_clamped_to_ten_to_a_hundred(float limit, float timer, string label)
     {
         var stage = Of(Doc(Circle(0, 0)));
         stage.timeLimit = limit;
@@ -26,7 +26,7 @@ public class SetUpTests
     }
 
     [Fact]
-    public void TheStackIsLaidOutFrontToBackAndWaitsDisabled()
+    public void The_stack_is_laid_out_front_to_back_and_waits_disabled()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0)), Doc(Circle(0, 0)), Doc(Circle(0, 0))));
         var holder = scene.Gc.documents!;
@@ -43,7 +43,7 @@ public class SetUpTests
     }
 
     [Fact]
-    public void TheStageRecordDecidesPadTrayAssistantAndLabel()
+    public void The_stage_record_decides_pad_tray_assistant_and_label()
     {
         var stage = FreeInk(Doc(Circle(0, 0)));
         stage.activeStamp = [true, false, false];
@@ -60,7 +60,7 @@ public class SetUpTests
     }
 
     [Fact]
-    public void WithNoStageChosenTheDefaultStageIsPlayedAndRemembered()
+    public void With_no_stage_chosen_the_default_stage_is_played_and_remembered()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))), before: () => GlobalData.select_stage = 0);
         Assert.Equal(1, scene.Gc.stageCnt);
@@ -71,7 +71,7 @@ public class SetUpTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void OnlyTheEquippedItemsIconShows(int item)
+    public void Only_the_equipped_items_icon_shows(int item)
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))), before: () => GlobalData.SetLastItem(item));
         var icons = scene.Gc.itemView!;
@@ -83,7 +83,7 @@ public class SetUpTests
     }
 
     [Fact]
-    public void AStageThatCouldNotBeReadSaysSoAndCannotStart()
+    public void A_stage_that_could_not_be_read_says_so_and_cannot_start()
     {
         PlayScene.ResetGameState();
         GlobalData.select_stage = 2;
@@ -106,7 +106,7 @@ public class SetUpTests
     [Theory]
     [InlineData(false, 11)]
     [InlineData(true, 11)]
-    public void ContinuingAfterAClearMovesTheModesStageOnAndReloads(bool hard, int stage)
+    public void Continuing_after_a_clear_moves_the_modes_stage_on_and_reloads(bool hard, int stage)
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: stage, hard: hard);
         scene.Pick(0);
@@ -124,7 +124,7 @@ public class SetUpTests
     }
 
     [Fact]
-    public void ContinuingAfterAFailureOffersTheRetryInstead()
+    public void Continuing_after_a_failure_offers_the_retry_instead()
     {
         var stage = Of(Doc(Circle(0, 0)));
         stage.timeLimit = 10f;
@@ -150,7 +150,7 @@ public class SetUpTests
     [InlineData(4, false, "MainScene", 4, 0)]
     [InlineData(9, true, "MainScene", 0, 9)]
     [InlineData(99, false, "MainScene", 30, 0)]
-    public void TheCommandLineCanOpenAStageDirectly(int? stage, bool hard, string scene, int selectStage, int hardStage)
+    public void The_command_line_can_open_a_stage_directly(int? stage, bool hard, string scene, int selectStage, int hardStage)
     {
         PlayScene.ResetGameState();
         Assert.Equal(scene, GameSetup.FirstSceneFor(stage, hard));
@@ -160,7 +160,7 @@ public class SetUpTests
     }
 
     [Fact]
-    public void TheStartPanelShowsUntilStartAndCoversTheDesk()
+    public void The_start_panel_shows_until_start_and_covers_the_desk()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
         var gc = scene.Gc;

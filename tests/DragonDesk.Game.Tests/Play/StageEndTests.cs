@@ -20,7 +20,7 @@ public class StageEndTests
     [InlineData(false, 5, 1, 5)]
     [InlineData(false, 3, 3, 4)]
     [InlineData(true, 0, 1, 2)]
-    public void AClearSavesTheProgressOnceAndOnlyEverRaisesIt(bool hard, int saved, int stage, int after)
+    public void A_clear_saves_the_progress_once_and_only_ever_raises_it(bool hard, int saved, int stage, int after)
     {
         var key = hard ? GlobalData.HardLastStageKey : GlobalData.LastStageKey;
         var other = hard ? GlobalData.LastStageKey : GlobalData.HardLastStageKey;
@@ -41,7 +41,7 @@ public class StageEndTests
 
     [Theory]
     [MemberData(nameof(Losses))]
-    public void ALostStageEndsOnceWhateverEndsIt(string how)
+    public void A_lost_stage_ends_once_whatever_ends_it(string how)
     {
         var stage = FreeInk(Doc(Circle(0, 0)));
         stage.timeLimit = 10f;
@@ -88,7 +88,7 @@ public class StageEndTests
     [Theory]
     [InlineData(4.5f, true)]
     [InlineData(3.5f, false)]
-    public void TheLastMarkLandingTheFrameAfterTheTimerReachedZeroStillWins(float framesLeft, bool clear)
+    public void The_last_mark_landing_the_frame_after_the_timer_reached_zero_still_wins(float framesLeft, bool clear)
     {
         var stage = FreeInk(Doc(Circle(0, 0)));
         var scene = PlayScene.Playing(stage, number: 3);
@@ -123,7 +123,7 @@ public class StageEndTests
 
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void TheEndPanelsButtonsGoOnRetryOrGoBackToTheTitle(bool clear, string button, string[] scenes, int stageAfter)
+    public void The_end_panels_buttons_go_on_retry_or_go_back_to_the_title(bool clear, string button, string[] scenes, int stageAfter)
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 11);
         var events = scene.Record();

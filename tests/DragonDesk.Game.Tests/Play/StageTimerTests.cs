@@ -8,7 +8,7 @@ namespace DragonDesk.Game.Tests.Play;
 public class StageTimerTests
 {
     [Fact]
-    public void APausedTimerStandsStillYetStillStopsWhenTheStageIsWonAndRunsOnWhenResumed()
+    public void A_paused_timer_stands_still_yet_still_stops_when_the_stage_is_won_and_runs_on_when_resumed()
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0)), Doc(Circle(0, 0))));
         var gc = scene.Gc;

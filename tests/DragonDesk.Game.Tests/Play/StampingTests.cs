@@ -38,7 +38,7 @@ public class StampingTests
 
     [Theory]
     [MemberData(nameof(VerdictNames))]
-    public void EachVerdictShowsItsMessagePopupAndSoundAndCostsWhatItMust(string name)
+    public void Each_verdict_shows_its_message_popup_and_sound_and_costs_what_it_must(string name)
     {
         var v = Verdicts[name];
         var scene = PlayScene.Playing(v.Stage);
@@ -68,7 +68,7 @@ public class StampingTests
     }
 
     [Fact]
-    public void ADryStampCostsNoInkAndLeavesTheDocumentInPlay()
+    public void A_dry_stamp_costs_no_ink_and_leaves_the_document_in_play()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
         scene.Pick(0);
@@ -81,7 +81,7 @@ public class StampingTests
     }
 
     [Fact]
-    public void ACostlyStampWithLivesLeftSpendsInkAndHasTheDocumentResetAndReturned()
+    public void A_costly_stamp_with_lives_left_spends_ink_and_has_the_document_reset_and_returned()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(-1.5f, 0), Circle(1.5f, 0))));
         scene.Pick(0);
@@ -105,7 +105,7 @@ public class StampingTests
     }
 
     [Fact]
-    public void LosingTheLastHeartEndsTheStageAndTheFailurePopupStays()
+    public void Losing_the_last_heart_ends_the_stage_and_the_failure_popup_stays()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))), hard: true);
         scene.Pick(0);
@@ -132,7 +132,7 @@ public class StampingTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ABashHitSoundsAndSpendsNoInkWithOrWithoutInk(bool inked)
+    public void A_bash_hit_sounds_and_spends_no_ink_with_or_without_ink(bool inked)
     {
         var scene = PlayScene.Playing(Of(Doc(Bash(RequestStamp.Circle, 0, 0), Circle(2, 3, 0.5f))));
         scene.Pick(0);
@@ -151,7 +151,7 @@ public class StampingTests
     }
 
     [Fact]
-    public void TheDragonHandStrikesButPrintsNothing()
+    public void The_dragon_hand_strikes_but_prints_nothing()
     {
         var scene = PlayScene.Playing(Of(Doc(Any(0, 0))));
         scene.Pick(2);
@@ -168,7 +168,7 @@ public class StampingTests
     }
 
     [Fact]
-    public void TappingBeforeAnyStampIsPickedDoesNothing()
+    public void Tapping_before_any_stamp_is_picked_does_nothing()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
         scene.Sounds.Clear();
@@ -183,7 +183,7 @@ public class StampingTests
     }
 
     [Fact]
-    public void PickingTheDragonHandTakesThenRoarsAndPopsUp()
+    public void Picking_the_dragon_hand_takes_then_roars_and_pops_up()
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
         scene.Sounds.Clear();
@@ -202,7 +202,7 @@ public class StampingTests
     [InlineData("", false, 0.3f)]
     [InlineData("ハンコください！", true, 1.1f)]
     [InlineData("ありがとうございます！", true, 1.4f)]
-    public void TheBalloonGrowsWithItsLineAndHidesWhenEmpty(string line, bool shown, float width)
+    public void The_balloon_grows_with_its_line_and_hides_when_empty(string line, bool shown, float width)
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));
         scene.Gc.SetMessage(line);
