@@ -187,7 +187,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Draws a block of text: lines laid out at the command's pixel size, aligned on the anchor point and placed by
-    /// the vertical anchor. Rich text will draw its runs of different sizes here, one run after another on each line.
+    /// the vertical anchor. Text with size tags is drawn by <see cref="DrawRichText"/> instead.
     /// </summary>
     private void DrawText(in DrawCommand c)
     {

@@ -66,7 +66,7 @@ public sealed class TweenRunner
     public bool IsAlive(Tween t) =>
         t.Runner == this && t.Index < _count && _records[t.Index].Alive && _records[t.Index].Generation == t.Generation;
 
-    /// <summary>Kills every tween whose target or owner is this object (sequences included).</summary>
+    /// <summary>Kills every free-standing tween and every sequence this object owns (a tween in a sequence goes with its sequence).</summary>
     public int KillAll(GameObject owner, bool complete = false)
     {
         var killed = 0;

@@ -28,7 +28,7 @@ public sealed partial class GameController
     {
         if (stage is 10 or 15 or 20 or 25 or 30 && World.Trace.Enabled)
         {
-            // The store review flow is not in this build; the request is recorded for the trace.
+            // The play scene does not ask the review service (World.Services.Review); the request is only traced.
             World.Trace.Write("review", new TraceField("stage", stage));
         }
     }
