@@ -20,9 +20,12 @@ public sealed class SettingsStore
 
     private readonly DurableJsonFile _file;
     private readonly ILog _log;
+    private readonly IClock _clock;
 
-    public SettingsStore(string dataDirectory, ILog log)
+    /// <param name="clock">Tells a review time from the future; the system clock unless given.</param>
+    public SettingsStore(string dataDirectory, ILog log, IClock? clock = null)
     {
+        _clock = clock ?? new SystemClock();
         _file = new DurableJsonFile(dataDirectory, FileName, "Settings", "settings start from their defaults", log);
         _log = log;
         Current = _file.Load(ReadSettings, out var needsSave) ?? new GameSettings();
@@ -52,7 +55,7 @@ public sealed class SettingsStore
         _file.Save(Serialize(Current));
     }
 
-    internal static GameSettings? ReadSettings(JsonElement root, List<string> notes, out string? problem)
+    private GameSettings? ReadSettings(JsonElement root, List<string> notes, out string? problem)
     {
         var defaults = new GameSettings();
         var settings = defaults;
@@ -77,7 +80,7 @@ public sealed class SettingsStore
         return Sanitize(settings, notes);
     }
 
-    internal static GameSettings Sanitize(GameSettings settings, List<string> notes)
+    private GameSettings Sanitize(GameSettings settings, List<string> notes)
     {
         var defaults = new GameSettings();
         if (settings.WindowWidth is < GameSettings.MinWindowWidth or > GameSettings.MaxWindowSize)
@@ -118,7 +121,7 @@ public sealed class SettingsStore
         if (settings.LastReviewPromptUtc is { } shown)
         {
             var utc = shown.Kind == DateTimeKind.Local ? shown.ToUniversalTime() : DateTime.SpecifyKind(shown, DateTimeKind.Utc);
-            if (utc > DateTime.UtcNow + FutureTolerance)
+            if (utc > _clock.UtcNow + FutureTolerance)
             {
                 notes.Add($"lastReviewPromptUtc {FormatTime(utc)} is in the future; forgetting it");
                 settings = settings with { LastReviewPromptUtc = null };

@@ -102,7 +102,7 @@ public sealed class LocalProviderTests : IDisposable
             var links = (RecordingWebLinks)host.World.Services.Links;
             host.World.Services.Clock = new FixedClock(start.AddDays(day));
             var sheet = new ReviewSheet(host.World, () => "ja");
-            var review = new InGameStoreReview(host.World, sheet, new SettingsReviewHistory(new SettingsStore(_folder.Path, _log)), links, ReviewUrl);
+            var review = new InGameStoreReview(host.World, sheet, new SettingsReviewHistory(new SettingsStore(_folder.Path, _log, host.World.Services.Clock)), links, ReviewUrl);
             ReviewError? done = null;
             review.RequestReviewFlow((flow, _) => review.LaunchReviewFlow(flow!, e => done = e));
             host.Step(2);
@@ -118,7 +118,7 @@ public sealed class LocalProviderTests : IDisposable
         }
 
         Assert.Equal([(true, 1), (false, 0), (false, 0), (true, 1), (false, 0)], outcomes);
-        Assert.Equal(start.AddDays(30), new SettingsStore(_folder.Path, _log).Current.LastReviewPromptUtc);
+        Assert.Equal(start.AddDays(30), new SettingsStore(_folder.Path, _log, new FixedClock(start.AddDays(45))).Current.LastReviewPromptUtc);
     }
 
     private static LocalAdService Provider(HeadlessHost host, IConsentPrompt form, SettingsStore settings, IAdPresenter? presenter = null) =>

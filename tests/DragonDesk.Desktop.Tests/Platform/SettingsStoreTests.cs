@@ -9,11 +9,14 @@ public sealed class SettingsStoreTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    /// <summary>The store, judging review times by the tests' stopped clock.</summary>
+    private static SettingsStore Open(string folder, ILog log) => new(folder, log, new FixedClock(Headless.Now));
+
     [Fact]
     public void Missing_file_gives_defaults_and_saved_settings_come_back_exactly()
     {
         var log = new MemoryLog();
-        var store = new SettingsStore(_folder.Path, log);
+        var store = Open(_folder.Path, log);
         Assert.Equal(new GameSettings(), store.Current);
         Assert.Equal((540, 960, 1.0f, 0.8f, 1.0f, "ja"), (store.Current.WindowWidth, store.Current.WindowHeight,
             store.Current.MasterVolume, store.Current.MusicVolume, store.Current.EffectsVolume, store.Current.Language));
@@ -34,7 +37,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.Save(changed);
 
         var reopenLog = new MemoryLog();
-        Assert.Equal(changed, new SettingsStore(_folder.Path, reopenLog).Current);
+        Assert.Equal(changed, Open(_folder.Path, reopenLog).Current);
         Assert.Empty(reopenLog.Lines);
         Assert.Empty(log.Lines);
         var text = File.ReadAllText(store.FilePath);
@@ -59,6 +62,8 @@ public sealed class SettingsStoreTests : IDisposable
         { """ "adConsent": "1" """, "adConsent" },
         { """ "lastReviewPromptUtc": "yesterday" """, "lastReviewPromptUtc" },
         { """ "lastReviewPromptUtc": "2999-01-01T00:00:00Z" """, "lastReviewPromptUtc" },
+        // More than a day after the clock's time.
+        { """ "lastReviewPromptUtc": "2026-12-02T09:31:00Z" """, "lastReviewPromptUtc" },
         { """ "colourBlindMode": true """, "colourBlindMode" },
     };
 
@@ -69,7 +74,7 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(_folder.File("settings.json"), $$"""{ "interstitialAdsEnabled": false, {{badMember}} }""");
         var log = new MemoryLog();
 
-        var store = new SettingsStore(_folder.Path, log);
+        var store = Open(_folder.Path, log);
 
         Assert.Equal(new GameSettings { InterstitialAdsEnabled = false }, store.Current);
         var line = Assert.Single(log.Lines);
@@ -77,18 +82,18 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(name, line);
         Assert.Empty(_folder.FilesMatching("*.broken-*"));
         var reopenLog = new MemoryLog();
-        Assert.Equal(store.Current, new SettingsStore(_folder.Path, reopenLog).Current);
+        Assert.Equal(store.Current, Open(_folder.Path, reopenLog).Current);
         Assert.Empty(reopenLog.Lines);
     }
 
     [Fact]
     public void Saving_a_bad_value_stores_its_default()
     {
-        var store = new SettingsStore(_folder.Path, new MemoryLog());
+        var store = Open(_folder.Path, new MemoryLog());
         store.Save(new GameSettings { MasterVolume = float.NaN, WindowHeight = 5, Language = "de", MusicVolume = 0.5f });
         var expected = new GameSettings { MusicVolume = 0.5f };
         Assert.Equal(expected, store.Current);
-        Assert.Equal(expected, new SettingsStore(_folder.Path, new MemoryLog()).Current);
+        Assert.Equal(expected, Open(_folder.Path, new MemoryLog()).Current);
     }
 
     public static TheoryData<string, bool> DamagedFiles()
@@ -113,7 +118,7 @@ public sealed class SettingsStoreTests : IDisposable
         }
         var log = new MemoryLog();
 
-        var store = new SettingsStore(_folder.Path, log);
+        var store = Open(_folder.Path, log);
 
         Assert.Equal(withBackup ? new GameSettings { Language = "en", MusicVolume = 0.25f } : new GameSettings(), store.Current);
         var broken = Assert.Single(_folder.FilesMatching("settings.json.broken-*"));
@@ -126,7 +131,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         File.WriteAllText(_folder.File("blocker"), "");
         var log = new MemoryLog();
-        var store = new SettingsStore(Path.Combine(_folder.File("blocker"), "DragonDesk"), log);
+        var store = Open(Path.Combine(_folder.File("blocker"), "DragonDesk"), log);
 
         store.Save(new GameSettings { Fullscreen = true });
         store.Save(new GameSettings { Fullscreen = false, Language = "en" });
