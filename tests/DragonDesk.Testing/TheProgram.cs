@@ -28,13 +28,8 @@ public static class TheProgram
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Starts the program with its output redirected; <see cref="RunningProgram"/> is the fixture for tests that watch it.</summary>
     public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null) => Start(Path, args, environment);
-
-    /// <summary>What a started program is doing, for a failure message: still running, or how it ended and what it said.</summary>
-    public static string Describe(Process program) =>
-        program.HasExited
-            ? $"the program ended with code {program.ExitCode}: {program.StandardError.ReadToEnd()} {program.StandardOutput.ReadToEnd()}"
-            : "the program is still running";
 
     private static Process Start(string dll, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {

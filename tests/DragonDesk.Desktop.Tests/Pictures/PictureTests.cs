@@ -45,16 +45,34 @@ public class PictureTests
         }
     }
 
+    [Fact]
+    public async Task An_s_key_picture_shows_the_frame_the_key_was_pressed_in()
+    {
+        using var folder = new ScratchFolder();
+        var script = folder.File("s-key.txt");
+        File.WriteAllText(script, File.ReadAllText(ScriptPath("stage1-win.txt")) + "145 key S\n");
+        var pictures = folder.File("pictures");
+        var pressed = Task.Run(() => Capture(folder, script, 150, "pressed", new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures }));
+        var frame145 = Task.Run(() => Capture(folder, "stage1-win.txt", 145, "frame145"));
+        await pressed;
+        var expected = await frame145;
+
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "DragonDesk"), "ss*.png"));
+        PictureAssert.Matches(TestImage.Load(expected), TestImage.Load(saved), PictureTolerance.Exact, "s_key_frame145", "frame 145 of the same run");
+    }
+
+    private static string ScriptPath(string script) => Path.IsPathRooted(script) ? script : Path.Combine(AppContext.BaseDirectory, "Scripts", script);
+
     /// <summary>Plays stage 1 from a fresh data folder with <paramref name="script"/> and saves frame <paramref name="frames"/>.</summary>
-    private static string Capture(ScratchFolder folder, string script, int frames, string run = "run")
+    private static string Capture(ScratchFolder folder, string script, int frames, string run = "run", IReadOnlyDictionary<string, string?>? environment = null)
     {
         var shot = folder.File(run + ".png");
         var data = folder.File(run);
         var (code, _, stderr) = TheProgram.Run(
         [
-            "--headless", "--stage", "1", "--seed", "1", "--script", Path.Combine(AppContext.BaseDirectory, "Scripts", script),
+            "--headless", "--stage", "1", "--seed", "1", "--script", ScriptPath(script),
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data,
-        ]);
+        ], environment);
         Assert.True(code == 0, stderr);
         return shot;
     }
