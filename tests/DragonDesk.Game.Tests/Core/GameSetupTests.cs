@@ -1,7 +1,6 @@
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 using DragonDesk.Game.Play;
-using DragonDesk.Game.Tests.Play;
 using static DragonDesk.Game.Tests.Play.Stages;
 
 namespace DragonDesk.Game.Tests.Core;

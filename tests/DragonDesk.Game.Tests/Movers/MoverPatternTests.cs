@@ -254,7 +254,7 @@ public class MoverPatternTests
     {
         public Sheet(int seed = 1)
         {
-            Host = new HeadlessHost(seed: seed);
+            Host = Headless.Host(seed: seed);
             Paper = Host.World.CreateObject("Document");
         }
 
