@@ -45,9 +45,14 @@ public sealed class GestureSystem
 
     public void RemoveRaycaster(IUiRaycaster raycaster) => _raycasters.Remove(raycaster);
 
-    /// <summary>The topmost world hit area under a screen point, or null.</summary>
+    /// <summary>The topmost world hit area under a screen point, or null; a point on a bar beside the picture hits nothing.</summary>
     public HitArea? HitTest(Vector2 screenPosition)
     {
+        if (!_world.Camera.ShowsScreenPoint(screenPosition))
+        {
+            return null;
+        }
+
         var world = _world.Camera.ScreenToWorld(screenPosition);
         HitArea? best = null;
         var bestZ = float.PositiveInfinity;
@@ -166,7 +171,8 @@ public sealed class GestureSystem
             return;
         }
 
-        var toReference = GestureSettings.ReferenceWidth / _world.Camera.ScreenSize.X;
+        // Distances are measured against the picture, so a flick is the same gesture in any window.
+        var toReference = GestureSettings.ReferenceWidth / _world.Camera.PictureSize.X;
         var total = (e.Position - state.DownPosition) * toReference;
         var duration = (float)(now - state.DownTime);
 

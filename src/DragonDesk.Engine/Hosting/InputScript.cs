@@ -7,7 +7,7 @@ namespace DragonDesk.Engine.Hosting;
 
 /// <summary>
 /// Timed input for replays and end-to-end runs. One event per line, "FRAME VERB ARGS", '#' starts a comment.
-/// Positions are pixels of the 1080 x 1920 reference frame (top-left origin); frames count from 1.
+/// Positions are pixels of the picture's 1080 x 1920 reference frame (top-left origin); frames count from 1.
 /// <code>
 /// 30 tap 540 1500            # down at 30, up at 31
 /// 40 down 540 1500 | 41 move 500 1500 | 42 up 300 1500
@@ -78,8 +78,9 @@ public sealed class InputScript
         }
     }
 
+    /// <summary>A point of the reference frame on the screen: the frame is the camera's picture, wherever it sits.</summary>
     public static Vector2 ToScreen(World world, Vector2 reference) =>
-        reference * new Vector2(world.Camera.ScreenSize.X / ReferenceWidth, world.Camera.ScreenSize.Y / ReferenceHeight);
+        world.Camera.PictureOrigin + (reference * world.Camera.PictureSize / new Vector2(ReferenceWidth, ReferenceHeight));
 
     private static void Apply(World world, ScriptEvent e)
     {

@@ -4,7 +4,8 @@ namespace DragonDesk.Engine.Rendering;
 
 /// <summary>
 /// Turns the world into the frame's draw commands: world sprites and text through the camera, sorted by sorting
-/// order, then far to near, then hierarchy order; then the interface layers in their order.
+/// order, then far to near, then hierarchy order; then bars over the screen outside the camera's viewport, so nothing
+/// of the world shows beside the picture; then the interface layers in their order.
 /// </summary>
 public sealed class SceneDrawer
 {
@@ -55,6 +56,7 @@ public sealed class SceneDrawer
         }
 
         _entries.Clear();
+        AddBars(camera, list);
 
         _sources.Clear();
         world.CollectDrawSources(_sources);
@@ -155,6 +157,33 @@ public sealed class SceneDrawer
         c.VerticalAnchor = 0.5f;
         c.WrapWidth = text.MaxWidth * PixelsPerUnit;
         c.Color = text.Color;
+    }
+
+    private static void AddBars(Camera camera, DrawList list)
+    {
+        var screen = camera.ScreenSize;
+        var min = Vector2.Clamp(camera.PictureOrigin, Vector2.Zero, screen);
+        var max = Vector2.Clamp(camera.PictureOrigin + camera.PictureSize, Vector2.Zero, screen);
+        AddBar(list, camera.BarColor, Vector2.Zero, new Vector2(min.X, screen.Y));
+        AddBar(list, camera.BarColor, new Vector2(max.X, 0f), new Vector2(screen.X - max.X, screen.Y));
+        AddBar(list, camera.BarColor, new Vector2(min.X, 0f), new Vector2(max.X - min.X, min.Y));
+        AddBar(list, camera.BarColor, new Vector2(min.X, max.Y), new Vector2(max.X - min.X, screen.Y - max.Y));
+    }
+
+    private static void AddBar(DrawList list, Color color, Vector2 topLeft, Vector2 size)
+    {
+        // Slivers under half a pixel are rounding, not bars.
+        if (size.X < 0.5f || size.Y < 0.5f)
+        {
+            return;
+        }
+
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Sprite;
+        c.Position = topLeft;
+        c.Scale = Vector2.One;
+        c.SourceSize = size;
+        c.Color = color;
     }
 
     private readonly record struct Entry(int Order, float Z, int Sequence, Component Drawable);

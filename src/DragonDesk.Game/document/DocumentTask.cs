@@ -153,9 +153,7 @@ public sealed class DocumentTask : Component
         }
 
         var screen = gesture.ScreenPosition;
-        var size = World.Camera.ScreenSize;
-        if (!float.IsFinite(screen.X) || !float.IsFinite(screen.Y)
-            || screen.X < 0f || screen.X > size.X || screen.Y < 0f || screen.Y > size.Y)
+        if (!float.IsFinite(screen.X) || !float.IsFinite(screen.Y) || !World.Camera.ShowsScreenPoint(screen))
         {
             return;
         }
