@@ -69,6 +69,7 @@ public static class PlaySceneBuilder
         var ng = root.AddComponent<NGPanel>();
         var popups = root.AddComponent<PlayPopups>();
         TutorialPopup.Build(root);
+        SceneFitting.Camera(world);
 
         SpriteObject(world, "Room", null, "room_bg", Room);
         SpriteObject(world, "Desk", null, "desk", Desk);
@@ -330,7 +331,7 @@ public static class PlaySceneBuilder
 
     private static void BuildCanvas(World world, GameController gc)
     {
-        var canvas = UiBuilder.Canvas(world, "PlayCanvas", sortingOrder: 10);
+        var canvas = SceneFitting.Canvas(world, "PlayCanvas", sortingOrder: 10);
 
         var back = UiBuilder.Button(canvas, "BackButton", "button_back", null, null, BackButton, BackButtonSize);
         back.RectTransform!.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));

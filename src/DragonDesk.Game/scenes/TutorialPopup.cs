@@ -1,6 +1,7 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 
 namespace DragonDesk.Game.Scenes;
@@ -56,10 +57,10 @@ public static class TutorialPopup
     {
         ArgumentNullException.ThrowIfNull(host);
         var panel = host.AddComponent<TutorialPanel>();
-        var canvas = UiBuilder.Canvas(host.World, "TutorialCanvas", sortingOrder);
+        var layer = SceneFitting.Canvas(host.World, "TutorialCanvas", sortingOrder);
 
         // The backdrop catches every pointer, so nothing under the popup can be played while it shows.
-        var root = UiBuilder.Stretch(canvas, RootName);
+        var root = UiBuilder.Stretch(layer, RootName);
         UiBuilder.Panel(root, "Backdrop", Vector2.Zero, Vector2.One, Backdrop);
         var frame = UiBuilder.Image(root, "Frame", "panel_tutorial", FrameAt, FrameSize);
 
