@@ -11,9 +11,10 @@ using XnaKeyboard = Microsoft.Xna.Framework.Input.Keyboard;
 namespace DragonDesk.Desktop;
 
 /// <summary>
-/// The game in a window. Each MonoGame update hands the frame to the world: the script hook, then the window's
-/// mouse as pointer events, then one <see cref="World.Step"/> (whose render phase takes the frame's draw list). Each
-/// MonoGame draw paints that list into the 540 x 960 picture and shows the picture letterboxed in the window.
+/// The game in a window. Each MonoGame update hands the frame to the world: the window's size as the screen, the
+/// script hook, then the window's mouse as pointer events, then one <see cref="World.Step"/> (whose render phase takes
+/// the frame's draw list). Each MonoGame draw paints that list into a picture the size of the window and shows it.
+/// The game letterboxes itself: its camera keeps the 9:16 design with bars, and its interface stays on the picture.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -21,7 +22,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const int DesignWidth = 540;
     public const int DesignHeight = 960;
 
-    /// <summary>The bars beside or above the picture when the window is not 9:16: a dark warm brown.</summary>
+    /// <summary>How long a window manager gets to make the window fullscreen before the game covers the screen itself.</summary>
+    private const int FullscreenCheckFrames = 30;
+
+    /// <summary>What shows before the first frame is drawn: the dark warm brown of the bars.</summary>
     public static readonly Color BarColor = new(0x1E, 0x16, 0x12);
 
     private readonly World _world;
@@ -36,6 +40,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int _frameRate;
     private Point _windowedSize = new(DesignWidth, DesignHeight);
     private bool _fullscreenAsked;
+    private Point _windowedPosition;
+    private bool _covering;
+    private long _fullscreenCheckAt = -1;
     private bool _fullscreenKeyHeld;
     private bool _finishMissingLogged;
     private Point _tracedSize;
@@ -92,12 +99,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>The window's size when not fullscreen, as the player last left it.</summary>
     public (int Width, int Height) WindowedSize => (_windowedSize.X, _windowedSize.Y);
 
-    public bool IsFullscreen => _graphics.IsFullScreen;
+    public bool IsFullscreen => _graphics.IsFullScreen || _covering;
 
     /// <summary>World frames stepped so far.</summary>
     public int FramesStepped { get; private set; }
 
-    /// <summary>The frame as drawn, at the design size; null before the graphics device exists.</summary>
+    /// <summary>The frame as drawn, the size of the window; null before the graphics device exists.</summary>
     public RenderTarget2D? Picture => _picture;
 
     /// <summary>
@@ -144,10 +151,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _picture = new RenderTarget2D(GraphicsDevice, DesignWidth, DesignHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _picture = NewPicture(DesignWidth, DesignHeight);
         _textures = new TextureStore(GraphicsDevice, ContentFolder.Art, new Engine.Rendering.SpriteCatalog(), _world.Services.Log);
         _renderer = new MonoGameRenderer(GraphicsDevice, _textures, _fontsLoading.GetAwaiter().GetResult());
         _world.Renderer = _renderer;
+        if (!_options.Headless)
+        {
+            WindowIcon.Apply(Window, ContentFolder.Art, _world.Services.Log);
+        }
     }
 
     protected override void UnloadContent()
@@ -172,6 +183,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         ApplyFrameRate();
         ApplyFullscreenRequest();
+        CheckFullscreenTook();
+        FollowWindowSize();
         _beforeFrame?.Invoke(_world);
         PollPointer();
 
@@ -183,7 +196,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        _renderer!.DrawFrame(_picture!);
+        _renderer!.DrawFrame(PictureForScreen());
         PresentPicture();
         if (_options.Frames is { } limit && FramesStepped >= limit)
         {
@@ -233,30 +246,72 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _world.Trace.Write("window", new TraceField("width", size.X), new TraceField("height", size.Y));
     }
 
-    /// <summary>Shows the picture as large as fits, centred, with bars where the window is not 9:16.</summary>
+    /// <summary>Shows the picture, drawn for the window's size, as it is.</summary>
     private void PresentPicture()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, DesignWidth, DesignHeight);
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(BarColor);
-        if (box.IsEmpty)
+        if (pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0 || _picture is null)
         {
             // Minimised: nothing to show, and a zero-sized viewport must not reach the sprite batch.
             return;
         }
 
         var batch = _renderer!.Batch;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(_picture!, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(_picture, new Rectangle(0, 0, _picture.Width, _picture.Height), Color.White);
         batch.End();
+    }
+
+    /// <summary>The picture for this frame, made again when the screen has changed size.</summary>
+    private RenderTarget2D PictureForScreen()
+    {
+        var size = _world.Camera.ScreenSize;
+        var (width, height) = ((int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+        if (_picture is null || _picture.Width != width || _picture.Height != height)
+        {
+            _picture?.Dispose();
+            _picture = NewPicture(width, height);
+        }
+
+        return _picture;
+    }
+
+    private RenderTarget2D NewPicture(int width, int height) =>
+        new(GraphicsDevice, Math.Max(1, width), Math.Max(1, height), false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+
+    /// <summary>
+    /// The screen is the window's drawing area as the window really is. When the back buffer was asked for a size the
+    /// window did not take (fullscreen with no window manager to resize it), the back buffer follows the window,
+    /// so the picture is never drawn for a screen larger than the one shown and clipped.
+    /// </summary>
+    private void FollowWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth != bounds.Width || pp.BackBufferHeight != bounds.Height)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+
+        _world.Camera.SetScreenSize(bounds.Width, bounds.Height);
     }
 
     private void PollPointer()
     {
         var mouse = Mouse.GetState(Window);
         var bounds = Window.ClientBounds;
-        var box = Letterbox.Fit(bounds.Width, bounds.Height, DesignWidth, DesignHeight);
+
+        // The whole window is the game's screen, mapped one to one.
+        var box = Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, bounds.Width), Math.Max(1, bounds.Height));
         var down = mouse.LeftButton == ButtonState.Pressed;
         if (_pointer.Poll(down, new System.Numerics.Vector2(mouse.X, mouse.Y), box, out var e))
         {
@@ -282,27 +337,73 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         _fullscreenAsked = false;
-        if (_graphics.IsFullScreen)
+        if (_covering)
+        {
+            _covering = false;
+            Window.IsBorderless = false;
+            Window.Position = _windowedPosition;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else if (_graphics.IsFullScreen)
         {
             _graphics.IsFullScreen = false;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            _fullscreenCheckAt = -1;
         }
         else
         {
+            _windowedPosition = Window.Position;
             var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
             _graphics.IsFullScreen = true;
+            _fullscreenCheckAt = FramesStepped + FullscreenCheckFrames;
         }
 
         _graphics.ApplyChanges();
     }
 
+    /// <summary>
+    /// A window manager makes a window fullscreen; with none (a bare X server) the request is silently lost and the
+    /// window keeps its size while SDL believes it covers the screen. A while after asking, the X server is asked how
+    /// large the window really is; if it never grew, the window covers the screen by itself, without a border.
+    /// </summary>
+    private void CheckFullscreenTook()
+    {
+        if (_fullscreenCheckAt < 0 || FramesStepped < _fullscreenCheckAt)
+        {
+            return;
+        }
+
+        _fullscreenCheckAt = -1;
+        var believed = Window.ClientBounds;
+        if (!_graphics.IsFullScreen || !SdlVideo.TryGetX11Window(Window.Handle, out var display, out var x11)
+            || !X11Window.TryGetSize(display, x11, out var width, out var height)
+            || (width == believed.Width && height == believed.Height))
+        {
+            return;
+        }
+
+        _world.Services.Log.Info($"Fullscreen was not granted (the window stayed {width}x{height}); the window covers the screen instead.");
+        var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+        _graphics.IsFullScreen = false;
+        _graphics.PreferredBackBufferWidth = _windowedSize.X;
+        _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        _graphics.ApplyChanges();
+        Window.IsBorderless = true;
+        Window.Position = Point.Zero;
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+        _graphics.ApplyChanges();
+        _covering = true;
+    }
+
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         var bounds = Window.ClientBounds;
-        if (_graphics.IsFullScreen || bounds.Width <= 0 || bounds.Height <= 0)
+        if (IsFullscreen || bounds.Width <= 0 || bounds.Height <= 0)
         {
             return;
         }

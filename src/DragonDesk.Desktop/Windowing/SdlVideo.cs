@@ -3,9 +3,22 @@ using System.Runtime.InteropServices;
 
 namespace DragonDesk.Desktop.Windowing;
 
-/// <summary>Asks the SDL library that the window runs on which video driver it chose, and reaches its OpenGL.</summary>
+/// <summary>
+/// Asks the SDL library that the window runs on what MonoGame does not tell: the video driver it chose, its OpenGL,
+/// the window's X11 handles, and sets the window's icon.
+/// </summary>
 internal static class SdlVideo
 {
+    private const int SysWmX11 = 2;
+
+    // SDL_SysWMinfo: a 3-byte version, the subsystem as an int at 4, then the union (pointer aligned) at 8. For X11
+    // the union starts with the Display pointer and the window id.
+    private const int SysWmInfoSize = 128;
+    private const int SysWmSubsystemOffset = 4;
+    private const int SysWmDisplayOffset = 8;
+    private const int SysWmWindowOffset = 16;
+    private const uint AbgrLittleEndianRgba = 0x16762004;
+
     /// <summary>SDL's stand-in when there is no display: windows exist but nobody can see them.</summary>
     public const string OffscreenDriver = "offscreen";
 
@@ -51,6 +64,92 @@ internal static class SdlVideo
 
         _glFinish?.Invoke();
         return _glFinish is not null;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void GetVersionFn(IntPtr version);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowWmInfoFn(IntPtr window, IntPtr info);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr CreateRgbSurfaceWithFormatFromFn(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowIconFn(IntPtr window, IntPtr surface);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FreeSurfaceFn(IntPtr surface);
+
+    /// <summary>The X11 display and window of an SDL window; false on any other video system.</summary>
+    public static bool TryGetX11Window(IntPtr sdlWindow, out IntPtr display, out nuint window)
+    {
+        display = IntPtr.Zero;
+        window = 0;
+        if (sdlWindow == IntPtr.Zero || !TryLoadSdl(out var library)
+            || !NativeLibrary.TryGetExport(library, "SDL_GetVersion", out var versionFn)
+            || !NativeLibrary.TryGetExport(library, "SDL_GetWindowWMInfo", out var infoFn))
+        {
+            return false;
+        }
+
+        var info = Marshal.AllocHGlobal(SysWmInfoSize);
+        try
+        {
+            for (var i = 0; i < SysWmInfoSize; i++)
+            {
+                Marshal.WriteByte(info, i, 0);
+            }
+
+            // SDL fills in the fields of the version the caller says it knows.
+            Marshal.GetDelegateForFunctionPointer<GetVersionFn>(versionFn)(info);
+            if (Marshal.GetDelegateForFunctionPointer<GetWindowWmInfoFn>(infoFn)(sdlWindow, info) == 0
+                || Marshal.ReadInt32(info, SysWmSubsystemOffset) != SysWmX11)
+            {
+                return false;
+            }
+
+            display = Marshal.ReadIntPtr(info, SysWmDisplayOffset);
+            window = (nuint)(ulong)Marshal.ReadInt64(info, SysWmWindowOffset);
+            return display != IntPtr.Zero && window != 0;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(info);
+        }
+    }
+
+    /// <summary>Gives the window an icon from RGBA pixels; false when SDL cannot be asked.</summary>
+    public static bool SetWindowIcon(IntPtr sdlWindow, byte[] rgba, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (sdlWindow == IntPtr.Zero || rgba.Length < width * height * 4 || !TryLoadSdl(out var library)
+            || !NativeLibrary.TryGetExport(library, "SDL_CreateRGBSurfaceWithFormatFrom", out var createFn)
+            || !NativeLibrary.TryGetExport(library, "SDL_SetWindowIcon", out var setFn)
+            || !NativeLibrary.TryGetExport(library, "SDL_FreeSurface", out var freeFn))
+        {
+            return false;
+        }
+
+        var pixels = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            var surface = Marshal.GetDelegateForFunctionPointer<CreateRgbSurfaceWithFormatFromFn>(createFn)(
+                pixels.AddrOfPinnedObject(), width, height, 32, width * 4, AbgrLittleEndianRgba);
+            if (surface == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            // SDL copies the pixels into the window's icon, so the surface can go at once.
+            Marshal.GetDelegateForFunctionPointer<SetWindowIconFn>(setFn)(sdlWindow, surface);
+            Marshal.GetDelegateForFunctionPointer<FreeSurfaceFn>(freeFn)(surface);
+            return true;
+        }
+        finally
+        {
+            pixels.Free();
+        }
     }
 
     private static bool TryLoadSdl(out IntPtr library)
