@@ -76,7 +76,7 @@ public static class Program
     private static int RunHeadless(World world, LaunchOptions options, InputScript? script)
     {
         var host = new HeadlessHost(world) { Script = script };
-        world.Scenes.LoadImmediate(GameSetup.FirstSceneFor(options.Stage, options.Hard));
+        GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));
         var frames = options.Frames ?? (script is null ? DefaultHeadlessFrames : (int)script.LastFrame + 60);
         host.Step(frames);
         return 0;
@@ -94,7 +94,7 @@ public static class Program
         audio.EffectsVolume = settings.EffectsVolume;
         world.Services.Audio = audio;
 
-        world.Scenes.LoadImmediate(GameSetup.FirstSceneFor(options.Stage, options.Hard));
+        GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));
         DesktopGame? window = null;
         WindowHost.Run(world, options, script is null ? null : script.ApplyDue, game =>
         {

@@ -4,25 +4,37 @@ using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 using DragonDesk.Game.Play;
+using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game;
 
 /// <summary>The game's composition root: every scene it can load, and the one it starts with.</summary>
 public static class GameSetup
 {
-    public const string FirstScene = ShowcaseScene.SceneName;
+    /// <summary>Every run starts in the preload scene, which makes the objects of the run and opens the first screen.</summary>
+    public const string FirstScene = PreloadScene.SceneName;
 
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.Register(PreloadScene.SceneName, PreloadScene.Build);
         world.Scenes.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
         world.Scenes.Register(GameController.SceneName, PlaySceneBuilder.Build);
         world.Scenes.Register(AdStandInScene.SceneName, AdStandInScene.Build);
     }
 
+    /// <summary>Opens the preload scene now, which goes on to <paramref name="firstScreen"/> on its first frame.</summary>
+    public static void Start(World world, string firstScreen)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentException.ThrowIfNullOrEmpty(firstScreen);
+        world.Scenes.Register(PreloadScene.SceneName, w => PreloadScene.Build(w, firstScreen));
+        world.Scenes.LoadImmediate(PreloadScene.SceneName);
+    }
+
     /// <summary>
     /// Puts every piece of the game's static state back as a fresh process has it: the run state, an empty in-memory
-    /// store for the saved progress, no play, reaction or stage controller, no button click player. Tests call it
+    /// store for the saved progress, no play, reaction or stage controller, no button click player, no transition controller. Tests call it
     /// before each world they build, since many worlds run in one process.
     /// </summary>
     public static void ResetStatics()
@@ -33,17 +45,18 @@ public static class GameSetup
         EmotionController.ResetStatic();
         StageController.ResetStatic();
         ButtonAudio.ResetStatic();
+        TransitionController.ResetStatic();
     }
 
     /// <summary>
-    /// The scene to open first. Given a stage (<c>--stage N</c>, with <c>--hard</c> for hard mode) the run state is
-    /// set to play it and the play scene opens directly; otherwise the usual first scene.
+    /// The first screen after start-up. Given a stage (<c>--stage N</c>, with <c>--hard</c> for hard mode) the run state
+    /// is set to play it and the play scene opens directly; otherwise the title.
     /// </summary>
     public static string FirstSceneFor(int? stage, bool hard)
     {
         if (stage is not { } s)
         {
-            return FirstScene;
+            return SceneNames.Title;
         }
 
         var clamped = Math.Clamp(s, 1, GlobalData.stage_count);

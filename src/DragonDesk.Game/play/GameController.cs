@@ -333,8 +333,18 @@ public sealed partial class GameController : Component, IPlayController
         rewardedView?.Close();
     }
 
-    /// <summary>A scene change through the fade; until the curtain exists it is a plain load.</summary>
-    private void ChangeScene(string scene) => LoadScene(scene);
+    /// <summary>A scene change through the run's curtain.</summary>
+    private void ChangeScene(string scene)
+    {
+        if (World.Scenes.IsRegistered(scene))
+        {
+            TransitionController.TransitionTo(World, scene);
+        }
+        else
+        {
+            LoadScene(scene);
+        }
+    }
 
     private void LoadScene(string scene)
     {

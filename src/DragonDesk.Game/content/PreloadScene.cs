@@ -1,0 +1,48 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Scenes;
+
+namespace DragonDesk.Game.Content;
+
+/// <summary>
+/// The start-up scene: it shows nothing, makes the objects that live for the whole run, and on its first frame opens
+/// the first screen. It is loaded once, so each of those objects exists exactly once.
+/// </summary>
+public static class PreloadScene
+{
+    public const string SceneName = SceneNames.Preload;
+    public const string TransitionName = "TransitionController";
+    public const string FadeName = "FadeImage";
+
+    /// <summary>Above every scene's interface, below the desktop's own cards and notices.</summary>
+    public const int CurtainOrder = 4000;
+
+    /// <summary>The curtain: the dark warm brown of the bars, so a fade reads as one dark screen.</summary>
+    public static readonly Color CurtainColor = new(30f / 255f, 22f / 255f, 18f / 255f, 0f);
+
+    public static void Build(World world) => Build(world, SceneNames.Title);
+
+    /// <param name="next">The first screen: the title, or the play scene for a stage asked on the command line.</param>
+    public static void Build(World world, string next)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Transition(world);
+        world.CreateObject("Preload").AddComponent<Preload>().scene = next;
+    }
+
+    /// <summary>The transition controller with its curtain, kept through every load; the curtain rests hidden and clear.</summary>
+    public static TransitionController Transition(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = UiBuilder.Canvas(world, TransitionName, CurtainOrder);
+        canvas.GameObject.AddComponent<DontDestroy>();
+        var controller = canvas.GameObject.AddComponent<TransitionController>();
+
+        // The curtain covers the whole screen, bars too, and takes every press while it is up.
+        var fade = UiBuilder.Panel(canvas, FadeName, Vector2.Zero, Vector2.One, CurtainColor);
+        fade.GameObject.SetActive(false);
+        controller.fadeImage = fade;
+        return controller;
+    }
+}
