@@ -1,0 +1,160 @@
+using System.Collections;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Animation;
+using DragonDesk.Engine.Audio;
+using DragonDesk.Engine.Routines;
+using DragonDesk.Engine.Tweens;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
+
+namespace DragonDesk.Game.Scenes;
+
+/// <summary>
+/// The title screen: it loads the saved progress into the run state, plays the title music while the sound is on,
+/// keeps the boss and an assistant busy on a long loop, shows the dragon once the normal mode is cleared, and runs
+/// the start, sound, tutorial, share, link, policy and review buttons.
+/// </summary>
+public sealed class TitleController : Component
+{
+    public const string SceneName = SceneNames.Title;
+
+    /// <summary>The sound button's label: the state a press switches to.</summary>
+    public const string SoundOffLabel = "音声 : OFF";
+    public const string SoundOnLabel = "音声 : ON";
+
+    /// <summary>What the share sheet sends with the store link.</summary>
+    public const string ShareText = "トルメリア";
+
+    public Animator? bossAnim;
+    public Animator? subAnim;
+    public Animator? subWAnim;
+    public Button? startButton;
+    public Button? linkButton;
+    public Button? soundButton;
+    public Button? policyButton;
+    public Button? reviewButton;
+    public Button? shareButton;
+    public Button? tutorialButton;
+    public TutorialBook? tutorialBook;
+    public GameObject? titleDragon;
+    public AudioSource? audio;
+
+    /// <summary>Opens the review result: the completion page, or the error page.</summary>
+    public Action<bool>? reviewBook;
+
+    /// <summary>Starts the store review request; the title shows its outcome through <see cref="reviewBook"/>.</summary>
+    public Action<TitleController>? reviewRequest;
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>A saved stage number as a stage to show: unset or below 1 is stage 1, past the last stage is the last.</summary>
+    public static int ClampStage(int saved) => Math.Clamp(saved, 1, GlobalData.stage_count);
+
+    /// <summary>The label for a sound state: it names the state a press switches to.</summary>
+    public static string SoundLabel(bool soundOn) => soundOn ? SoundOffLabel : SoundOnLabel;
+
+    public void OnStartButton()
+    {
+        ButtonAudio.OnButton();
+        audio?.DOVolume(0f, 0.2f);
+        TransitionController.TransitionTo(World, SceneNames.Select);
+    }
+
+    public void OnSoundButton()
+    {
+        GlobalData.sound_switch = !GlobalData.sound_switch;
+        ShowSoundState();
+        if (GlobalData.sound_switch)
+        {
+            audio?.Play();
+        }
+        else
+        {
+            audio?.Stop();
+        }
+
+        ButtonAudio.OnButton();
+    }
+
+    public void OnLinkButton()
+    {
+        ButtonAudio.OnButton();
+        Open(World.Services.Config.MakerPageUrl);
+    }
+
+    public void OnPolicyButton()
+    {
+        ButtonAudio.OnButton();
+        Open(World.Services.Config.PrivacyPolicyUrl);
+    }
+
+    public void OnReview() => reviewRequest?.Invoke(this);
+
+    public void OnShare() => World.Services.Share.Share(ShareText, World.Services.Config.StorePageUrl ?? "");
+
+    public void OnTutorial() => tutorialBook?.Open();
+
+    /// <summary>Shows the review result: the completion page when <paramref name="comp"/>, else the error page.</summary>
+    public void ReviewBookOpen(bool comp) => reviewBook?.Invoke(comp);
+
+    /// <summary>Erases every saved key (a debug control's job).</summary>
+    public void DellSave() => GlobalData.Store.DeleteAll();
+
+    /// <summary>The boss and the assistant's loop: "Action", then "Reaction", then "Relax", over and over.</summary>
+    public IEnumerator BossAnimState(float t)
+    {
+        yield return new WaitForSeconds(t);
+        subWAnim?.SetTrigger("Action");
+        yield return new WaitForSeconds(0.35f);
+        yield return new WaitForSeconds(5f);
+        bossAnim?.SetTrigger("Reaction");
+        yield return new WaitForSeconds(8f);
+        yield return new WaitForSeconds(10f);
+        bossAnim?.SetTrigger("Relax");
+        yield return new WaitForSeconds(11f);
+        StartCoroutine(BossAnimState(10f));
+    }
+
+    protected override void Start()
+    {
+        World.Time.TargetFrameRate = 60;
+        StartCoroutine(BossAnimState(1f));
+        audio = GetComponent<AudioSource>();
+        if (GlobalData.sound_switch)
+        {
+            audio?.Play();
+        }
+
+        // Every visit starts the stage select from the furthest stage reached, whatever a play scene left behind.
+        GlobalData.select_stage = ClampStage(GlobalData.Store.GetInt(GlobalData.LastStageKey, 0));
+        GlobalData.hard_stage = ClampStage(GlobalData.Store.GetInt(GlobalData.HardLastStageKey, 0));
+        titleDragon?.SetActive(GlobalData.GetAllClear(false));
+
+        // The label names what a press does, so it must match the sound as it is now, also after a visit with it off.
+        ShowSoundState();
+
+        startButton?.OnClick.AddListener(OnStartButton);
+        linkButton?.OnClick.AddListener(OnLinkButton);
+        soundButton?.OnClick.AddListener(OnSoundButton);
+        policyButton?.OnClick.AddListener(OnPolicyButton);
+        tutorialButton?.OnClick.AddListener(OnTutorial);
+        reviewButton?.OnClick.AddListener(OnReview);
+        shareButton?.OnClick.AddListener(OnShare);
+    }
+
+    private void ShowSoundState()
+    {
+        if (soundButton?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+        {
+            label.Text = SoundLabel(GlobalData.sound_switch);
+        }
+    }
+
+    private void Open(string? url)
+    {
+        if (!string.IsNullOrEmpty(url))
+        {
+            World.Services.Links.Open(url);
+        }
+    }
+}
