@@ -20,6 +20,7 @@ public static class GameSetup
         world.Scenes.Register(PreloadScene.SceneName, PreloadScene.Build);
         world.Scenes.Register(TitleSceneBuilder.SceneName, TitleSceneBuilder.Build);
         world.Scenes.Register(SelectSceneBuilder.SceneName, SelectSceneBuilder.Build);
+        world.Scenes.Register(StageSceneBuilder.SceneName, StageSceneBuilder.Build);
         world.Scenes.Register(GameController.SceneName, PlaySceneBuilder.Build);
         world.Scenes.Register(AdStandInScene.SceneName, AdStandInScene.Build);
     }
