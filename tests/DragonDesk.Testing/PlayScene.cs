@@ -67,9 +67,11 @@ public sealed class PlayScene
         services.Audio = audio;
         var host = Headless.Host(services);
 
-        // Every scene of the game, with the play scene built from the inline records.
+        // Every scene of the game, with the play scene built from the inline records. The title is a blank stand-in,
+        // so a return to it leaves the run state as the play scene left it (the real title reloads the stage numbers).
         GameSetup.Register(host.World);
         host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, records));
+        host.World.Scenes.Register(GameController.TitleScene, _ => { });
         host.World.Scenes.LoadImmediate(GameController.SceneName);
         host.Step();
         return new PlayScene(host, audio);

@@ -333,10 +333,6 @@ public static class PlaySceneBuilder
     {
         var canvas = SceneFitting.Canvas(world, "PlayCanvas", sortingOrder: 10);
 
-        var back = UiBuilder.Button(canvas, "BackButton", "button_back", null, null, BackButton, BackButtonSize);
-        back.RectTransform!.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        gc.backButton = back;
-
         var start = UiBuilder.Panel(canvas, "StartPanel", Vector2.Zero, Vector2.One, Dim);
         var startView = start.GameObject.AddComponent<StartPanel>();
         var startWindow = UiBuilder.Image(start, "StartWindow", "panel_start", StartWindow, StartWindowSize);
@@ -346,6 +342,11 @@ public static class PlaySceneBuilder
         startView.loadErrorText = error;
         startView.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", ScreenTexts.Start, null, StartButton, StartButtonSize, 64f);
         gc.startView = startView;
+
+        // Over the start panel, so the stage can be left before it starts; under the end panel, which has its own way out.
+        var back = UiBuilder.Button(canvas, "BackButton", "button_back", null, null, BackButton, BackButtonSize);
+        back.RectTransform!.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        gc.backButton = back;
 
         var end = UiBuilder.Panel(canvas, "EndPanel", Vector2.Zero, Vector2.One, Dim);
         UiBuilder.Group(end, 0f);

@@ -114,7 +114,7 @@ public static class SelectSceneBuilder
         var views = UiBuilder.Rect(plate, "ItemViews", Vector2.Zero, PlateSize);
         for (var i = 0; i < SelectManager.ItemCount; i++)
         {
-            var view = UiBuilder.Rect(views, "Item" + i, Vector2.Zero, PlateSize);
+            var view = UiBuilder.Rect(views, "View" + i, Vector2.Zero, PlateSize);
             UiBuilder.Image(view, "Icon", "select_item_" + i, PlateIconAt, new Vector2(150f, 150f)).RaycastTarget = false;
             UiBuilder.Label(view, "Name", ItemNames[i], 40f, PlateNameAt, new Vector2(400f, 56f), MenuParts.Ink);
             view.GameObject.SetActive(false);

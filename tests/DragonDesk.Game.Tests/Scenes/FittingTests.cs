@@ -7,10 +7,12 @@ using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Tests.Scenes;
 
+[Collection(GlobalStateCollection.Name)]
 public class FittingTests
 {
     private static readonly Vector2 Design = new(9f, 16f);
     private static readonly ViewportRect SideBars = new(0.341797f, 0f, 0.316406f, 1f);
+    private static readonly ViewportRect SideBarsFor1280x720 = AspectKeeper.Fit(Design, 0f, ViewportRect.Full, 1280f, 720f);
 
     public static TheoryData<string, float, float, float, ViewportRect, ViewportRect> Screens => new()
     {
@@ -80,6 +82,32 @@ public class FittingTests
         AssertRect(new UiRect(0f, 120f, 540f, 960f), frame.ScreenRect);
         AssertRect(new UiRect(0f, 120f, 75f, 75f), corner.RectTransform.ScreenRect);
         Assert.True(Vector2.Distance(new Vector2(270f, 600f), camera.WorldToScreen(Vector3.Zero)) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Title)]
+    [InlineData(SceneNames.Select)]
+    [InlineData(SceneNames.Stage)]
+    [InlineData(SceneNames.Main)]
+    public void Every_screen_letterboxes_its_camera_and_fits_every_canvas_to_the_picture(string scene)
+    {
+        var menus = Menus.Open(scene);
+        menus.World.Camera.SetScreenSize(1280f, 720f);
+        menus.Host.Step(2);
+
+        Assert.Single(menus.World.Roots, r => r.GetComponent<AspectKeeper>() is not null);
+        Assert.Equal(SideBarsFor1280x720, menus.World.Camera.Viewport);
+        var canvases = menus.World.Roots.Select(r => r.GetComponent<Canvas>()).OfType<Canvas>()
+            .Where(c => c.GameObject.GetComponent<TransitionController>() is null).ToList();
+        Assert.NotEmpty(canvases);
+        Assert.All(canvases, c =>
+        {
+            Assert.NotNull(c.GameObject.GetComponent<CanvasKeeper>());
+            Assert.Equal(1f, c.GameObject.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
+            var frame = Assert.Single(c.GameObject.Children);
+            Assert.NotNull(frame.GetComponent<ScreenKeeper>());
+            AssertRect(new UiRect(437.5f, 0f, 405f, 720f), frame.GetComponent<RectTransform>()!.ScreenRect);
+        });
     }
 
     [Fact]

@@ -8,6 +8,8 @@ public class ScreenShotTests
 {
     [Theory]
     [InlineData("TitleScene")]
+    [InlineData("SelectScene")]
+    [InlineData("StageScene")]
     [InlineData("MainScene")]
     public void The_s_key_asks_for_a_picture_named_after_the_local_time_on_every_screen(string scene)
     {

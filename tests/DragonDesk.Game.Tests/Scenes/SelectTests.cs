@@ -1,0 +1,137 @@
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Scenes;
+
+namespace DragonDesk.Game.Tests.Scenes;
+
+[Collection(GlobalStateCollection.Name)]
+public class SelectTests
+{
+    public static TheoryData<int, bool, int[]> Unlocks => new()
+    {
+        { 1, false, [] },
+        { 5, false, [] },
+        { 6, false, [1] },
+        { 11, false, [1, 2] },
+        { 26, false, [1, 2, 3, 4, 5] },
+        { 30, false, [1, 2, 3, 4, 5] },
+        { 30, true, [1, 2, 3, 4, 5, 6] },
+        { 1, true, [6] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unlocks))]
+    public void Hard_mode_progress_takes_the_covers_off_and_the_hard_clear_unlocks_the_jewel(int hardStage, bool hardCleared, int[] open)
+    {
+        var menus = Menus.Open(SceneNames.Select, () =>
+        {
+            GlobalData.Store.SetInt(GlobalData.HardLastStageKey, hardStage);
+            GlobalData.Store.SetInt(GlobalData.HardAllClearKey, hardCleared ? 1 : 0);
+            GlobalData.hard_stage = hardStage;
+        });
+        var select = menus.Find<SelectManager>();
+
+        Assert.Equal([0, .. open], Enumerable.Range(0, SelectManager.ItemCount).Where(i => !select.IsLocked(i)));
+    }
+
+    [Fact]
+    public void A_locked_item_cannot_be_chosen_and_leaves_everything_as_it_was()
+    {
+        var menus = Menus.Open(SceneNames.Select, () => GlobalData.hard_stage = 6);
+        var select = menus.Find<SelectManager>();
+        OpenChooser(menus);
+
+        menus.Click("Item2");
+        menus.Host.Wait(0.5f);
+
+        Assert.True(select.itemGrp!.GameObject.ActiveSelf);
+        Assert.Equal(1f, select.itemGrp.Alpha);
+        Assert.Equal(0, Equipped(select));
+        Assert.Empty(menus.Events.Of("store.write"));
+        Assert.Empty(menus.Audio.OneShots);
+    }
+
+    [Fact]
+    public void A_new_item_is_saved_at_once_and_cheered_before_the_chooser_has_closed()
+    {
+        var menus = Menus.Open(SceneNames.Select, () => GlobalData.hard_stage = 11);
+        var select = menus.Find<SelectManager>();
+        OpenChooser(menus);
+        var cheers = menus.Events.Count("anim.trigger");
+
+        menus.Click("Item2");
+
+        Assert.Equal(2, GlobalData.GetLastItem());
+        Assert.Equal(2, Equipped(select));
+        Assert.True(select.itemGrp!.GameObject.ActiveSelf, "the chooser is still closing");
+        Assert.Equal(["Joy"], Triggers(menus).Skip(cheers));
+        Assert.Contains("button", menus.Audio.OneShots);
+
+        menus.Host.Wait(1f);
+        Assert.Equal(["Joy", "Stand"], Triggers(menus).Skip(cheers));
+        Assert.False(select.itemGrp.GameObject.ActiveSelf);
+        Assert.Equal(0f, select.itemGrp.Alpha);
+        Assert.Equal(0f, select.itemTra!.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(3, 0)]
+    public void The_item_already_worn_or_none_closes_the_chooser_without_a_cheer(int worn, int chosen)
+    {
+        var menus = Menus.Open(SceneNames.Select, () =>
+        {
+            GlobalData.hard_stage = 30;
+            GlobalData.SetLastItem(worn);
+        });
+        var select = menus.Find<SelectManager>();
+        OpenChooser(menus);
+        var triggers = Triggers(menus).Count;
+
+        menus.Click("Item" + chosen);
+        menus.Host.Wait(1.2f);
+
+        Assert.Equal(triggers, Triggers(menus).Count);
+        Assert.Equal(chosen, GlobalData.GetLastItem());
+        Assert.Equal(chosen, Equipped(select));
+        Assert.False(select.itemGrp!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_saved_item_shows_as_worn_even_while_its_cover_is_on()
+    {
+        var menus = Menus.Open(SceneNames.Select, () => GlobalData.SetLastItem(6));
+        var select = menus.Find<SelectManager>();
+
+        Assert.True(select.IsLocked(6));
+        Assert.Equal(6, Equipped(select));
+    }
+
+    [Fact]
+    public void The_mode_panel_pops_in_and_the_assistant_stands()
+    {
+        var menus = Menus.Open(SceneNames.Select);
+        var select = menus.Find<SelectManager>();
+        Assert.True(select.modeSelectPanel!.Transform.LocalScale.X < 0.5f);
+
+        menus.Host.Wait(0.6f);
+
+        Assert.Equal(1f, select.modeSelectPanel.Transform.LocalScale.X, 0.001f);
+        Assert.Equal(["Stand"], Triggers(menus));
+    }
+
+    private static void OpenChooser(Menus menus)
+    {
+        menus.Host.Wait(0.6f);
+        menus.Click("ChangeButton");
+        menus.Host.Wait(0.4f);
+        menus.Audio.OneShots.Clear();
+    }
+
+    private static int Equipped(SelectManager select)
+    {
+        var shown = Enumerable.Range(0, select.itemViews!.ChildCount).Where(i => select.itemViews.GetChild(i).GameObject.ActiveSelf).ToList();
+        return Assert.Single(shown);
+    }
+
+    private static List<string> Triggers(Menus menus) => [.. menus.Events.Of("anim.trigger").Select(t => (string)t["trigger"]!)];
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Play;
+using DragonDesk.Game.Scenes;
+
+namespace DragonDesk.Game.Tests.Scenes;
+
+[Collection(GlobalStateCollection.Name)]
+public class StageSelectTests
+{
+    /// <summary>Saved progress of each mode, the mode chosen, and what the screen shows: the stage, the building, night.</summary>
+    public static TheoryData<int?, int?, bool, int, int, bool> Screens => new()
+    {
+        { null, null, false, 1, -1, false },
+        { 7, 3, false, 7, 0, false },
+        { 12, 1, false, 12, 1, false },
+        { 20, 1, false, 20, 2, false },
+        { 23, 1, false, 23, -1, false },
+        { 31, 1, false, 30, 4, false },
+        { 20, 3, true, 3, -1, true },
+        { 2, 16, true, 16, 2, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_grid_opens_the_stages_reached_in_the_chosen_mode_under_the_scenery_of_their_band(
+        int? saved, int? hardSaved, bool hard, int stage, int building, bool night)
+    {
+        var menus = Menus.Open(SceneNames.Title, () =>
+        {
+            if (saved is { } s)
+            {
+                GlobalData.Store.SetInt(GlobalData.LastStageKey, s);
+            }
+
+            if (hardSaved is { } h)
+            {
+                GlobalData.Store.SetInt(GlobalData.HardLastStageKey, h);
+            }
+        });
+        GlobalData.hard_mode = hard;
+
+        // The title loads the stage numbers; the stage select comes after it.
+        TransitionController.TransitionTo(menus.World, SceneNames.Stage);
+        menus.Settle();
+        var stages = menus.Find<StageManager>();
+
+        Assert.Equal(stage, stages.stageCnt);
+        Assert.Equal("ステージ " + stage, stages.stageText!.Text);
+        var buttons = Buttons(stages);
+        Assert.Equal(Enumerable.Range(1, 30).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), buttons.Select(b => Label(b).Text));
+        Assert.Equal(Enumerable.Range(1, 30).Select(n => n <= stage), buttons.Select(b => b.Interactable));
+        Assert.All(buttons.Skip(stage), b => Assert.Equal(StageManager.LockedLabel, Label(b).Color));
+        Assert.Equal(building < 0 ? [] : [building], Enumerable.Range(0, stages.builds.Length).Where(i => stages.builds[i].ActiveSelf));
+        Assert.Equal(night, stages.sky!.Color == StageManager.NightSky);
+        Assert.Equal(night, stages.ground!.Color == StageManager.NightGround && stages.back!.Color == StageManager.NightBack);
+        Assert.Equal(night ? "stage_moon" : "stage_sun", stages.sun!.Sprite!.Name);
+        var clouds = new List<Image>();
+        stages.clouds!.GameObject.GetComponentsInChildren(clouds);
+        Assert.All(clouds, c => Assert.Equal(night ? StageManager.NightCloud : Color.White, c.Color));
+    }
+
+    [Fact]
+    public void The_buttons_stand_in_five_columns_from_the_stage_1_button_rightwards_then_down()
+    {
+        var menus = Menus.Open(SceneNames.Stage);
+        var buttons = Buttons(menus.Find<StageManager>());
+        var first = buttons[0].Transform.LocalPosition;
+
+        Assert.Equal(first + new Vector3(155f * 4, 0f, 0f), buttons[4].Transform.LocalPosition);
+        Assert.Equal(first + new Vector3(0f, -95f, 0f), buttons[5].Transform.LocalPosition);
+        Assert.Equal(first + new Vector3(155f * 4, -95f * 5, 0f), buttons[29].Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 3)]
+    public void A_stage_button_plays_that_stage_of_the_chosen_mode(bool hard, int pressed)
+    {
+        var menus = Menus.Open(SceneNames.Title, () =>
+        {
+            GlobalData.Store.SetInt(GlobalData.LastStageKey, 9);
+            GlobalData.Store.SetInt(GlobalData.HardLastStageKey, 5);
+        });
+        GlobalData.hard_mode = hard;
+        TransitionController.TransitionTo(menus.World, SceneNames.Stage);
+        menus.Settle();
+        menus.Host.Wait(0.5f);
+
+        menus.Click(Buttons(menus.Find<StageManager>())[pressed - 1]);
+        menus.Settle();
+
+        Assert.Equal(SceneNames.Main, menus.World.Scenes.ActiveScene);
+        Assert.Equal(pressed, GameController.Instance.stageCnt);
+        Assert.Equal(hard ? (9, pressed) : (pressed, 5), (GlobalData.select_stage, GlobalData.hard_stage));
+    }
+
+    [Fact]
+    public void The_start_button_plays_the_furthest_stage_and_a_stage_not_reached_cannot_be_pressed()
+    {
+        var menus = Menus.Open(SceneNames.Title, () => GlobalData.Store.SetInt(GlobalData.LastStageKey, 4));
+        TransitionController.TransitionTo(menus.World, SceneNames.Stage);
+        menus.Settle();
+        menus.Host.Wait(0.5f);
+
+        menus.Click(Buttons(menus.Find<StageManager>())[6]);
+        menus.Host.Step(2);
+        Assert.Equal(SceneNames.Stage, menus.World.Scenes.ActiveScene);
+        Assert.DoesNotContain(menus.Events.Of("transition"), t => (string)t["scene"]! == SceneNames.Main);
+
+        menus.Click("StartButton");
+        menus.Settle();
+        Assert.Equal(4, GameController.Instance.stageCnt);
+    }
+
+    [Fact]
+    public void The_debug_switch_opens_every_stage()
+    {
+        var menus = Menus.Open(SceneNames.Stage);
+        var stages = menus.Find<StageManager>();
+
+        stages.DebugAll();
+
+        Assert.All(Buttons(stages), b => Assert.True(b.Interactable));
+        Assert.All(Buttons(stages), b => Assert.Equal(Color.White, Label(b).Color));
+    }
+
+    private static List<Button> Buttons(StageManager stages) =>
+        [.. Enumerable.Range(0, stages.stageSelectButtons!.ChildCount).Select(i => stages.stageSelectButtons.GetChild(i).GameObject.GetComponent<Button>()!)];
+
+    private static Label Label(Button button) => button.GameObject.GetComponentInChildren<Label>()!;
+}

@@ -1,0 +1,169 @@
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Scenes;
+
+namespace DragonDesk.Game.Tests.Scenes;
+
+[Collection(GlobalStateCollection.Name)]
+public class TitleTests
+{
+    public static TheoryData<int?, int?, int, int> SavedStages => new()
+    {
+        { null, null, 1, 1 },
+        { 0, 0, 1, 1 },
+        { 7, 12, 7, 12 },
+        { 31, 31, 30, 30 },
+        { -4, 99, 1, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedStages))]
+    public void Every_visit_loads_both_stage_numbers_from_the_saved_progress_within_1_to_30(int? saved, int? hardSaved, int stage, int hardStage)
+    {
+        var menus = Menus.Open(SceneNames.Title, () =>
+        {
+            // Whatever a play scene left in the run state is replaced.
+            GlobalData.select_stage = 17;
+            GlobalData.hard_stage = 17;
+            if (saved is { } s)
+            {
+                GlobalData.Store.SetInt(GlobalData.LastStageKey, s);
+            }
+
+            if (hardSaved is { } h)
+            {
+                GlobalData.Store.SetInt(GlobalData.HardLastStageKey, h);
+            }
+        });
+
+        Assert.Equal((stage, hardStage), (GlobalData.select_stage, GlobalData.hard_stage));
+
+        // Nothing is written back.
+        Assert.Empty(menus.Events.Of("store.write"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 1, false)]
+    public void The_dragon_shows_once_the_normal_mode_is_cleared_and_only_then(int allClear, int hardAllClear, bool shown)
+    {
+        var menus = Menus.Open(SceneNames.Title, () =>
+        {
+            GlobalData.Store.SetInt(GlobalData.AllClearKey, allClear);
+            GlobalData.Store.SetInt(GlobalData.HardAllClearKey, hardAllClear);
+        });
+
+        Assert.Equal(shown, menus.Find<TitleController>().titleDragon!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sound_button_stops_and_starts_the_music_and_names_what_a_press_will_do()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        var title = menus.Find<TitleController>();
+        var label = title.soundButton!.GameObject.GetComponentInChildren<Label>()!;
+        Assert.True(TunePlaying(menus));
+        Assert.Equal("音声 : OFF", label.Text);
+
+        menus.Click(title.soundButton);
+        Assert.False(GlobalData.sound_switch);
+        Assert.False(TunePlaying(menus));
+        Assert.Equal("音声 : ON", label.Text);
+        Assert.DoesNotContain("button", menus.Audio.OneShots);
+
+        menus.Click(title.soundButton);
+        Assert.True(GlobalData.sound_switch);
+        Assert.True(TunePlaying(menus));
+        Assert.Equal("音声 : OFF", label.Text);
+        Assert.Single(menus.Audio.OneShots, "button");
+    }
+
+    [Fact]
+    public void A_visit_with_the_sound_off_plays_no_music_and_the_label_offers_to_turn_it_on()
+    {
+        var menus = Menus.Open(SceneNames.Title, () => GlobalData.sound_switch = false);
+
+        Assert.False(TunePlaying(menus));
+        Assert.Equal("音声 : ON", menus.Find<TitleController>().soundButton!.GameObject.GetComponentInChildren<Label>()!.Text);
+    }
+
+    [Fact]
+    public void Start_fades_the_music_out_and_leaving_the_title_stops_it()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+
+        menus.Click("StartButton");
+        menus.Host.Wait(0.1f);
+        var tune = menus.Audio.Voices.Values.Single(v => v.Clip.Name == TitleSceneBuilder.TitleTune);
+        Assert.InRange(tune.Volume, 0.01f, 0.9f);
+        menus.Settle();
+
+        Assert.Equal(SceneNames.Select, menus.World.Scenes.ActiveScene);
+        Assert.False(TunePlaying(menus));
+    }
+
+    [Fact]
+    public void Share_and_the_two_links_hand_the_configured_addresses_to_the_platform()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        var config = menus.World.Services.Config;
+
+        menus.Click("ShareButton");
+        menus.Click("LinkButton");
+        menus.Click("PolicyButton");
+
+        Assert.Equal([("トルメリア", config.StorePageUrl!)], menus.Shares.Shared);
+        Assert.Equal([config.MakerPageUrl!, config.PrivacyPolicyUrl!], menus.Links.Opened);
+
+        // The links click, the share does not.
+        Assert.Equal(2, menus.Audio.OneShots.Count(s => s == "button"));
+    }
+
+    [Fact]
+    public void The_boss_and_the_assistant_take_turns_on_a_44_second_loop()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        List<string> Triggers() => [.. menus.Events.Of("anim.trigger").Select(t => (string)t["trigger"]!)];
+
+        // The title started two frames into the run, one frame before Open returned; check just before and after each beat.
+        (float At, string[] Seen)[] beats =
+        [
+            (0.95f, []),
+            (1.05f, ["Action"]),
+            (6.3f, ["Action"]),
+            (6.4f, ["Action", "Reaction"]),
+            (24.3f, ["Action", "Reaction"]),
+            (24.4f, ["Action", "Reaction", "Relax"]),
+            (45.3f, ["Action", "Reaction", "Relax"]),
+            (45.4f, ["Action", "Reaction", "Relax", "Action"]),
+            (50.8f, ["Action", "Reaction", "Relax", "Action", "Reaction"]),
+        ];
+        var elapsed = 1f / 60f;
+        foreach (var (at, seen) in beats)
+        {
+            menus.Host.Wait(at - elapsed);
+            elapsed = at;
+            Assert.Equal(seen, Triggers());
+        }
+    }
+
+    [Fact]
+    public void The_title_draws_its_logo_buttons_and_the_people_at_the_desk()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        var list = new DrawList();
+        new SceneDrawer().Build(menus.World, list);
+
+        var sprites = list.Items.ToArray().Where(c => c.Sprite is not null).Select(c => c.Sprite!).ToHashSet();
+        var texts = list.Items.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!).ToList();
+
+        Assert.Superset(new HashSet<string> { "title_bg", "title_logo", "desk", "boss", "sub_m", "sub_f", "button_start", "icon_share" }, sprites);
+        Assert.Superset(new HashSet<string> { "スタート", "あそびかた", "音声 : OFF" }, texts.ToHashSet());
+    }
+
+    private static bool TunePlaying(Menus menus) =>
+        menus.Audio.Voices.Values.Any(v => v.Clip.Name == TitleSceneBuilder.TitleTune && v.Loop);
+}
