@@ -12,7 +12,8 @@ public class StageRunTests
         using var folder = new ScratchFolder();
         var trace = Play(folder, "stage1-win.txt", frames: 400);
 
-        Assert.Equal("MainScene", trace.First("scene").GetProperty("name").GetString());
+        // The start-up scene opens the asked stage straight away, with no title between.
+        Assert.Equal(["PreloadScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
         var start = trace.First("stage-start");
         Assert.Equal((1, false), (start.GetProperty("stage").GetInt32(), start.GetProperty("hard").GetBoolean()));
         Assert.Equal(["hold", "resume", "start"], trace.All("timer").Select(t => t.GetProperty("state").GetString()));
@@ -36,7 +37,7 @@ public class StageRunTests
         using var folder = new ScratchFolder();
         var trace = Play(folder, "stage1-lose.txt", frames: 420);
 
-        Assert.Equal("MainScene", trace.First("scene").GetProperty("name").GetString());
+        Assert.Equal(["PreloadScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
         Assert.Contains("start", trace.All("timer").Select(t => t.GetProperty("state").GetString()));
         Assert.Equal(
             ["OutRange", "Nothing", "OutRange", "Nothing", "OutRange"],
@@ -51,21 +52,25 @@ public class StageRunTests
     }
 
     [Fact]
-    public void The_title_starts_the_stage_the_saved_progress_has_reached()
+    public void The_title_leads_through_mode_select_to_the_stage_the_saved_progress_has_reached()
     {
         using var folder = new ScratchFolder();
         File.WriteAllText(folder.File("progress.json"), """{ "LastStage": 3 }""");
         var script = folder.File("start.txt");
-        // The title's start button sits 585 reference pixels below the centre of the 1080x1920 frame.
-        File.WriteAllText(script, "10 tap 540 1545\n");
+        // Title: start, 430 reference pixels below the centre. Mode select: normal, 340 above. Stage select: start, 430 above.
+        File.WriteAllText(script, "10 tap 540 1390\n60 tap 540 620\n110 tap 540 530\n");
         var tracePath = folder.File("trace.jsonl");
 
-        var (code, _, stderr) = TheProgram.Run(["--headless", "--script", script, "--trace", tracePath, "--data-dir", folder.Path, "--frames", "30"]);
+        var (code, _, stderr) = TheProgram.Run(["--headless", "--script", script, "--trace", tracePath, "--data-dir", folder.Path, "--frames", "160"]);
 
         Assert.True(code == 0, stderr);
         var trace = new ProgramTrace(File.ReadAllLines(tracePath));
-        Assert.Equal(["TitleScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
-        Assert.Equal(3, trace.First("stage-start").GetProperty("stage").GetInt32());
+        Assert.Equal(
+            ["PreloadScene", "TitleScene", "SelectScene", "StageScene", "MainScene"],
+            trace.All("scene").Select(s => s.GetProperty("name").GetString()));
+        Assert.Equal(["SelectScene", "StageScene", "MainScene"], trace.All("transition").Select(s => s.GetProperty("scene").GetString()));
+        var start = trace.First("stage-start");
+        Assert.Equal((3, false), (start.GetProperty("stage").GetInt32(), start.GetProperty("hard").GetBoolean()));
     }
 
     private static ProgramTrace Play(ScratchFolder folder, string script, int frames)

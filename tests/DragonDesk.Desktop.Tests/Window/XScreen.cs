@@ -44,7 +44,10 @@ internal static class XScreen
             }
 
             // Only a mapped window: the game briefly has a hidden one of the same title while its graphics start.
-            var (code, output) = Tool("xdotool", "search", "--onlyvisible", "--name", "^" + title + "$");
+            // Only the owner's window: a program that an earlier test ended may still have its window up for a moment.
+            var (code, output) = owner is null
+                ? Tool("xdotool", "search", "--onlyvisible", "--name", "^" + title + "$")
+                : Tool("xdotool", "search", "--all", "--onlyvisible", "--pid", owner.Id.ToString(CultureInfo.InvariantCulture), "--name", "^" + title + "$");
             if (code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() is { } id)
             {
                 return id.Trim();
