@@ -89,7 +89,8 @@ public static class PlayLayout
     public static readonly Vector3 LifeWindowScale = new(0.58f, 0.8f, 1f);
     public static readonly Vector3 LifeRow = new(2.15f, 7.35f, HudZ - 0.1f);
     public const float HartScale = 0.75f;
-    public static readonly Vector3 HardMark = new(1.0f, 6.75f, HudZ);
+    public static readonly Vector3 HardMark = new(1.45f, 7.4f, HudZ);
+    public static readonly Vector3 HardText = new(0.18f, 0.04f, -0.1f);
     public static readonly Vector3 ItemView = new(-3.85f, 6.15f, HudZ);
 
     // Failure popups over the middle of the document.

@@ -245,12 +245,14 @@ public static class PlaySceneBuilder
         gc.lifeWindow = window.Transform;
         gc.lifeTrans = row.Transform;
 
-        var hard = world.CreateObject("HardMark");
-        hard.Transform.LocalPosition = HardMark;
-        var hardText = hard.AddComponent<TextRenderer>();
+        // A badge on the top strip between the timer and the heart, clear of the wall's picture.
+        var hard = SpriteObject(world, "HardMark", null, "hard_badge", HardMark);
+        var hardLabel = world.CreateObject("HardText", hard);
+        hardLabel.Transform.LocalPosition = HardText;
+        var hardText = hardLabel.AddComponent<TextRenderer>();
         hardText.Text = ScreenTexts.HardMode;
-        hardText.FontSize = 0.4f;
-        hardText.Color = new Color(0.8f, 0.15f, 0.1f);
+        hardText.FontSize = 0.36f;
+        hardText.Color = Color.White;
         hard.SetActive(false);
         gc.hardObj = hard;
 

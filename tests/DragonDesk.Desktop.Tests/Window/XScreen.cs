@@ -63,6 +63,20 @@ internal static class XScreen
     public static (int X, int Y, int Width, int Height) Geometry(string window) =>
         X11Display.Geometry(ulong.Parse(window, CultureInfo.InvariantCulture));
 
+    /// <summary>A window property of 32-bit numbers, as numbers; empty when the window has none.</summary>
+    public static long[] NumberProperty(string window, string name)
+    {
+        var (_, output) = Tool("xprop", "-id", window, "-notype", "-f", name, "32c", "=$0+", name);
+        var equals = output.IndexOf('=', StringComparison.Ordinal);
+        return equals < 0
+            ? []
+            : [.. output[(equals + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+                .Select(v => long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : -1)];
+    }
+
+    /// <summary>Presses and releases a key in the window ("F11").</summary>
+    public static void Key(string window, string key) => Tool("xdotool", "key", "--window", window, key);
+
     public static void Resize(string window, int width, int height) => Tool("xdotool", "windowsize", "--sync", window, $"{width}", $"{height}");
 
     public static void Move(string window, int x, int y) => Tool("xdotool", "windowmove", "--sync", window, $"{x}", $"{y}");
