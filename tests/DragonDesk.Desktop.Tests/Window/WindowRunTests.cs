@@ -43,68 +43,50 @@ public class WindowRunTests
         Assert.Equal((0, 0), (bars.Top, bars.Bottom));
     }
 
-    [WindowFact("xdotool", "xwininfo", "import")]
+    [WindowFact("xdotool")]
     public void Fullscreen_with_no_window_manager_covers_the_screen_with_the_whole_picture_and_f11_comes_back()
     {
-        using var folder = new ScratchFolder();
-        using var program = TheProgram.Start(["--frames", "7200", "--data-dir", folder.Path]);
-        try
-        {
-            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
-            XScreen.Move(window, 40, 20);
-            Thread.Sleep(800);
+        using var program = RunningProgram.Start(["--frames", "7200"]);
+        var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
+        XScreen.Move(window, 40, 20);
+        program.WaitFor("window");
 
-            // The test screen is 1280 x 1024 and has no window manager to grant fullscreen.
-            XScreen.Key(window, "F11");
-            Thread.Sleep(2000);
-            var (x, y, width, height) = XScreen.Geometry(window);
-            Assert.Equal((0, 0, 1280, 1024), (x, y, width, height));
-            var screen = XScreen.Capture(folder.File("fullscreen.png"));
-            var bars = screen.MeasureBars(0, 0, 1280, 1024, Bar);
+        // The test screen is 1280 x 1024 and has no window manager to grant fullscreen: the game covers it itself.
+        XScreen.Key(window, "F11");
+        program.Until(() => XScreen.Geometry(window) == (0, 0, 1280, 1024), "the window covering the screen");
 
-            // 1024 high shows the picture 576 wide in the middle: 352 on either side, none above or below.
-            Assert.InRange(bars.Left, 351, 353);
-            Assert.InRange(bars.Right, 351, 353);
-            Assert.Equal((0, 0), (bars.Top, bars.Bottom));
+        // 1024 high shows the picture 576 wide in the middle: 352 on either side, none above or below.
+        bool Fitted(TestImage s) => s.MeasureBars(0, 0, 1280, 1024, Bar) is { Left: >= 351 and <= 353, Right: >= 351 and <= 353, Top: 0, Bottom: 0 };
+        var screen = XScreen.CaptureUntil(Fitted, "fullscreen-bars");
+        var bars = screen.MeasureBars(0, 0, 1280, 1024, Bar);
+        Assert.InRange(bars.Left, 351, 353);
+        Assert.InRange(bars.Right, 351, 353);
+        Assert.Equal((0, 0), (bars.Top, bars.Bottom));
 
-            XScreen.Key(window, "F11");
-            Thread.Sleep(1500);
-            var back = XScreen.Geometry(window);
-            Assert.Equal((540, 960), (back.Width, back.Height));
-        }
-        finally
-        {
-            program.Kill(entireProcessTree: true);
-        }
+        XScreen.Key(window, "F11");
+        program.Until(() => XScreen.Geometry(window) is { Width: 540, Height: 960 }, "the window back at its own size");
     }
 
-    [WindowFact("xdotool", "xprop")]
+    [WindowFact("xdotool")]
     public void The_window_shows_the_games_own_icon()
     {
-        using var folder = new ScratchFolder();
-        using var program = TheProgram.Start(["--frames", "3600", "--data-dir", folder.Path]);
-        try
-        {
-            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
+        using var program = RunningProgram.Start(["--frames", "3600"]);
+        var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
+        program.WaitFor("window");
 
-            // The icon goes to the window manager as width, height, then ARGB pixels: the boss's green face, a red seal.
-            var icon = XScreen.NumberProperty(window, "_NET_WM_ICON");
-            Assert.True(icon.Length == 2 + (128 * 128), $"no 128 x 128 icon: {icon.Length} numbers");
-            (long A, long R, long G, long B) Pixel(int x, int y)
-            {
-                var v = icon[2 + (y * 128) + x];
-                return ((v >> 24) & 0xFF, (v >> 16) & 0xFF, (v >> 8) & 0xFF, v & 0xFF);
-            }
-
-            var face = Pixel(64, 38);
-            var seal = Pixel(100, 100);
-            Assert.True(face.A == 255 && face.G > face.R + 30 && face.G > face.B + 60, $"the icon's middle is not the green face: {face}");
-            Assert.True(seal.A == 255 && seal.R > seal.G + 80, $"the icon has no red seal: {seal}");
-        }
-        finally
+        // Width, height, then ARGB pixels: the boss's green face, a red seal in the corner.
+        var icon = XScreen.Icon(window);
+        Assert.True(icon.Length == 2 + (128 * 128), $"no 128 x 128 icon: {icon.Length} numbers");
+        (long A, long R, long G, long B) Pixel(int x, int y)
         {
-            program.Kill(entireProcessTree: true);
+            var v = icon[2 + (y * 128) + x];
+            return ((v >> 24) & 0xFF, (v >> 16) & 0xFF, (v >> 8) & 0xFF, v & 0xFF);
         }
+
+        var face = Pixel(64, 38);
+        var seal = Pixel(100, 100);
+        Assert.True(face.A == 255 && face.G > face.R + 30 && face.G > face.B + 60, $"the icon's middle is not the green face: {face}");
+        Assert.True(seal.A == 255 && seal.R > seal.G + 80, $"the icon has no red seal: {seal}");
     }
 
     [Fact]

@@ -81,6 +81,33 @@ internal static class X11Display
         }
     });
 
+    /// <summary>The window's icon as the window manager gets it: width, height, then one ARGB number a pixel; empty without one.</summary>
+    public static long[] Icon(ulong window) => WithDisplay(display =>
+    {
+        var atom = XInternAtom(display, "_NET_WM_ICON", onlyIfExists: true);
+        if (atom == 0 || XGetWindowProperty(display, (nuint)window, atom, 0, 1 << 20, false, 0, out _, out var format, out var count, out _, out var data) != 0
+            || data == IntPtr.Zero)
+        {
+            return Array.Empty<long>();
+        }
+
+        try
+        {
+            // Format 32 comes as one C long per item, whatever the size of a long.
+            var values = new long[format == 32 ? (int)count : 0];
+            for (var i = 0; i < values.Length; i++)
+            {
+                values[i] = (long)(ulong)(uint)Marshal.ReadIntPtr(data, i * IntPtr.Size);
+            }
+
+            return values;
+        }
+        finally
+        {
+            XFree(data);
+        }
+    });
+
     private static byte Channel(uint pixel, nuint mask)
     {
         var m = (uint)mask;
@@ -125,6 +152,17 @@ internal static class X11Display
     [DllImport(Library)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static extern bool XTranslateCoordinates(IntPtr display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
+
+    [DllImport(Library)]
+    private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [DllImport(Library)]
+    private static extern int XGetWindowProperty(
+        IntPtr display, nuint window, nuint property, nint offset, nint length, [MarshalAs(UnmanagedType.Bool)] bool delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint count, out nuint bytesAfter, out IntPtr data);
+
+    [DllImport(Library)]
+    private static extern int XFree(IntPtr data);
 
     [DllImport(Library)]
     private static extern IntPtr XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, nuint planes, int format);

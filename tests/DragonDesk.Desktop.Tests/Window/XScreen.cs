@@ -47,7 +47,7 @@ internal static class XScreen
             // Only the owner's window: a program that an earlier test ended may still have its window up for a moment.
             var (code, output) = owner is null
                 ? Tool("xdotool", "search", "--onlyvisible", "--name", "^" + title + "$")
-                : Tool("xdotool", "search", "--all", "--onlyvisible", "--pid", owner.Id.ToString(CultureInfo.InvariantCulture), "--name", "^" + title + "$");
+                : Tool("xdotool", "search", "--all", "--onlyvisible", "--pid", owner.Process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^" + title + "$");
             if (code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() is { } id)
             {
                 return id.Trim();
@@ -63,16 +63,8 @@ internal static class XScreen
     public static (int X, int Y, int Width, int Height) Geometry(string window) =>
         X11Display.Geometry(ulong.Parse(window, CultureInfo.InvariantCulture));
 
-    /// <summary>A window property of 32-bit numbers, as numbers; empty when the window has none.</summary>
-    public static long[] NumberProperty(string window, string name)
-    {
-        var (_, output) = Tool("xprop", "-id", window, "-notype", "-f", name, "32c", "=$0+", name);
-        var equals = output.IndexOf('=', StringComparison.Ordinal);
-        return equals < 0
-            ? []
-            : [.. output[(equals + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-                .Select(v => long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : -1)];
-    }
+    /// <summary>The window's icon: width, height, then one ARGB number a pixel; empty without one.</summary>
+    public static long[] Icon(string window) => X11Display.Icon(ulong.Parse(window, CultureInfo.InvariantCulture));
 
     /// <summary>Presses and releases a key in the window ("F11").</summary>
     public static void Key(string window, string key) => Tool("xdotool", "key", "--window", window, key);

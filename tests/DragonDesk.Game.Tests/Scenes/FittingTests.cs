@@ -1,5 +1,4 @@
 using System.Numerics;
-using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
@@ -58,7 +57,7 @@ public class FittingTests
     [Fact]
     public void In_a_wide_window_the_world_and_the_interface_share_the_picture_and_follow_a_resize()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var camera = host.World.Camera;
         SceneFitting.Camera(host.World);
         var frame = SceneFitting.Canvas(host.World, "Canvas", 0);
@@ -113,7 +112,7 @@ public class FittingTests
     [Fact]
     public void A_bubble_travels_to_its_point_in_two_seconds_and_starts_over()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var o = host.World.CreateObject("Bubble");
         o.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
         var bubble = o.AddComponent<Bubble>();

@@ -41,7 +41,9 @@ internal sealed class Menus
         PlayScene.ResetGameState();
         before?.Invoke();
         var audio = new RecordingAudioOutput();
-        var host = new HeadlessHost(new GameServices { Audio = audio });
+        var services = Headless.Services();
+        services.Audio = audio;
+        var host = Headless.Host(services);
         var events = new EventTrace();
         host.World.Trace = events;
         GlobalData.Store = new TracingKeyValueStore(GlobalData.Store, host.World);

@@ -71,7 +71,7 @@ public class TransitionTests
     [Fact]
     public void Without_a_transition_controller_a_change_is_a_plain_load()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         host.World.Scenes.Register("A", _ => { });
         host.World.Scenes.Register("B", _ => { });
         host.World.Scenes.LoadImmediate("A");
@@ -105,7 +105,7 @@ public class TransitionTests
 
     private static (HeadlessHost Host, EventTrace Events) Started()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var events = new EventTrace();
         host.World.Trace = events;
         GameSetup.Register(host.World);
@@ -115,7 +115,7 @@ public class TransitionTests
 
     private static (HeadlessHost Host, EventTrace Events) TwoScenes()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var events = new EventTrace();
         host.World.Trace = events;
         host.World.Scenes.Register("A", w => w.CreateObject("in A"));

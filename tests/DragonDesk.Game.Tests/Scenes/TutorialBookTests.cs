@@ -1,5 +1,4 @@
 using System.Numerics;
-using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Scenes;
@@ -53,7 +52,7 @@ public class TutorialBookTests
     [Fact]
     public void A_book_of_one_page_closes_on_the_first_press()
     {
-        var host = new HeadlessHost();
+        var host = Headless.Host();
         var canvas = UiBuilder.Canvas(host.World, "Canvas");
         var root = UiBuilder.Stretch(canvas, "Book");
         var book = root.GameObject.AddComponent<TutorialBook>();
