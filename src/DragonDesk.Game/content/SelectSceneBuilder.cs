@@ -50,7 +50,10 @@ public static class SelectSceneBuilder
 
     public static readonly Vector2 WindowSize = new(920f, 1120f);
     private static readonly Vector2 ChooserHeadingAt = new(0f, 476f);
-    private static readonly Vector2 CellSize = new(190f, 190f);
+    private static readonly Vector2 CellSize = new(184f, 184f);
+
+    /// <summary>The icon's place on its slot (the slot art's icon anchor).</summary>
+    private static readonly Vector2 SlotIconAt = new(0f, 4f);
     private static readonly Vector2 HintAt = new(0f, -440f);
 
     /// <summary>Where each item's button stands in the chooser: four on the top row, three below.</summary>
@@ -115,7 +118,7 @@ public static class SelectSceneBuilder
         for (var i = 0; i < SelectManager.ItemCount; i++)
         {
             var view = UiBuilder.Rect(views, "View" + i, Vector2.Zero, PlateSize);
-            UiBuilder.Image(view, "Icon", "select_item_" + i, PlateIconAt, new Vector2(150f, 150f)).RaycastTarget = false;
+            UiBuilder.Image(view, "Icon", ItemIcon(i), PlateIconAt, new Vector2(150f, 150f)).RaycastTarget = false;
             UiBuilder.Label(view, "Name", ItemNames[i], 40f, PlateNameAt, new Vector2(400f, 56f), MenuParts.Ink);
             view.GameObject.SetActive(false);
         }
@@ -124,6 +127,9 @@ public static class SelectSceneBuilder
         var change = UiBuilder.Button(plate, "ChangeButton", "button_next", ChangeLabel, manager.OnItemChange, ChangeAt, ChangeSize, 44f);
         MenuParts.LabelInk(change, Color.White);
     }
+
+    /// <summary>The item's icon, as play shows it; going without has an empty ring of its own.</summary>
+    private static string ItemIcon(int item) => item == 0 ? "item_none" : "item_" + item;
 
     private static void BuildChooser(RectTransform frame, SelectManager manager)
     {
@@ -138,8 +144,8 @@ public static class SelectSceneBuilder
         for (var i = 0; i < SelectManager.ItemCount; i++)
         {
             var number = i;
-            var cell = UiBuilder.Button(window, "Item" + i, "tray_slot", null, () => manager.OnItemSelect(number), CellAt[i], CellSize);
-            UiBuilder.Image(cell, "Icon", "select_item_" + i, Vector2.Zero, new Vector2(140f, 140f)).RaycastTarget = false;
+            var cell = UiBuilder.Button(window, "Item" + i, "item_slot", null, () => manager.OnItemSelect(number), CellAt[i], CellSize);
+            UiBuilder.Image(cell, "Icon", ItemIcon(i), SlotIconAt, new Vector2(144f, 144f)).RaycastTarget = false;
             var name = UiBuilder.Label(window, "Name" + i, CellNames[i], 32f, CellAt[i] - new Vector2(0f, 140f), new Vector2(210f, 84f), MenuParts.Ink);
             name.VerticalAlignment = TextVerticalAlignment.Top;
         }
@@ -148,7 +154,7 @@ public static class SelectSceneBuilder
         var covers = UiBuilder.Rect(window, "ItemCover", Vector2.Zero, WindowSize);
         for (var i = 0; i < SelectManager.ItemCount; i++)
         {
-            var cover = UiBuilder.Image(covers, "Cover" + i, "select_item_lock", CellAt[i], CellSize);
+            var cover = UiBuilder.Image(covers, "Cover" + i, "item_locked", CellAt[i], CellSize);
             cover.RaycastTarget = false;
             cover.Enabled = i != 0;
         }

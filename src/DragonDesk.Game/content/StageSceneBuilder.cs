@@ -38,6 +38,9 @@ public static class StageSceneBuilder
     public static readonly Vector2 HeadingPlateSize = new(440f, 110f);
     public static readonly Vector2 RibbonAt = new(0f, 610f);
     public static readonly Vector2 RibbonSize = new(640f, 150f);
+
+    /// <summary>The ribbon art's text anchor, from its centre.</summary>
+    private static readonly Vector2 RibbonTextAt = new(0f, 8f);
     public static readonly Vector2 StartAt = new(0f, 430f);
     public static readonly Vector2 StartSize = new(480f, 150f);
     public static readonly Vector2 PanelAt = new(0f, -565f);
@@ -94,8 +97,8 @@ public static class StageSceneBuilder
         MenuParts.Back(frame, manager.OnBack);
         var plate = Art(frame, "HeadingPlate", "button_small", HeadingAt, HeadingPlateSize);
         manager.stageName = UiBuilder.Label(plate, "StageName", Heading, 46f, new Vector2(0f, 4f), new Vector2(400f, 70f), MenuParts.Ink);
-        var ribbon = Art(frame, "Ribbon", "stage_ribbon", RibbonAt, RibbonSize);
-        manager.stageText = UiBuilder.Label(ribbon, "StageText", "", 66f, new Vector2(0f, 8f), new Vector2(480f, 100f), Color.White);
+        var ribbon = Art(frame, "Ribbon", "ribbon_header", RibbonAt, RibbonSize);
+        manager.stageText = UiBuilder.Label(ribbon, "StageText", "", 66f, RibbonTextAt, new Vector2(460f, 96f), Color.White);
 
         var start = UiBuilder.Button(frame, "StartButton", "button_start", StartLabel, manager.OnStart, StartAt, StartSize, 64f);
         start.GameObject.AddComponent<Bob>().height = 8f;

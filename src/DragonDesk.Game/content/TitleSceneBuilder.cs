@@ -35,8 +35,8 @@ public static class TitleSceneBuilder
     // The interface.
     public static readonly Vector2 LogoAt = new(0f, 575f);
     public static readonly Vector2 LogoSize = new(960f, 520f);
-    public static readonly Vector2 DragonAt = new(330f, 790f);
-    public static readonly Vector2 DragonSize = new(360f, 300f);
+    public static readonly Vector2 DragonAt = new(-350f, 800f);
+    public static readonly Vector2 DragonSize = new(330f, 275f);
     public static readonly Vector2 StartAt = new(0f, -430f);
     public static readonly Vector2 StartSize = new(560f, 175f);
     public static readonly Vector2 TutorialAt = new(0f, -615f);
@@ -117,9 +117,10 @@ public static class TitleSceneBuilder
     {
         var frame = SceneFitting.Canvas(world, "TitleCanvas", 10);
 
-        // The dragon peeks out from behind the logo's corner, so it comes first.
+        // The dragon flies in from the left behind the logo's corner, so it comes first, turned towards the name.
         var dragon = UiBuilder.Image(frame, "TitleDragon", "title_dragon", DragonAt, DragonSize);
         dragon.RaycastTarget = false;
+        dragon.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         dragon.GameObject.AddComponent<Bob>();
         dragon.GameObject.SetActive(false);
         title.titleDragon = dragon.GameObject;

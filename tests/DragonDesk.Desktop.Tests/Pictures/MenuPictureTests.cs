@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace DragonDesk.Desktop.Tests.Pictures;
+
+/// <summary>
+/// The menus at fixed moments, drawn by the real program from a few scripted clicks on a given saved progress and
+/// compared with the reference pictures beside this file. <c>bash scripts/refresh-pictures.sh</c> makes new ones.
+/// </summary>
+[Trait("Category", "Pictures")]
+public class MenuPictureTests
+{
+    private static readonly PictureTolerance Tolerance = new(PerChannel: 24, Share: 0.001);
+
+    // Clicks in reference pixels of the 1080x1920 frame: the title's start and tutorial buttons, the book's page
+    // turn, mode select's normal and hard buttons and its item change button.
+    private const string TitleStart = "10 tap 540 1390\n";
+    private const string OpenBook = "10 tap 540 1575\n";
+    private const string TurnPage = " tap 540 1525\n";
+
+    public static TheoryData<string, string, string, int> Moments => new()
+    {
+        { "menu_title", "{}", "", 90 },
+        { "menu_title_cleared", """{ "AllClear": 1, "LastStage": 31 }""", "", 90 },
+        { "menu_book_flick", "{}", OpenBook + "40" + TurnPage + "60" + TurnPage + "80" + TurnPage, 130 },
+        { "menu_select", """{ "HardLastStage": 12, "LastItem": 2 }""", TitleStart, 80 },
+        { "menu_items", """{ "HardLastStage": 12, "LastItem": 2 }""", TitleStart + "80 tap 760 1580\n", 120 },
+        { "menu_stages", """{ "LastStage": 7 }""", TitleStart + "60 tap 540 620\n", 120 },
+        { "menu_stages_hard", """{ "LastStage": 7, "HardLastStage": 18 }""", TitleStart + "60 tap 540 900\n", 120 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_menu_moment_looks_as_its_reference_picture(string name, string progress, string script, int frames)
+    {
+        using var folder = new ScratchFolder();
+        File.WriteAllText(folder.File("progress.json"), progress);
+        var scriptPath = folder.File("clicks.txt");
+        File.WriteAllText(scriptPath, script);
+        var shot = folder.File(name + ".png");
+
+        var (code, _, stderr) = TheProgram.Run(
+        [
+            "--headless", "--seed", "1", "--script", scriptPath, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", shot, "--data-dir", folder.Path,
+        ]);
+
+        Assert.True(code == 0, stderr);
+        PictureAssert.MatchesReference(Path.Combine(Repository.Root, "tests", "DragonDesk.Desktop.Tests", "Pictures", "References", name + ".png"), shot, Tolerance);
+    }
+}
