@@ -6,9 +6,9 @@ using DragonDesk.Game.Scenes;
 namespace DragonDesk.Game.Content;
 
 /// <summary>
-/// The title's tutorial book: five pages that teach a stage in pictures, each with a hand that shows its gesture
-/// (picking a stamp, holding it on the ink pad, stamping a mark, flicking the finished document away) and a last page
-/// on hearts and time. Values are reference pixels from the centre of the page.
+/// The title's tutorial book: six pages that teach a stage in pictures, each with a hand that shows its gesture
+/// (picking a stamp, holding it on the ink pad, stamping a mark, stamping a bash mark again and again, flicking the
+/// finished document away) and a last page on hearts and time. Values are reference pixels from the centre of the page.
 /// </summary>
 public static class TutorialBookBuilder
 {
@@ -39,6 +39,7 @@ public static class TutorialBookBuilder
         ("ハンコをえらぶ", "トレイのハンコをタップして持とう。\nマークと同じ形のハンコを使うよ。"),
         ("朱肉をつける", "朱肉をおさえたままにして\nインクをつけよう。\n1回つけると2回押せるよ。"),
         ("マークに押す", "書類のマークをタップして押そう。\n丸いマークには丸いハンコ、\n四角いマークには四角いハンコ！"),
+        ("連打マーク", "ギザギザの連打マークは\n同じ形のハンコで何回も押そう。\n押すたびに色が変わって、最後に完了！"),
         ("左へはじく", "マークを全部押せたら、書類を\n左へすばやくはじいて次の書類へ。\n最後の書類が終わればクリア！"),
         ("ハートと時間", "ちがうハンコやマークの外に押すと\nハートが1つへるよ。\nハートがなくなるか時間切れで失敗！"),
     ];
@@ -105,6 +106,12 @@ public static class TutorialBookBuilder
                 Hand(picture, HandMotion.Tap, new Vector2(260f, 180f), new Vector2(-80f, -80f), print);
                 break;
             case 3:
+                var bashDoc = Art(picture, "Document", "doc_paper_c", Vector2.Zero, new Vector2(360f, 443f));
+                Art(bashDoc, "BashMark", "mark_bash_circle", new Vector2(0f, -40f), new Vector2(170f, 170f));
+                var hit = Art(bashDoc, "Hit", "print_circle_full", new Vector2(0f, -40f), new Vector2(104f, 104f));
+                Hand(picture, HandMotion.Repeat, new Vector2(250f, 170f), new Vector2(0f, -40f), hit);
+                break;
+            case 4:
                 Art(picture, "NextDocument", "doc_paper_b", new Vector2(18f, -12f), new Vector2(360f, 443f));
                 var done = Art(picture, "Document", "doc_paper_a", Vector2.Zero, new Vector2(360f, 443f));
                 UiBuilder.Group(done);

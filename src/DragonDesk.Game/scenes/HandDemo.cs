@@ -9,13 +9,14 @@ namespace DragonDesk.Game.Scenes;
 
 /// <summary>
 /// A hand in the tutorial book that shows a gesture over and over while its page is open: a tap, a press held down,
-/// or a flick that sends a document off to the left.
+/// quick taps on one spot, or a flick that sends a document off to the left.
 /// </summary>
 public sealed class HandDemo : Component
 {
     private static readonly WaitForSeconds Short = new(0.3f);
     private static readonly WaitForSeconds Hold = new(0.9f);
     private static readonly WaitForSeconds Rest = new(0.7f);
+    private static readonly WaitForSeconds Tick = new(0.1f);
 
     public HandMotion motion;
 
@@ -54,7 +55,12 @@ public sealed class HandDemo : Component
             _placed = true;
         }
 
-        StartCoroutine(motion == HandMotion.Flick ? Flick() : Tap());
+        StartCoroutine(motion switch
+        {
+            HandMotion.Flick => Flick(),
+            HandMotion.Repeat => Repeat(),
+            _ => Tap(),
+        });
     }
 
     protected override void OnDisable()
@@ -94,6 +100,34 @@ public sealed class HandDemo : Component
             Show(true);
             yield return motion == HandMotion.Press ? Hold : Short;
             h.DOScale(1f, 0.1f);
+            h.DOLocalMove(_rest, 0.35f).SetEase(Ease.InOutQuad);
+            yield return Hold;
+        }
+    }
+
+    private IEnumerator Repeat()
+    {
+        var h = hand!;
+        while (true)
+        {
+            Show(false);
+            h.LocalPosition = _rest;
+            yield return Rest;
+            h.DOLocalMove(target, 0.3f).SetEase(Ease.OutQuad);
+            yield return Short;
+            for (var i = 0; i < 5; i++)
+            {
+                // Lift a little and come down again, the print showing at each hit.
+                h.DOLocalMove(target + new Vector3(0f, 40f, 0f), 0.08f);
+                Show(false);
+                yield return Tick;
+                h.DOLocalMove(target, 0.08f);
+                yield return Tick;
+                Show(true);
+                yield return Tick;
+            }
+
+            yield return Short;
             h.DOLocalMove(_rest, 0.35f).SetEase(Ease.InOutQuad);
             yield return Hold;
         }

@@ -21,7 +21,8 @@ public class MenuPictureTests
     {
         { "menu_title", "{}", "", 90 },
         { "menu_title_cleared", """{ "AllClear": 1, "LastStage": 31 }""", "", 90 },
-        { "menu_book_flick", "{}", OpenBook + "40" + TurnPage + "60" + TurnPage + "80" + TurnPage, 130 },
+        { "menu_book_bash", "{}", OpenBook + "40" + TurnPage + "60" + TurnPage + "80" + TurnPage, 150 },
+        { "menu_book_flick", "{}", OpenBook + "40" + TurnPage + "60" + TurnPage + "80" + TurnPage + "100" + TurnPage, 150 },
         { "menu_select", """{ "HardLastStage": 12, "LastItem": 2 }""", TitleStart, 80 },
         { "menu_items", """{ "HardLastStage": 12, "LastItem": 2 }""", TitleStart + "80 tap 760 1580\n", 120 },
         { "menu_stages", """{ "LastStage": 7 }""", TitleStart + "60 tap 540 620\n", 120 },

@@ -77,12 +77,12 @@ public class TutorialBookTests
         var book = menus.Find<TitleController>().tutorialBook!;
         book.Open();
         var pages = book.Transform.GetChild(0);
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 4; i++)
         {
             book.OnNext();
         }
 
-        var demo = pages.GetChild(3).GameObject.GetComponentInChildren<HandDemo>()!;
+        var demo = pages.GetChild(4).GameObject.GetComponentInChildren<HandDemo>()!;
         Assert.Equal(HandMotion.Flick, demo.motion);
         var start = demo.carried!.LocalPosition;
         var furthest = start.X;
