@@ -1,4 +1,5 @@
 using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Services.Review;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
@@ -120,6 +121,28 @@ public class TitleTests
 
         // The links click, the share does not.
         Assert.Equal(2, menus.Audio.OneShots.Count(s => s == "button"));
+    }
+
+    [Theory]
+    [InlineData(ReviewError.None, ReviewError.None, true)]
+    [InlineData(ReviewError.Unavailable, ReviewError.None, false)]
+    [InlineData(ReviewError.None, ReviewError.LaunchFailed, false)]
+    public void The_review_button_asks_the_store_for_its_two_steps_and_shows_how_it_went(ReviewError request, ReviewError launch, bool done)
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        var store = (FakeStoreReview)menus.World.Services.Review;
+        store.RequestError = request;
+        store.LaunchError = launch;
+        var title = menus.Find<TitleController>();
+        var shown = new List<bool>();
+        title.reviewBook = shown.Add;
+
+        menus.Click("ReviewButton");
+        menus.Host.Step(3);
+
+        Assert.Equal((1, request == ReviewError.None ? 1 : 0), (store.Requests, store.Launches));
+        Assert.Equal([done], shown);
+        Assert.DoesNotContain("button", menus.Audio.OneShots);
     }
 
     [Fact]
