@@ -4,14 +4,15 @@ using DragonDesk.Engine.UI;
 namespace DragonDesk.Game.Scenes;
 
 /// <summary>
-/// Scales a canvas by the screen's height on wide screens, where its letterboxed picture is as tall as the screen but
-/// far narrower; elsewhere the canvas keeps its own setting. A desktop window can change shape while the scene is up,
-/// so the choice is made again whenever the screen size changes.
+/// Scales a canvas by the screen's height on screens wider than the design, where the letterboxed picture is as tall
+/// as the screen but narrower; elsewhere the canvas keeps its own setting. Any screen wider than 9:16 counts: at
+/// 600 x 960 a canvas still scaled by width lays its bottom row below the window. A desktop window can change shape
+/// while the scene is up, so the choice is made again whenever the screen size changes.
 /// </summary>
 public sealed class CanvasKeeper : Component
 {
-    /// <summary>Screens wider than this (width / height) scale their canvas by height.</summary>
-    public const float WideRatio = 0.65f;
+    /// <summary>Screens wider than this (width / height), the design's own shape, scale their canvas by height.</summary>
+    public const float WideRatio = 9f / 16f;
 
     private CanvasScaler? _scaler;
     private float _authored;

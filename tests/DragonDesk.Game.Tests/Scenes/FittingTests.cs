@@ -45,11 +45,13 @@ public class FittingTests
     }
 
     [Theory]
-    [InlineData(650f, 1000f, false)]
-    [InlineData(651f, 1000f, true)]
     [InlineData(540f, 960f, false)]
+    [InlineData(500f, 1100f, false)]
+    [InlineData(541f, 960f, true)]
+    [InlineData(600f, 960f, true)]
+    [InlineData(650f, 1000f, true)]
     [InlineData(1280f, 720f, true)]
-    public void Only_screens_wider_than_0_65_scale_their_canvas_by_height(float width, float height, bool wide)
+    public void Only_screens_wider_than_the_design_scale_their_canvas_by_height(float width, float height, bool wide)
     {
         Assert.Equal(wide, CanvasKeeper.IsWide(width, height));
     }
@@ -107,6 +109,22 @@ public class FittingTests
             Assert.NotNull(frame.GetComponent<ScreenKeeper>());
             AssertRect(new UiRect(437.5f, 0f, 405f, 720f), frame.GetComponent<RectTransform>()!.ScreenRect);
         });
+    }
+
+    [Fact]
+    public void A_window_a_little_wider_than_the_design_keeps_the_whole_interface_on_the_picture()
+    {
+        var host = Headless.Host();
+        SceneFitting.Camera(host.World);
+        var frame = SceneFitting.Canvas(host.World, "Canvas", 0);
+        var bottom = UiBuilder.Image(frame, "Bottom", null, new Vector2(0f, -900f), new Vector2(1000f, 100f));
+
+        host.World.Camera.SetScreenSize(600f, 960f);
+        host.Step();
+
+        // The picture is 540 x 960 from x 30, and a row 10 reference pixels above the frame's bottom edge stays on it.
+        AssertRect(new UiRect(30f, 0f, 540f, 960f), frame.ScreenRect);
+        AssertRect(new UiRect(50f, 905f, 500f, 50f), bottom.RectTransform!.ScreenRect);
     }
 
     [Fact]
