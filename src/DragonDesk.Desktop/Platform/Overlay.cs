@@ -1,6 +1,7 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
 
 namespace DragonDesk.Desktop.Platform;
 
@@ -21,7 +22,7 @@ public static class Overlay
     /// <summary>A canvas that blocks input to everything below it and outlives scene changes.</summary>
     public static Canvas Blocking(World world, string name, int sortingOrder)
     {
-        var canvas = UiBuilder.Canvas(world, name, sortingOrder);
+        var canvas = SceneFitting.Layer(world, name, sortingOrder);
         canvas.GameObject.SurvivesSceneLoad = true;
         UiBuilder.Panel(canvas, "Shade", Vector2.Zero, Vector2.One, Shade);
         return canvas;

@@ -2,6 +2,7 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Services;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
 
 namespace DragonDesk.Desktop.Platform;
 
@@ -30,7 +31,7 @@ public sealed class ToastNotices(World world) : INotices
 
     private NoticeToast Build()
     {
-        var canvas = UiBuilder.Canvas(_world, "Notices", Overlay.NoticeOrder);
+        var canvas = SceneFitting.Layer(_world, "Notices", Overlay.NoticeOrder);
         canvas.GameObject.SurvivesSceneLoad = true;
         var root = UiBuilder.Rect(canvas, "Toast", new Vector2(0f, -700f), new Vector2(900f, 130f));
         var group = UiBuilder.Group(root);

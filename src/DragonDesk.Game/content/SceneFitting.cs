@@ -31,11 +31,17 @@ public static class SceneFitting
     /// A canvas whose layout follows the width of the reference frame (exact on screens narrower than 9:16) and its
     /// height on wide screens; returns the frame inside the picture that the scene's interface goes in.
     /// </summary>
-    public static RectTransform Canvas(World world, string name, int sortingOrder)
+    public static RectTransform Canvas(World world, string name, int sortingOrder) => Frame(Layer(world, name, sortingOrder));
+
+    /// <summary>
+    /// A canvas that scales like the scenes' but has no frame: its own elements span the whole screen, bars too
+    /// (a shade), and those laid out from its centre stay on the picture.
+    /// </summary>
+    public static Canvas Layer(World world, string name, int sortingOrder)
     {
         var canvas = UiBuilder.Canvas(world, name, sortingOrder, matchWidthOrHeight: 0f);
         canvas.GameObject.AddComponent<CanvasKeeper>();
-        return Frame(canvas);
+        return canvas;
     }
 
     /// <summary>A frame over the whole canvas, pulled in to the picture every frame.</summary>
