@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
-using DragonDesk.Engine.Tweens;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Movers;
 using DragonDesk.Game.Play;
@@ -72,14 +70,15 @@ public sealed class MarkController : Mover
                 gc.RendaFx(Transform.Position);
             }
 
+            // The pop swells the mark's own size, so it shows over the pulse rather than being undone by it.
             if (bashCount < bashReq)
             {
-                Transform.DOScale(new Vector3(DocumentTuning.BashPopScale), DocumentTuning.BashHitPopHalf)
-                    .OnComplete(() => Transform.DOScale(Vector3.One, DocumentTuning.BashHitPopHalf));
+                SizeTo(DocumentTuning.BashPopScale, DocumentTuning.BashHitPopHalf)
+                    .OnComplete(() => SizeTo(1f, DocumentTuning.BashHitPopHalf));
                 return;
             }
 
-            Transform.DOScale(new Vector3(DocumentTuning.BashPopScale), DocumentTuning.BashDonePop);
+            SizeTo(DocumentTuning.BashPopScale, DocumentTuning.BashDonePop);
             gc.BashFx(Transform.Position);
             gc.audioController?.PlayAudio(Sound.BashUp);
         }
@@ -113,10 +112,7 @@ public sealed class MarkController : Mover
             return;
         }
 
-        World.Tweens.Sequence(GameObject)
-            .Append(Transform.DOScale(DocumentTuning.BashPulseScale, DocumentTuning.BashPulseHalf))
-            .Append(Transform.DOScale(1f, DocumentTuning.BashPulseHalf))
-            .SetLoops(-1);
+        StartPulse(DocumentTuning.BashPulseScale, DocumentTuning.BashPulseHalf);
         bashColor = bashBack?.Color ?? Color.White;
     }
 

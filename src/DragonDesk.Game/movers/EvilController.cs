@@ -84,10 +84,7 @@ public sealed class EvilController : Mover
             SetMove(false);
         }
 
-        World.Tweens.Sequence(GameObject)
-            .Append(Transform.DOScale(MoverTuning.EvilPulseScale, MoverTuning.EvilPulseHalf))
-            .Append(Transform.DOScale(1f, MoverTuning.EvilPulseHalf))
-            .SetLoops(-1);
+        StartPulse(MoverTuning.EvilPulseScale, MoverTuning.EvilPulseHalf);
     }
 
     private void Shake()

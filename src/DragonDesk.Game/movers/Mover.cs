@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Routines;
+using DragonDesk.Engine.Tweens;
 
 namespace DragonDesk.Game.Movers;
 
@@ -9,7 +10,10 @@ namespace DragonDesk.Game.Movers;
 /// A target mark, fly or obstacle character that moves over its document. One step per frame covers
 /// <see cref="MoverTuning.StepRate"/> x <see cref="speed"/> x frame time along the mover's own axes; the limits are
 /// tested on the local position, so the area is a rectangle around the document's centre, and nothing clamps a mover
-/// into it. A pattern runs as a routine on the mover and ends at its first step that finds <see cref="moving"/> clear.
+/// into it. A pattern runs as a routine on the mover and ends at its first step that finds <see cref="moving"/> clear,
+/// or that finds a newer run of the pattern started since (the flag was cleared and set again in between).
+/// The mover's scale is its own size (what a teleport shrinks and grows, a bash mark's pop) times its pulse, so a
+/// pulsing mover can still teleport: the pulse swells and settles around whatever size the pattern has reached.
 /// </summary>
 public abstract class Mover : Component
 {
@@ -22,6 +26,14 @@ public abstract class Mover : Component
     // The teleport's rest at full size, made again only when the span changes.
     private WaitForSeconds? _rest;
 
+    // Each start from standing still begins a new run; a routine of an older run ends at its next step.
+    private int _run;
+
+    private float _size = 1f;
+    private float _pulse = 1f;
+    private Action<float>? _setPulse;
+    private Action<float>? _setSize;
+
     /// <summary>The pattern this mover's own type names.</summary>
     public abstract MovePattern Pattern { get; }
 
@@ -30,18 +42,33 @@ public abstract class Mover : Component
 
     protected override bool WantsUpdate => false;
 
+    /// <summary>The mover's own size, before the pulse: 1 at rest, what a teleport shrinks to nothing and grows back.</summary>
+    public float Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ApplyScale();
+        }
+    }
+
+    /// <summary>The pulse's factor on the size: 1 for a mover that does not pulse.</summary>
+    public float Pulse => _pulse;
+
     public IEnumerator MoveHorizontal()
     {
-        while (moving)
+        var run = _run;
+        while (Running(run))
         {
-            while (Transform.LocalPosition.X < x_limit && moving)
+            while (Transform.LocalPosition.X < x_limit && Running(run))
             {
                 Step(StepLength(), 0f);
                 Face(-90f);
                 yield return null;
             }
 
-            while (Transform.LocalPosition.X > -x_limit && moving)
+            while (Transform.LocalPosition.X > -x_limit && Running(run))
             {
                 Step(-StepLength(), 0f);
                 Face(90f);
@@ -54,16 +81,17 @@ public abstract class Mover : Component
 
     public IEnumerator MoveVertical()
     {
-        while (moving)
+        var run = _run;
+        while (Running(run))
         {
-            while (Transform.LocalPosition.Y < y_limit && moving)
+            while (Transform.LocalPosition.Y < y_limit && Running(run))
             {
                 Step(0f, StepLength());
                 Face(0f);
                 yield return null;
             }
 
-            while (Transform.LocalPosition.Y > -y_limit && moving)
+            while (Transform.LocalPosition.Y > -y_limit && Running(run))
             {
                 Step(0f, -StepLength());
                 Face(180f);
@@ -76,8 +104,9 @@ public abstract class Mover : Component
 
     public IEnumerator MoveBound()
     {
+        var run = _run;
         var heading = Heading.Draw(World.Random);
-        while (moving)
+        while (Running(run))
         {
             heading.Advance(this);
             yield return null;
@@ -91,10 +120,11 @@ public abstract class Mover : Component
     /// </summary>
     public IEnumerator MoveWander()
     {
+        var run = _run;
         var heading = Heading.Draw(World.Random);
         var timer = 0f;
         var fresh = false;
-        while (moving)
+        while (Running(run))
         {
             if (!fresh)
             {
@@ -116,13 +146,20 @@ public abstract class Mover : Component
 
     /// <summary>
     /// Starts the pattern of this mover's type, unless one runs already and <paramref name="force"/> is false. With no
-    /// pattern the mover only counts as moving.
+    /// pattern the mover only counts as moving. A start from standing still begins a new run, so a routine of the run
+    /// before that is still waiting (a teleport's rest) ends instead of carrying on beside the new one; a forced start
+    /// on a moving mover adds a routine to the run under way.
     /// </summary>
     protected void StartMove(bool force)
     {
         if (!force && moving)
         {
             return;
+        }
+
+        if (!moving)
+        {
+            _run++;
         }
 
         moving = true;
@@ -138,18 +175,24 @@ public abstract class Mover : Component
     /// </summary>
     protected IEnumerator Teleport()
     {
+        var run = _run;
         var t = Transform;
-        while (moving)
+        while (Running(run))
         {
-            while (t.LocalScale.X > 0f && moving)
+            while (_size > 0f && Running(run))
             {
-                t.LocalScale -= new Vector3(StepLength());
+                Size = _size - StepLength();
                 yield return null;
+            }
+
+            if (Superseded(run))
+            {
+                yield break;
             }
 
             if (!moving && TeleportSnapsBack)
             {
-                t.LocalScale = Vector3.One;
+                Size = 1f;
                 yield break;
             }
 
@@ -157,20 +200,45 @@ public abstract class Mover : Component
             var y = World.Random.Range(-y_limit, y_limit);
             t.LocalPosition = new Vector3(x, y, t.LocalPosition.Z);
 
-            while (t.LocalScale.X < 1f && moving)
+            while (_size < 1f && Running(run))
             {
-                t.LocalScale += new Vector3(StepLength());
+                Size = _size + StepLength();
                 yield return null;
+            }
+
+            if (Superseded(run))
+            {
+                yield break;
             }
 
             if (!moving && TeleportSnapsBack)
             {
-                t.LocalScale = Vector3.One;
+                Size = 1f;
                 yield break;
             }
 
             yield return Rest();
         }
+    }
+
+    /// <summary>
+    /// Starts the endless pulse: the scale swells to <paramref name="peak"/> times the size and settles back, each half
+    /// in <paramref name="half"/> seconds with the default ease.
+    /// </summary>
+    protected void StartPulse(float peak, float half)
+    {
+        _setPulse ??= SetPulse;
+        World.Tweens.Sequence(GameObject)
+            .Append(World.Tweens.To(GameObject, _setPulse, 1f, peak, half))
+            .Append(World.Tweens.To(GameObject, _setPulse, peak, 1f, half))
+            .SetLoops(-1);
+    }
+
+    /// <summary>A tween of the mover's size from where it is now to <paramref name="to"/>.</summary>
+    protected Tween SizeTo(float to, float duration)
+    {
+        _setSize ??= SetSize;
+        return World.Tweens.To(GameObject, _setSize, _size, to, duration);
     }
 
     /// <summary>Turns the mover's picture to face its travel, in degrees; only flies have a picture to turn.</summary>
@@ -194,6 +262,20 @@ public abstract class Mover : Component
     }
 
     private float StepLength() => MoverTuning.StepRate * speed * World.Time.DeltaTime;
+
+    private bool Running(int run) => moving && run == _run;
+
+    private bool Superseded(int run) => run != _run;
+
+    private void SetPulse(float value)
+    {
+        _pulse = value;
+        ApplyScale();
+    }
+
+    private void SetSize(float value) => Size = value;
+
+    private void ApplyScale() => Transform.LocalScale = new Vector3(_size * _pulse);
 
     // The one table from pattern to routine; a value outside it runs nothing.
     private IEnumerator? RoutineFor(MovePattern pattern) => pattern switch
