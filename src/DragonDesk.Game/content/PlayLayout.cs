@@ -103,7 +103,10 @@ public static class PlayLayout
     /// <summary>Document sheet size in world units.</summary>
     public static readonly Vector2 Sheet = new(6.5f, 8f);
 
-    /// <summary>Bash backgrounds by hits taken: the mark warms from white to deep red.</summary>
+    /// <summary>
+    /// Bash backgrounds by hits taken: the mark warms from white through red to a deep crimson. One colour for each hit
+    /// a bash mark may ask for (the stage files allow up to 20).
+    /// </summary>
     public static readonly Color[] BashColors =
     [
         new(1f, 0.92f, 0.85f),
@@ -114,6 +117,18 @@ public static class PlayLayout
         new(0.88f, 0.22f, 0.18f),
         new(0.82f, 0.15f, 0.14f),
         new(0.76f, 0.1f, 0.1f),
+        new(0.735f, 0.095f, 0.103f),
+        new(0.71f, 0.09f, 0.107f),
+        new(0.685f, 0.085f, 0.11f),
+        new(0.66f, 0.08f, 0.113f),
+        new(0.635f, 0.075f, 0.117f),
+        new(0.61f, 0.07f, 0.12f),
+        new(0.585f, 0.065f, 0.123f),
+        new(0.56f, 0.06f, 0.127f),
+        new(0.535f, 0.055f, 0.13f),
+        new(0.51f, 0.05f, 0.133f),
+        new(0.485f, 0.045f, 0.137f),
+        new(0.46f, 0.04f, 0.14f),
     ];
 
     /// <summary>Ink colours by level: dry, one print left, fully inked.</summary>

@@ -36,17 +36,20 @@ public static class PlaySceneBuilder
         ArgumentNullException.ThrowIfNull(stages);
         var records = new DocmentArray?[GlobalData.stage_count];
         var faults = new string?[GlobalData.stage_count];
+        var warnings = new string[GlobalData.stage_count][];
         for (var i = 0; i < stages.Count && i < records.Length; i++)
         {
             records[i] = stages[i].Record;
             faults[i] = stages[i].IsLoaded ? null : ShortFault(stages[i]);
+            warnings[i] = [.. stages[i].Warnings.Select(static w => w.Message)];
         }
 
-        Build(world, records, faults);
+        Build(world, records, faults, warnings);
     }
 
     /// <summary>Builds the scene with records by stage (index stage - 1); a null record is a stage that cannot be played.</summary>
-    public static void Build(World world, IReadOnlyList<DocmentArray?> records, IReadOnlyList<string?>? faults = null)
+    public static void Build(
+        World world, IReadOnlyList<DocmentArray?> records, IReadOnlyList<string?>? faults = null, IReadOnlyList<string[]?>? warnings = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(records);
@@ -60,6 +63,7 @@ public static class PlaySceneBuilder
         {
             stageData.documentArrays[i] = records[i];
             stageData.faults[i] = faults is not null && i < faults.Count ? faults[i] : null;
+            stageData.warnings[i] = warnings is not null && i < warnings.Count && warnings[i] is { } lines ? lines : [];
         }
 
         stageData.templateMaker = MakeTemplate;

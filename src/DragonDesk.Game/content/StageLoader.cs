@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Play;
 
 namespace DragonDesk.Game.Content;
 
@@ -18,10 +19,11 @@ public static class StageLoader
     public const int TrayStamps = 3;
 
     private const string SchemaField = "$schema";
-    private const int MaxBashReq = 20;
+    /// <summary>The most hits a bash mark may ask for: the play scene has a background colour for each hit up to it.</summary>
+    public const int MaxBashReq = 20;
     private const int MaxEvilCount = 99;
 
-    private static readonly NumberRange TimeLimitRange = new(0f, 999f, MinExclusive: true);
+    private static readonly NumberRange TimeLimitRange = new(float.MinValue, float.MaxValue);
     private static readonly NumberRange XRange = new(-SheetHalfWidth, SheetHalfWidth);
     private static readonly NumberRange YRange = new(-SheetHalfHeight, SheetHalfHeight);
     private static readonly NumberRange RadiusRange = new(0f, 2f, MinExclusive: true);
@@ -95,7 +97,7 @@ public static class StageLoader
         {
             var record = ReadStage(document.RootElement, faults);
             return record is not null && faults.Count == 0
-                ? StageLoadResult.Loaded(stage, fileName, record)
+                ? StageLoadResult.Loaded(stage, fileName, record, faults.Warnings)
                 : StageLoadResult.Faulty(stage, fileName, faults.Items);
         }
     }
@@ -123,6 +125,14 @@ public static class StageLoader
             timeLimit = f.Number("timeLimit", TimeLimitRange),
             tutorial = f.Choice<Tutorial>("tutorial"),
         };
+
+        // The play scene gives a stage from 10 to 100 seconds whatever its file says; a time outside plays clamped.
+        var given = Math.Clamp(record.timeLimit, PlayTuning.MinTimeLimit, PlayTuning.MaxTimeLimit);
+        if (given != record.timeLimit)
+        {
+            var limit = record.timeLimit.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+            faults.Warn(null, "timeLimit", $"{limit} is outside {PlayTuning.MinTimeLimit:0} to {PlayTuning.MaxTimeLimit:0} seconds: the stage gives {given:0} s");
+        }
 
         var entries = f.List("documents", required: true);
         if (entries is { Length: 0 })

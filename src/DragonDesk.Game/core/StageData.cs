@@ -14,6 +14,9 @@ public sealed class StageData : Component
     /// <summary>Why a stage has no record (a missing or faulty file), by the same index.</summary>
     public string?[] faults = new string?[GlobalData.stage_count];
 
+    /// <summary>What each stage plays differently from its file, by the same index: log lines for its set-up.</summary>
+    public string[][] warnings = new string[GlobalData.stage_count][];
+
     /// <summary>Builds one document template from its record under a holder; set by the scene's builder.</summary>
     public Func<DocumentRecord, Transform, GameObject>? templateMaker;
 
@@ -28,6 +31,9 @@ public sealed class StageData : Component
 
     public string FaultOf(int stage) =>
         stage >= 1 && stage <= faults.Length && faults[stage - 1] is { } fault ? fault : $"stage {stage} has no record";
+
+    public IReadOnlyList<string> WarningsOf(int stage) =>
+        stage >= 1 && stage <= warnings.Length && warnings[stage - 1] is { } lines ? lines : [];
 
     /// <summary>The document templates of a stage in play order, kept under a hidden holder.</summary>
     public GameObject[] Templates(int stage)

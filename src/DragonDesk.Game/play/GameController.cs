@@ -185,6 +185,11 @@ public sealed partial class GameController : Component, IPlayController
             return;
         }
 
+        foreach (var warning in stageData!.WarningsOf(stageCnt))
+        {
+            World.Services.Log.Info(warning);
+        }
+
         subGender = record.gender;
         freeShuin = record.freeShuin;
         activeStamp = record.activeStamp;

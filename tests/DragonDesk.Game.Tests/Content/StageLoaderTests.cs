@@ -92,7 +92,6 @@ public sealed class StageLoaderTests
     [InlineData("documents[0].flies[0].type", "\"Teleport\"", "stage 3, document 1, flies[0].type: \"Teleport\" is not one of None, Horizontal, Vertical, Bound, Wander")]
     [InlineData("timeLimit", "\"NaN\"", "stage 3, timeLimit: expected a number, got \"NaN\"")]
     [InlineData("timeLimit", "1e39", "stage 3, timeLimit: 1e39 is not a finite number")]
-    [InlineData("timeLimit", "0", "stage 3, timeLimit: 0 is out of range (must be greater than 0 and at most 999)")]
     [InlineData("documents[0].marks[0].y", "4.5", "stage 3, document 1, marks[0].y: 4.5 is out of range (must be from -4 to 4)")]
     [InlineData("documents[1].marks[0].x", "-3.3", "stage 3, document 2, marks[0].x: -3.3 is out of range (must be from -3.25 to 3.25)")]
     [InlineData("documents[1].marks[0].radius", "0", "stage 3, document 2, marks[0].radius: 0 is out of range (must be greater than 0 and at most 2)")]
