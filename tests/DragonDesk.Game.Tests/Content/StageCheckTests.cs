@@ -1,9 +1,7 @@
 using System.Text.Json;
-using DragonDesk.Engine.Services;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Play;
-using DragonDesk.Game.Tests.Play;
 using static DragonDesk.Game.Tests.Play.Stages;
 
 namespace DragonDesk.Game.Tests.Content;
@@ -32,18 +30,17 @@ public class StageCheckTests
     [Fact]
     public void A_stage_whose_time_is_clamped_starts_at_the_clamp_and_says_so_in_the_log()
     {
-        var log = new MemoryLog();
         var file = StageLoader.Parse(StageFixture.With("timeLimit", "0"), 1, "stage01.json");
         PlayScene.ResetGameState();
         GlobalData.select_stage = 1;
-        var host = new Engine.Hosting.HeadlessHost(new GameServices { Log = log });
+        var host = Headless.Host();
         var stages = Enumerable.Range(1, GlobalData.stage_count).Select(n => n == 1 ? file : StageLoader.Parse("{}", n)).ToArray();
         host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, stages));
         host.World.Scenes.LoadImmediate(GameController.SceneName);
         host.Step();
 
         Assert.Equal(10f, GameController.Instance.timer);
-        Assert.Contains("INFO stage01.json: stage 1, timeLimit: 0 is outside 10 to 100 seconds: the stage gives 10 s", log.Lines);
+        Assert.Contains("INFO stage01.json: stage 1, timeLimit: 0 is outside 10 to 100 seconds: the stage gives 10 s", host.Log().Lines);
     }
 
     [Fact]
