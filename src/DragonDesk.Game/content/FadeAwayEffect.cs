@@ -1,10 +1,11 @@
 using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Tweens;
+using DragonDesk.Engine.UI;
 
 namespace DragonDesk.Game.Content;
 
-/// <summary>A fire-and-forget effect: it swells and fades out, then removes its object.</summary>
+/// <summary>A fire-and-forget effect, in the world or on an interface: it swells and fades out, then removes its object.</summary>
 public sealed class FadeAwayEffect : Component
 {
     public float duration = 0.4f;
@@ -16,7 +17,8 @@ public sealed class FadeAwayEffect : Component
     {
         var start = Transform.LocalScale;
         Transform.DOScale(start * growTo, duration).SetEase(Ease.OutCubic);
-        var sprite = GetComponent<SpriteRenderer>();
+        IColorTarget? sprite = GetComponent<SpriteRenderer>();
+        sprite ??= GetComponent<Image>();
         if (sprite is null)
         {
             World.Tweens.To(GameObject, static _ => { }, 0f, 1f, duration).OnComplete(Remove);

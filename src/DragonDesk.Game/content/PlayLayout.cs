@@ -91,12 +91,27 @@ public static class PlayLayout
     public const float HartScale = 0.75f;
     public static readonly Vector3 HardMark = new(1.45f, 7.4f, HudZ);
     public static readonly Vector3 HardText = new(0.18f, 0.04f, -0.1f);
-    public static readonly Vector3 ItemView = new(-3.85f, 6.15f, HudZ);
+    // The equipped item's slot sits between the timer and the hearts; the icon stands on the slot's icon anchor.
+    public static readonly Vector3 ItemView = new(1.02f, 7.38f, HudZ);
+    public const float ItemSlotScale = 0.5f;
+    public static readonly Vector2 ItemSlotHit = new(1.6f, 1.6f);
+    public static readonly Vector3 ItemIconAt = new(0f, 0.0333f, -0.01f);
+    public const int ItemCount = 6;
+    public const float ItemGlowScale = 0.2f;
+    public const float ItemGlowTurn = 8f;
+    public static readonly Color ItemGlowTint = new(1f, 0.85f, 0.4f, 0.9f);
+
+    /// <summary>The restored heart flies in at about the size of the row's hearts.</summary>
+    public const float HartFxScale = 0.45f;
 
     // Failure popups over the middle of the document.
     public static readonly Vector3 NgPanel = new(0f, 0.6f, NgZ);
     public static readonly Vector3 NgReason = new(-1.45f, -0.25f, -0.01f);
     public static readonly Vector3 NgPicture = new(1.45f, -0.25f, -0.01f);
+
+    /// <summary>The heading on the popup's red band (its middle is 179 of the frame's 480 pixels above the centre).</summary>
+    public static readonly Vector3 NgHeading = new(0f, 1.49f, -0.02f);
+    public const float NgHeadingFontSize = 0.46f;
 
     public static readonly Vector3 PopDragon = new(0f, 1.5f, PopZ);
 
@@ -168,6 +183,11 @@ public static class PlayLayout
     public static readonly Vector2 RewardedLabel = new(0f, -84f);
     public static readonly Vector2 RewardedLabelSize = new(660f, 64f);
     public const float RewardedFontSize = 40f;
+
+    // The heading on the window's blue ribbon (its middle is 187 of the window's 560 pixels above the centre).
+    public static readonly Vector2 RewardedRibbon = new(0f, 187f);
+    public static readonly Vector2 RibbonLabelSize = new(440f, 90f);
+    public const float RibbonFontSize = 52f;
     public static readonly Vector2 RewardedYes = new(-165f, -186f);
     public static readonly Vector2 RewardedNo = new(165f, -186f);
     public static readonly Vector2 SmallButtonSize = new(280f, 120f);

@@ -260,15 +260,7 @@ public static class PlaySceneBuilder
         hard.SetActive(false);
         gc.hardObj = hard;
 
-        // One icon per item; the item pictures are not drawn yet, so the icons are empty places.
-        var items = world.CreateObject("ItemView");
-        items.Transform.LocalPosition = ItemView;
-        for (var i = 0; i <= 6; i++)
-        {
-            world.CreateObject("Item" + i, items);
-        }
-
-        gc.itemView = items.Transform;
+        BuildItemSlot(world, gc);
 
         var balloon = SpriteObject(world, "MessageBalloon", null, "balloon_tall", Balloon);
         balloon.SetActive(false);
@@ -279,6 +271,39 @@ public static class PlaySceneBuilder
         messageText.Color = TextInk;
         gc.messageBloon = balloon;
         gc.messageText = messageText;
+    }
+
+    /// <summary>
+    /// The equipped item's slot in the top strip: a button whose children are the icons, child i for item i (child 0,
+    /// no item, is empty), and a glow behind them for the items that work all stage without being used.
+    /// </summary>
+    private static void BuildItemSlot(World world, GameController gc)
+    {
+        var slot = SpriteObject(world, "ItemView", null, "item_slot", ItemView);
+        slot.Transform.LocalScale = new Vector3(ItemSlotScale, ItemSlotScale, 1f);
+        slot.AddComponent<HitArea>().Size = ItemSlotHit;
+        slot.AddComponent<TapGesture>();
+        var button = slot.AddComponent<ItemButton>();
+        slot.AddComponent<TapTrigger>().gestureEvent.AddListener(button.OnTap);
+        button.greyIcons = new Sprite?[ItemCount + 1];
+        for (var i = 0; i <= ItemCount; i++)
+        {
+            var icon = world.CreateObject("Item" + i, slot);
+            icon.Transform.LocalPosition = ItemIconAt;
+            if (i > 0)
+            {
+                icon.AddComponent<SpriteRenderer>().Sprite = new Sprite("item_" + i);
+                button.greyIcons[i] = new Sprite("item_" + i + "_grey");
+            }
+        }
+
+        var glow = SpriteObject(world, "RuleGlow", slot, "award_rays", ItemIconAt with { Z = 0.01f });
+        glow.Transform.LocalScale = new Vector3(ItemGlowScale, ItemGlowScale, 1f);
+        glow.GetComponent<SpriteRenderer>()!.Color = ItemGlowTint;
+        glow.AddComponent<Spin>().turn = ItemGlowTurn;
+        glow.SetActive(false);
+        button.glow = glow;
+        gc.itemView = slot.Transform;
     }
 
     private static void BuildPopups(World world, GameController gc, NGPanel ng, PlayPopups popups)
@@ -294,6 +319,20 @@ public static class PlaySceneBuilder
         ng.ngPopEvil = Overlay(world, "NgEvil", panel, "ng_evil", NgReason);
         ng.ngImageSub = Overlay(world, "NgSubM", panel, "ng_sub_m", NgPicture);
         ng.ngImageSubW = Overlay(world, "NgSubF", panel, "ng_sub_f", NgPicture);
+        (GameObject? Pop, NG Reason)[] headed =
+            [(ng.ngPopOut, NG.Out), (ng.ngPopColor, NG.Color), (ng.ngPopTime, NG.Time), (ng.ngPopMiss, NG.Miss), (ng.ngPopFly, NG.Fly), (ng.ngPopEvil, NG.Evil)];
+        foreach (var (reasonPop, reason) in headed)
+        {
+            // Each reason writes its own heading on the popup's red band, so the heading shows with its picture.
+            var heading = world.CreateObject("Heading", reasonPop);
+            heading.Transform.LocalPosition = NgHeading - NgReason;
+            var text = heading.AddComponent<TextRenderer>();
+            text.Text = ScreenTexts.NgHeading(reason);
+            text.FontSize = NgHeadingFontSize;
+            text.Color = Color.White;
+            text.SortingOrder = OverlayOrder;
+        }
+
         ng.AllActiveOff();
         panel.SetActive(false);
 
@@ -308,7 +347,19 @@ public static class PlaySceneBuilder
         popDragon.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0f);
         popDragon.SetActive(false);
         popups.popDragon = popDragon;
+        popups.popHoukou = ItemPop(world, "PopHoukou", "pop_houkou");
+        popups.popHart = ItemPop(world, "PopHart", "pop_hart");
+        popups.popHougyoku = ItemPop(world, "PopHougyoku", "pop_hougyoku");
         gc.popups = popups;
+    }
+
+    /// <summary>An item's pop-up over the desk, resting hidden at scale 1 and transparent.</summary>
+    private static GameObject ItemPop(World world, string name, string sprite)
+    {
+        var pop = Overlay(world, name, null, sprite, PopDragon with { Z = PopZ - 0.1f });
+        pop.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0f);
+        pop.SetActive(false);
+        return pop;
     }
 
     private static void BuildEffects(World world, GameController gc)
@@ -319,19 +370,38 @@ public static class PlaySceneBuilder
         gc.evilFx = Effect(world, templates, "EvilFx", "fx_puff", 0.8f);
         gc.bashFx = Effect(world, templates, "BashFx", "fx_burst", 1f);
         gc.dragonFx = Effect(world, templates, "DragonFx", "fx_flame", 1.2f);
-        gc.houkouFx = Effect(world, templates, "HoukouFx", "fx_burst", 1.4f);
-        gc.hartFx = Effect(world, templates, "HartFx", "fx_sparkle", 1.2f);
-        gc.hougyokuFx = Effect(world, templates, "HougyokuFx", "fx_burst", 1.6f);
-        gc.rendaFx = Effect(world, templates, "RendaFx", "fx_sparkle", 0.8f);
-        gc.rekkaFx = Effect(world, templates, "RekkaFx", "fx_flame", 0.8f);
-        gc.setuyakuFx = Effect(world, templates, "SetuyakuFx", "fx_sparkle", 0.6f);
+        gc.houkouFx = Effect(world, templates, "HoukouFx", "fx_roar", 1.2f, growTo: 3f, duration: 0.6f);
+        gc.hartFx = HartEffect(world, templates);
+        gc.hougyokuFx = Effect(world, templates, "HougyokuFx", "fx_jewel", 1.4f, growTo: 2.2f, duration: 0.7f);
+        gc.rendaFx = Effect(world, templates, "RendaFx", "fx_renda", 0.9f);
+        gc.rekkaFx = Effect(world, templates, "RekkaFx", "fx_claw", 1f, growTo: 1.3f);
+        gc.setuyakuFx = Effect(world, templates, "SetuyakuFx", "fx_ink_save", 0.8f, growTo: 1.4f, duration: 0.5f);
     }
 
-    private static GameObject Effect(World world, GameObject holder, string name, string sprite, float scale)
+    // The restored heart: a sparkle where the effect appears, and a heart (its second child, placed by the play
+    // controller on the heart's place in the row) that flies there from the sparkle.
+    private static GameObject HartEffect(World world, GameObject holder)
+    {
+        var fx = world.CreateObject("HartFx", holder);
+        fx.Transform.LocalPosition = new Vector3(0f, 0f, PopZ);
+        var whole = fx.AddComponent<FadeAwayEffect>();
+        whole.growTo = 1f;
+        whole.duration = HeartFlight.Flight + HeartFlight.Fade + 0.1f;
+        Effect(world, fx, "Sparkle", "fx_sparkle", 1.2f).Transform.LocalPosition = Vector3.Zero;
+        var heart = Overlay(world, "Heart", fx, "fx_heart", Vector3.Zero);
+        heart.Transform.LocalScale = new Vector3(HartFxScale, HartFxScale, 1f);
+        heart.AddComponent<HeartFlight>();
+        return fx;
+    }
+
+    private static GameObject Effect(
+        World world, GameObject holder, string name, string sprite, float scale, float growTo = 1.6f, float duration = 0.4f)
     {
         var fx = Overlay(world, name, holder, sprite, new Vector3(0f, 0f, PopZ));
         fx.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        fx.AddComponent<FadeAwayEffect>();
+        var fade = fx.AddComponent<FadeAwayEffect>();
+        fade.growTo = growTo;
+        fade.duration = duration;
         return fx;
     }
 
@@ -370,6 +440,7 @@ public static class PlaySceneBuilder
         var allClear = UiBuilder.Label(endWindow, "AllClear", ScreenTexts.AllCleared, 60f, AllClearLabel, new Vector2(760f, 100f), AllClearInk);
         allClear.GameObject.SetActive(false);
         endView.allClearDecoration = allClear.GameObject;
+        endView.itemGet = ItemAward.Build(endWindow);
         var continueButton = UiBuilder.Button(endWindow, "ContinueButton", "button_next", ScreenTexts.Next, null, ContinueButton, WideButtonSize, 56f);
         endView.continueButton = continueButton;
         endView.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", ScreenTexts.ToTitle, null, EndButton, WideButtonSize, 56f);
@@ -384,6 +455,7 @@ public static class PlaySceneBuilder
         var rewardedView = rewarded.GameObject.AddComponent<RewardedPanel>();
         var offer = UiBuilder.Image(rewarded, "RewardedWindow", "panel_rewarded", Vector2.Zero, RewardedWindowSize);
         offer.GameObject.Transform.LocalScale = Vector3.Zero;
+        UiBuilder.Label(offer, "RewardedHeading", ScreenTexts.RewardedHeading, RibbonFontSize, RewardedRibbon, RibbonLabelSize, Color.White);
         UiBuilder.Label(offer, "RewardedText", ScreenTexts.RewardedOffer, RewardedFontSize, RewardedLabel, RewardedLabelSize, TextInk);
         rewardedView.yesButton = UiBuilder.Button(offer, "RewardedYes", "button_small", ScreenTexts.Yes, null, RewardedYes, SmallButtonSize, 48f);
         rewardedView.noButton = UiBuilder.Button(offer, "RewardedNo", "button_small", ScreenTexts.No, null, RewardedNo, SmallButtonSize, 48f);

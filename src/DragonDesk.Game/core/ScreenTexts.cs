@@ -20,9 +20,22 @@ public static class ScreenTexts
     public const string Yes = "はい";
     public const string No = "いいえ";
     public const string HardMode = "ハード";
+    public const string RewardedHeading = "もう一度？";
 
     /// <summary>On the start panel of a stage whose file has a fault but gives no reason.</summary>
     public const string StageUnreadable = "このステージは読み込めません";
+
+    /// <summary>The heading of a failure popup, on its red band.</summary>
+    public static string NgHeading(NG reason) => reason switch
+    {
+        NG.Out => "押す場所ちがい！",
+        NG.Color => "朱肉がついてない！",
+        NG.Time => "時間切れ！",
+        NG.Miss => "ハンコちがい！",
+        NG.Fly => "ハエがいる！",
+        NG.Evil => "おじゃまキャラ！",
+        _ => "",
+    };
 
     /// <summary>The start panel's stage label, "ステージ 12".</summary>
     public static string StageLabel(int stage) => Stage + stage.ToString(CultureInfo.InvariantCulture);

@@ -33,6 +33,9 @@ public sealed class EndPanel : Component
 
     public GameObject? allClearDecoration;
 
+    /// <summary>The award of an item, hidden until a clear awards one.</summary>
+    public ItemGetController? itemGet;
+
     protected override bool WantsUpdate => false;
 
     private CanvasGroup? Group => GetComponent<CanvasGroup>();
@@ -59,6 +62,25 @@ public sealed class EndPanel : Component
     {
         character?.GameObject.SetActive(false);
         allClearDecoration?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A clear that awards an item: the end character makes way for the award, which starts once the panel shows. While
+    /// an ad is due the award holds before revealing the item.
+    /// </summary>
+    public void ShowAward(bool adwait)
+    {
+        character?.GameObject.SetActive(false);
+        if (itemGet is null)
+        {
+            return;
+        }
+
+        itemGet.GameObject.SetActive(true);
+        if (adwait)
+        {
+            itemGet.adwait = true;
+        }
     }
 
     /// <summary>Shows the panel: it fades in, then its window grows.</summary>

@@ -87,9 +87,12 @@ public sealed partial class GameController
         GlobalData.stage_result = true;
         EmotionController.Instance?.Succesed();
         SetMessage(MyStrings.completed);
+        // Only a clear that raises the saved progress can award an item, so a replay never awards one twice.
+        var stageUp = false;
         if (GlobalData.GetLastStage() < stageCnt + 1)
         {
             GlobalData.SetLastStage(stageCnt + 1);
+            stageUp = true;
         }
 
         yield return ClearPause;
@@ -103,7 +106,15 @@ public sealed partial class GameController
                 panel?.DressAllClear();
                 StartCoroutine(SetBoolComp());
             }
+        }
 
+        if (stageUp && GetItemCheck())
+        {
+            panel?.ShowAward(adwait: adShow);
+        }
+
+        if (last)
+        {
             GlobalData.SetAllClear();
         }
 
@@ -125,6 +136,11 @@ public sealed partial class GameController
         }
 
         yield return WaitForEndOfFrame.Instance;
+        if (itemGet is { } award && award.GameObject.ActiveSelf)
+        {
+            award.adwait = false;
+        }
+
         panel?.Unlock();
         RequestReview(stageCnt);
     }

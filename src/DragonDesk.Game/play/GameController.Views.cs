@@ -34,6 +34,9 @@ public sealed partial class GameController
 
     public GameObject? allClearObj => endView?.allClearDecoration;
 
+    /// <summary>The award of an item on the end panel.</summary>
+    public ItemGetController? itemGet => endView?.itemGet;
+
     public GameObject? rewardedPanel => rewardedView?.GameObject;
 
     public Button? rewardedYesButton => rewardedView?.yesButton;

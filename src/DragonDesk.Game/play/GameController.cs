@@ -223,13 +223,7 @@ public sealed partial class GameController : Component, IPlayController
 
         lifeController?.SetLife(life);
         itemNumber = GlobalData.GetLastItem();
-        if (itemView is not null)
-        {
-            for (var i = 0; i < itemView.ChildCount; i++)
-            {
-                itemView.GetChild(i).GameObject.SetActive(i == itemNumber);
-            }
-        }
+        ShowItem();
 
         StageReady = true;
         if (World.Trace.Enabled)

@@ -36,6 +36,33 @@ public sealed class PlayPopups : Component
         popStamp.GetComponent<PopItem>()?.Active(num);
     }
 
+    /// <summary>
+    /// An item's pop-up grows to two and a half times its size while it fades in to half, then vanishes at once, back at
+    /// rest (scale 1, transparent). Used again while it shows, it starts over.
+    /// </summary>
+    public void PopItem(GameObject? pop)
+    {
+        if (pop is null)
+        {
+            return;
+        }
+
+        pop.Transform.DOKill();
+        pop.Transform.LocalScale = Vector3.One;
+        pop.SetActive(true);
+        pop.Transform.DOScale(PlayTuning.ItemPopScale, PlayTuning.ItemPopTime);
+        if (pop.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Color = new Color(1f, 1f, 1f, 0f);
+            sprite.DOFade(PlayTuning.ItemPopAlpha, PlayTuning.ItemPopTime).OnComplete(() =>
+            {
+                pop.Transform.LocalScale = Vector3.One;
+                sprite.Color = new Color(1f, 1f, 1f, 0f);
+                pop.SetActive(false);
+            });
+        }
+    }
+
     /// <summary>The dragon fades in while it grows, then vanishes at once, back at rest (scale 1, transparent).</summary>
     public void PopDragon()
     {

@@ -103,4 +103,34 @@ public static class PlayTuning
 
     /// <summary>Seconds the rewarded-retry offer takes to grow in, or to shrink away.</summary>
     public const float RewardedScale = 0.3f;
+
+    /// <summary>An item's pop-up grows to this scale as it fades in.</summary>
+    public const float ItemPopScale = 2.5f;
+
+    /// <summary>An item's pop-up fades in to this alpha.</summary>
+    public const float ItemPopAlpha = 0.5f;
+
+    /// <summary>Seconds of an item's pop-up, after which it vanishes at once.</summary>
+    public const float ItemPopTime = 0.5f;
+
+    /// <summary>A used-up item's icon is tinted this grey.</summary>
+    public const float ItemUsedGrey = 0.5f;
+
+    /// <summary>Seconds the award's character stands before the dragon goes.</summary>
+    public const float AwardStand = 1f;
+
+    /// <summary>Seconds the award's dragon takes to shrink away.</summary>
+    public const float AwardDragonShrink = 0.5f;
+
+    /// <summary>Seconds after the dragon starts to go before the sparkle.</summary>
+    public const float AwardDragonAway = 0.3f;
+
+    /// <summary>Seconds of the sparkle before the item shows.</summary>
+    public const float AwardSpark = 0.1f;
+
+    /// <summary>Seconds the won item and its caption take to grow and fade in.</summary>
+    public const float AwardReveal = 0.5f;
+
+    /// <summary>Seconds the award's character celebrates before it holds its last pose.</summary>
+    public const float AwardHold = 2f;
 }

@@ -179,7 +179,10 @@ public class FlowTests
         var gc = scene.Gc;
 
         Assert.False(gc.continueButton!.GameObject.ActiveSelf);
-        Assert.Equal(hard, gc.uiChara!.GameObject.ActiveSelf);
+        // The end character makes way for the all-clear character in normal mode, and for the award of the jewel on
+        // this first clear in hard mode.
+        Assert.False(gc.uiChara!.GameObject.ActiveSelf);
+        Assert.Equal(hard, gc.itemGet!.GameObject.ActiveSelf);
         Assert.Equal(!hard, gc.uiCharaComp!.GetBool("Comp"));
         Assert.Equal(!hard, gc.allClearObj!.ActiveSelf);
         Assert.Equal(!hard, GlobalData.GetAllClear(false));

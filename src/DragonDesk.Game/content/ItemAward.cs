@@ -1,0 +1,118 @@
+using System.Numerics;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Animation;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Play;
+
+namespace DragonDesk.Game.Content;
+
+/// <summary>
+/// The award of an item on the end window, in place of the end character: slow rays behind a gold medallion, a little
+/// dragon holding the place of the prize, the boss beside it, the sparkle, the six award pictures and the caption.
+/// Sizes are reference pixels of the end window (840 x 960); the award stands between the result ribbon and the
+/// buttons.
+/// </summary>
+public static class ItemAward
+{
+    public const string DragonIdle = "Idle";
+    public const string CharaIdle = "Idle";
+    private const string Figure = "Figure";
+    private const string Body = "Body";
+
+    private static readonly Vector2 At = new(0f, 190f);
+    private static readonly Vector2 RaysSize = new(440f, 440f);
+    private static readonly Vector2 FrameSize = new(264f, 264f);
+    private static readonly Vector2 PictureSize = new(226f, 226f);
+    private static readonly Vector2 DragonSize = new(250f, 200f);
+    private static readonly Vector2 DragonAt = new(0f, -6f);
+    private static readonly Vector2 SparkSize = new(300f, 300f);
+    private static readonly Vector2 CharaAt = new(-272f, -40f);
+    private static readonly Vector2 CharaSize = new(210f, 196f);
+    private static readonly Vector2 CaptionAt = new(0f, -180f);
+    private static readonly Vector2 CaptionSize = new(760f, 110f);
+    private const float CaptionFontSize = 38f;
+    private const float RaysTurn = 12f;
+    private static readonly Color CaptionInk = new(0.78f, 0.36f, 0.06f);
+
+    /// <summary>Builds the award, hidden, under the end window.</summary>
+    public static ItemGetController Build(UiParent window)
+    {
+        var root = UiBuilder.Rect(window, "ItemGet", At, FrameSize);
+        var award = root.GameObject.AddComponent<ItemGetController>();
+
+        var rays = UiBuilder.Image(root, "Rays", "award_rays", Vector2.Zero, RaysSize);
+        rays.RaycastTarget = false;
+        rays.GameObject.AddComponent<Spin>().turn = RaysTurn;
+        UiBuilder.Image(root, "Frame", "award_frame", Vector2.Zero, FrameSize).RaycastTarget = false;
+
+        var pictures = UiBuilder.Rect(root, "Items", Vector2.Zero, FrameSize);
+        UiBuilder.Rect(pictures, "Item0", Vector2.Zero, PictureSize);
+        for (var i = 1; i < ItemGetController.ItemNames.Count; i++)
+        {
+            var picture = UiBuilder.Image(pictures, "Item" + i, "award_item_" + i, Vector2.Zero, PictureSize, new Color(1f, 1f, 1f, 0f));
+            picture.RaycastTarget = false;
+            picture.Transform.LocalScale = Vector3.Zero;
+            picture.GameObject.SetActive(false);
+        }
+
+        award.itemView = pictures.Transform;
+
+        var dragon = UiBuilder.Rect(root, "Dragon", DragonAt, DragonSize);
+        UiBuilder.Image(dragon, Body, "pop_dragon", Vector2.Zero, DragonSize).RaycastTarget = false;
+        award.dragon = Animate(dragon.GameObject, DragonAnimation());
+
+        var spark = UiBuilder.Image(root, "Spark", "fx_sparkle", Vector2.Zero, SparkSize);
+        spark.RaycastTarget = false;
+        var burst = spark.GameObject.AddComponent<FadeAwayEffect>();
+        burst.growTo = 1.8f;
+        burst.duration = 0.5f;
+        spark.GameObject.SetActive(false);
+        award.spark = spark.GameObject;
+
+        var chara = UiBuilder.Rect(root, "Chara", CharaAt, CharaSize);
+        UiBuilder.Image(chara, Figure, "boss_joy", Vector2.Zero, CharaSize).GameObject.SetActive(false);
+        award.chara = Animate(chara.GameObject, CharaAnimation());
+
+        var caption = UiBuilder.Label(root, "ItemText", "", CaptionFontSize, CaptionAt, CaptionSize, CaptionInk.WithAlpha(0f));
+        award.itemText = caption;
+
+        root.GameObject.SetActive(false);
+        return award;
+    }
+
+    /// <summary>The dragon bobs over the medallion; frozen until the award lets it go.</summary>
+    public static AnimatorController DragonAnimation()
+    {
+        var c = new AnimatorController();
+        c.AddState(DragonIdle, new AnimationClip(DragonIdle, 0.8f, loop: true)
+            .Position(Body, 0f, Vector3.Zero)
+            .Position(Body, 0.4f, new Vector3(0f, 14f, 0f))
+            .Position(Body, 0.8f, Vector3.Zero));
+        return c;
+    }
+
+    /// <summary>Hidden at rest; "Stand" shows the boss, "Comp" has him hop for joy.</summary>
+    public static AnimatorController CharaAnimation()
+    {
+        var c = new AnimatorController();
+        c.AddState(CharaIdle, new AnimationClip(CharaIdle, 0f).Active(Figure, 0f, false));
+        c.AddState(ItemGetController.Stand, new AnimationClip(ItemGetController.Stand, 0.3f)
+            .Active(Figure, 0f, true)
+            .Scale(Figure, 0f, 0.6f)
+            .Scale(Figure, 0.3f, 1f));
+        c.AddState(ItemGetController.Comp, new AnimationClip(ItemGetController.Comp, 0.5f, loop: true)
+            .Active(Figure, 0f, true)
+            .Position(Figure, 0f, Vector3.Zero)
+            .Position(Figure, 0.25f, new Vector3(0f, 26f, 0f))
+            .Position(Figure, 0.5f, Vector3.Zero));
+        c.AddAnyStateTransition(ItemGetController.Stand).WhenTrigger(ItemGetController.Stand);
+        return c;
+    }
+
+    private static Animator Animate(GameObject o, AnimatorController controller)
+    {
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+}

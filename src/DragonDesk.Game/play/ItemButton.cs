@@ -1,0 +1,58 @@
+using DragonDesk.Engine;
+using DragonDesk.Engine.Input;
+using DragonDesk.Engine.Rendering;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>
+/// The slot of the equipped item in the play scene's top strip. A tap on it, or the space key, uses the item; the
+/// icons are its children, child i for item i. A rule item (one that changes play without being used) glows behind
+/// its icon all stage; a used-up item's icon greys and the glow, if any, goes.
+/// </summary>
+public sealed class ItemButton : Component
+{
+    public const Key UseKey = Key.Space;
+
+    /// <summary>The glow behind a rule item's icon.</summary>
+    public GameObject? glow;
+
+    /// <summary>The grey pictures of the icons, by item number, swapped in when an item is used up.</summary>
+    public Sprite?[] greyIcons = [];
+
+    private int _item;
+
+    /// <summary>Whether an item changes a rule of play for the whole stage instead of being used.</summary>
+    public static bool IsRuleItem(int item) =>
+        item is GameController.RendaItem or GameController.RekkaItem or GameController.SetuyakuItem;
+
+    /// <summary>Shows the slot for the equipped item (none: no slot) and, for a rule item, its glow.</summary>
+    public void Show(int item)
+    {
+        _item = item;
+        GameObject.SetActive(item > 0);
+        glow?.SetActive(IsRuleItem(item));
+    }
+
+    /// <summary>The item is spent for the stage: its grey picture shows.</summary>
+    public void UsedUp()
+    {
+        glow?.SetActive(false);
+        var icons = Transform;
+        if (_item > 0 && _item < icons.ChildCount && _item < greyIcons.Length && greyIcons[_item] is { } grey
+            && icons.GetChild(_item).GameObject.GetComponent<SpriteRenderer>() is { } icon)
+        {
+            icon.Sprite = grey;
+        }
+    }
+
+    /// <summary>The tap on the slot.</summary>
+    public void OnTap() => GameController.Instance.UseItem();
+
+    protected override void Update()
+    {
+        if (World.Keyboard.WasPressed(UseKey))
+        {
+            OnTap();
+        }
+    }
+}
