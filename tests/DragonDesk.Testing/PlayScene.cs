@@ -78,9 +78,9 @@ public sealed class PlayScene
     }
 
     /// <summary>Opens a stage and starts play: the first document is in play when this returns.</summary>
-    public static PlayScene Playing(DocmentArray stage, int number = 1, bool hard = false)
+    public static PlayScene Playing(DocmentArray stage, int number = 1, bool hard = false, Action? before = null)
     {
-        var scene = Open(stage, number, hard);
+        var scene = Open(stage, number, hard, before);
         scene.PressStart();
         return scene;
     }

@@ -50,12 +50,14 @@ public sealed class PlayPopups : Component
         pop.Transform.DOKill();
         pop.Transform.LocalScale = Vector3.One;
         pop.SetActive(true);
-        pop.Transform.DOScale(PlayTuning.ItemPopScale, PlayTuning.ItemPopTime);
+        var grow = pop.Transform.DOScale(PlayTuning.ItemPopScale, PlayTuning.ItemPopTime);
         if (pop.GetComponent<SpriteRenderer>() is { } sprite)
         {
             sprite.Color = new Color(1f, 1f, 1f, 0f);
             sprite.DOFade(PlayTuning.ItemPopAlpha, PlayTuning.ItemPopTime).OnComplete(() =>
             {
+                // The growth ends in the same frame; it must not write its last step over the rest scale.
+                grow.Kill();
                 pop.Transform.LocalScale = Vector3.One;
                 sprite.Color = new Color(1f, 1f, 1f, 0f);
                 pop.SetActive(false);

@@ -13,6 +13,8 @@ public class ScreenShotTests
     [InlineData("MainScene")]
     public void The_s_key_asks_for_a_picture_named_after_the_local_time_on_every_screen(string scene)
     {
+        // Another test may have left a stage chosen that has no file yet.
+        GameSetup.ResetStatics();
         var host = Headless.Host();
         var clock = host.World.Clock();
         clock.Now = new DateTime(2026, 1, 11, 1, 11, 5);
