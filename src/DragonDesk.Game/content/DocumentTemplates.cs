@@ -18,6 +18,11 @@ public static class DocumentTemplates
     private const float BadgeFontSize = 0.17f;
     private static readonly Color BadgeInk = new(0.78f, 0.2f, 0.16f);
 
+    private const string WingFrame = "_wing2";
+
+    /// <summary>A fly's shadow lies a little right of and below it, just under it.</summary>
+    private static readonly Vector3 FlyShadowOffset = new(0.08f, -0.12f, 0.01f);
+
     /// <summary>Flies and obstacle characters sit just above the sheet, so they draw over its impressions.</summary>
     private const float MoverDepth = -0.05f;
 
@@ -122,8 +127,18 @@ public static class DocumentTemplates
         fly.x_limit = r.Motion.XLimit;
         fly.y_limit = r.Motion.YLimit;
 
+        // The shadow is the picture's sibling, so it stays put below the fly while the picture turns to its travel.
+        var shadow = world.CreateObject("Shadow", o);
+        shadow.Transform.LocalPosition = FlyShadowOffset;
+        shadow.AddComponent<SpriteRenderer>().Sprite = new Sprite("fly_shadow");
+
         var picture = world.CreateObject(FlyController.ImageName, o);
-        picture.AddComponent<SpriteRenderer>().Sprite = new Sprite((i % 2 == 0) ? "fly_a" : "fly_b");
+        var body = picture.AddComponent<SpriteRenderer>();
+        body.Sprite = new Sprite(r.Sprite);
+        var wings = picture.AddComponent<WingBeat>();
+        wings.picture = body;
+        wings.up = body.Sprite;
+        wings.down = new Sprite(r.Sprite + WingFrame);
 
         var flick = world.CreateObject("FlickArea", o);
         var area = flick.AddComponent<HitArea>();
@@ -153,6 +168,8 @@ public static class DocumentTemplates
         var picture = world.CreateObject("Picture", o);
         evil.sprite = picture.AddComponent<SpriteRenderer>();
         evil.sprite.Sprite = new Sprite(r.Sprite);
+        evil.hitSprite = new Sprite(r.Sprite + "_hit");
+        evil.angrySprite = new Sprite(r.Sprite + "_angry");
 
         var range = world.CreateObject("Range", o);
         range.Transform.LocalScale = new Vector3(2f * r.Radius, 2f * r.Radius, 1f);

@@ -265,7 +265,8 @@ public static class StageLoader
         var position = ReadPosition(f);
         var radius = f.Number("radius", RadiusRange);
         var type = f.Choice<FlyType>("type", FlyType.None);
-        return new FlyRecord(position, radius, type, ReadMotion(f));
+        var sprite = f.Text("sprite", isName: true, fallback: FlyRecord.DefaultSprite);
+        return new FlyRecord(position, radius, type, ReadMotion(f)) { Sprite = sprite };
     }
 
     private static EvilRecord ReadEvil(JsonFields f)

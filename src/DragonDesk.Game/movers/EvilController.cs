@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Routines;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
@@ -25,6 +26,15 @@ public sealed class EvilController : Mover
     public bool active = true;
     public int bashCount;
 
+    /// <summary>The dazed look shown while a strike shakes the character; none keeps its own.</summary>
+    public Sprite? hitSprite;
+
+    /// <summary>The cross look shown for a moment when a stamp lands on it.</summary>
+    public Sprite? angrySprite;
+
+    private Sprite? _ownLook;
+    private int _lookCount;
+
     public override MovePattern Pattern => (MovePattern)type;
 
     /// <summary>Whether the point is on the character (edge included); with the dragon hand it also takes a strike.</summary>
@@ -43,6 +53,11 @@ public sealed class EvilController : Mover
 
         if (num != StampMark.DragonHand)
         {
+            if (num >= 0)
+            {
+                StartCoroutine(LookFor(angrySprite, MoverTuning.AngryLook));
+            }
+
             return true;
         }
 
@@ -57,7 +72,15 @@ public sealed class EvilController : Mover
         Shake();
         if (bashCount < count)
         {
+            StartCoroutine(LookFor(hitSprite, 2f * MoverTuning.StrikeShakeHalf));
             return true;
+        }
+
+        // Defeated, it fades out dazed.
+        if (hitSprite is not null && sprite is not null)
+        {
+            _lookCount++;
+            sprite.Sprite = hitSprite;
         }
 
         active = false;
@@ -85,6 +108,24 @@ public sealed class EvilController : Mover
         }
 
         StartPulse(MoverTuning.EvilPulseScale, MoverTuning.EvilPulseHalf);
+    }
+
+    // Shows another look for a while, then the character's own again unless a newer look has taken over.
+    private IEnumerator LookFor(Sprite? look, float seconds)
+    {
+        if (look is null || sprite is null)
+        {
+            yield break;
+        }
+
+        _ownLook ??= sprite.Sprite;
+        var mine = ++_lookCount;
+        sprite.Sprite = look;
+        yield return new WaitForSeconds(seconds);
+        if (mine == _lookCount && active)
+        {
+            sprite.Sprite = _ownLook;
+        }
     }
 
     private void Shake()

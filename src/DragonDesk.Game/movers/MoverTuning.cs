@@ -53,4 +53,10 @@ public static class MoverTuning
 
     /// <summary>A departing fly vanishes once its world y reaches this, well above the view.</summary>
     public const float FlyAwayTop = 20f;
+
+    /// <summary>Seconds each of a fly's two wing frames shows.</summary>
+    public const float WingBeat = 0.06f;
+
+    /// <summary>Seconds an obstacle character looks cross after a stamp lands on it.</summary>
+    public const float AngryLook = 0.5f;
 }

@@ -22,7 +22,7 @@ internal static class StageFixture
                   "type": "Wander", "speed": 1.5, "span": 0.8, "x_limit": 2, "y_limit": 3 }
               ],
               "flies": [
-                { "x": 0.5, "y": -1, "radius": 0.6, "type": "Bound", "speed": 2, "span": 0.25, "x_limit": 1.5, "y_limit": 2.5 }
+                { "x": 0.5, "y": -1, "radius": 0.6, "sprite": "fly_a", "type": "Bound", "speed": 2, "span": 0.25, "x_limit": 1.5, "y_limit": 2.5 }
               ],
               "evils": [
                 { "x": 1, "y": 1.5, "radius": 0.9, "count": 3, "sprite": "ghost", "type": "Teleport",
