@@ -370,9 +370,9 @@ public static class PlaySceneBuilder
         gc.evilFx = Effect(world, templates, "EvilFx", "fx_puff", 0.8f);
         gc.bashFx = Effect(world, templates, "BashFx", "fx_burst", 1f);
         gc.dragonFx = Effect(world, templates, "DragonFx", "fx_flame", 1.2f);
-        gc.houkouFx = Effect(world, templates, "HoukouFx", "fx_roar", 1.2f, growTo: 3f, duration: 0.6f);
+        gc.houkouFx = Effect(world, templates, "HoukouFx", "fx_roar", 0.6f, growTo: 2.6f, duration: 0.5f);
         gc.hartFx = HartEffect(world, templates);
-        gc.hougyokuFx = Effect(world, templates, "HougyokuFx", "fx_jewel", 1.4f, growTo: 2.2f, duration: 0.7f);
+        gc.hougyokuFx = Effect(world, templates, "HougyokuFx", "fx_jewel", 1f, growTo: 2f, duration: 0.6f);
         gc.rendaFx = Effect(world, templates, "RendaFx", "fx_renda", 0.9f);
         gc.rekkaFx = Effect(world, templates, "RekkaFx", "fx_claw", 1f, growTo: 1.3f);
         gc.setuyakuFx = Effect(world, templates, "SetuyakuFx", "fx_ink_save", 0.8f, growTo: 1.4f, duration: 0.5f);
