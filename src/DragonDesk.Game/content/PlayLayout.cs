@@ -91,8 +91,8 @@ public static class PlayLayout
     public const float HartScale = 0.75f;
     public static readonly Vector3 HardMark = new(1.45f, 7.4f, HudZ);
     public static readonly Vector3 HardText = new(0.18f, 0.04f, -0.1f);
-    // The equipped item's slot sits between the timer and the hearts; the icon stands on the slot's icon anchor.
-    public static readonly Vector3 ItemView = new(1.02f, 7.38f, HudZ);
+    // The equipped item's slot hangs under the back button, over the window; the icon stands on the slot's icon anchor.
+    public static readonly Vector3 ItemView = new(-3.85f, 6.1f, HudZ);
     public const float ItemSlotScale = 0.5f;
     public static readonly Vector2 ItemSlotHit = new(1.6f, 1.6f);
     public static readonly Vector3 ItemIconAt = new(0f, 0.0333f, -0.01f);
