@@ -7,7 +7,8 @@ using DragonDesk.Game.Movers;
 
 namespace DragonDesk.Game.Tests.Movers;
 
-/// <summary>How a mover's runs follow one another, and how a teleport and a pulse share one scale.</summary>
+/// <summary>How a mover's runs follow one another, and how a teleport, a pop and a pulse share one scale.</summary>
+[Collection(GlobalStateCollection.Name)]
 public class MoverRunTests
 {
     public enum Pulsing
@@ -50,6 +51,27 @@ public class MoverRunTests
         Assert.InRange(scales.Min(), 0.999f, 1.05f);
         Assert.InRange(scales.Max(), 1.15f, 1.2001f);
         Assert.Equal(spot, Local(m));
+    }
+
+    [Fact]
+    public void A_hit_on_a_pulsing_bash_mark_pops_it_over_the_pulse_and_the_pulse_goes_on_after()
+    {
+        var scene = PlayScene.Playing(Play.Stages.FreeInk(Play.Stages.Doc(Play.Stages.Bash(RequestStamp.Circle, 0, 0), Play.Stages.Circle(0, -3, 0.5f))));
+        var mark = scene.Doc.marks[0];
+        scene.Pick(0);
+        scene.Host.Wait(0.2f);
+        scene.TapDoc(Vector2.Zero);
+        var largest = 0f;
+        for (var i = 0; i < 12; i++)
+        {
+            scene.Host.Step();
+            largest = MathF.Max(largest, mark.Transform.LocalScale.X);
+        }
+
+        Assert.True(largest > 1.3f, $"the pop shows: at most {largest}");
+        scene.Host.Wait(0.3f);
+        Assert.InRange(mark.Size, 0.999f, 1.001f);
+        Assert.InRange(mark.Transform.LocalScale.X, 0.999f, 1.2001f);
     }
 
     [Theory]
