@@ -1,4 +1,6 @@
 using System.Text;
+using DragonDesk.Engine.Files;
+using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Desktop.Platform;
 
@@ -10,6 +12,9 @@ namespace DragonDesk.Desktop.Platform;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>A file larger than this is not copied into its backup.</summary>
+    public const int MaxBackupBytes = 16 * 1024 * 1024;
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     public static string BackupPathFor(string path) => path + ".bak";
@@ -20,24 +25,53 @@ public static class AtomicFile
 
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/>. With <paramref name="keepBackup"/> the
-    /// current contents (if any) first become "&lt;path&gt;.bak", itself replaced atomically.
+    /// current contents (if any) first become "&lt;path&gt;.bak", itself replaced atomically. A backup that cannot
+    /// be made never stops the write itself: it goes to <paramref name="backupFailed"/> instead.
+    /// A link at <paramref name="path"/> stays a link: its target is replaced, in the target's own folder.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true, Action<string>? backupFailed = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = Path.GetFullPath(path);
-        if (keepBackup && File.Exists(fullPath))
+        var target = RegularFile.Resolve(fullPath);
+        if (keepBackup)
         {
-            // copy rather than rename, so the real name is never missing for a moment
-            ReplaceWith(BackupPathFor(fullPath), File.ReadAllBytes(fullPath));
+            try
+            {
+                KeepBackup(target, BackupPathFor(fullPath));
+            }
+            catch (Exception e) when (FileProblems.Is(e))
+            {
+                backupFailed?.Invoke($"the backup {BackupPathFor(fullPath)} cannot be written ({LogText.Clean(e.Message, LogText.MaxMessage)})");
+            }
         }
-        ReplaceWith(fullPath, bytes);
+        ReplaceWith(target, bytes);
     }
 
     /// <summary>Removes temporary files a killed process left behind for <paramref name="path"/> and its backup.</summary>
     public static void DeleteLeftovers(string path)
     {
         var fullPath = Path.GetFullPath(path);
+        DeleteLeftoversBeside(fullPath);
+        var target = RegularFile.Resolve(fullPath);
+        if (target != fullPath)
+        {
+            DeleteLeftoversBeside(target);
+        }
+    }
+
+    private static void KeepBackup(string current, string backup)
+    {
+        // copy rather than rename, so the real name is never missing for a moment; what cannot be read as a
+        // file (a folder in the way, a huge damaged file) has nothing worth keeping
+        if (RegularFile.Read(current, MaxBackupBytes) is { IsRead: true } read)
+        {
+            ReplaceWith(backup, read.Bytes);
+        }
+    }
+
+    private static void DeleteLeftoversBeside(string fullPath)
+    {
         var directory = Path.GetDirectoryName(fullPath)!;
         if (!Directory.Exists(directory))
         {

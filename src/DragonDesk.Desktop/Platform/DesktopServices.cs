@@ -7,7 +7,8 @@ namespace DragonDesk.Desktop.Platform;
 
 /// <summary>
 /// Puts the desktop services into a world: browser links, clipboard share with its toast, screenshots, the local ad
-/// provider with its consent form and cards, the rating sheet, and the tracing of every call. The host then keeps
+/// provider with its consent form and cards, the rating sheet, the notice when saving fails, and the tracing of
+/// every call. The host then keeps
 /// this object for the two things only it can do: give <see cref="Share"/> the window's clipboard once the window
 /// exists, and hand each drawn frame to <see cref="Screenshots"/>.
 /// </summary>
@@ -40,6 +41,7 @@ public sealed class DesktopServices
         s.Store = store;
         s.Links = new BrowserLinks(config.WebAddresses, log);
         s.Notices = new ToastNotices(world);
+        StorageNotice.Install(world, store is IStorageState progress ? [progress, settings] : [settings]);
         var share = new ClipboardShare(world, Language, CommandClipboard.ForPlatform(HostPlatform.Current, Environment.GetEnvironmentVariable));
         s.Share = share;
         var screenshots = new ScreenshotService(paths, log);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Desktop.Platform;
@@ -14,23 +15,31 @@ internal sealed class DurableJsonFile
 {
     public const int MaxFileBytes = 64 * 1024;
 
+    // a log line names this many repairs and counts the rest
+    private const int MaxNotes = 5;
+
     private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 8 };
 
     private readonly ILog _log;
     private readonly string _what;
     private readonly string _freshStart;
+    private readonly string _warning;
     private bool _memoryOnly;
     private bool _writeFailing;
     private bool _skipBackupOnce;
+    private bool _backupFailing;
+    private bool _backupFailedNow;
 
-    // what names the file in messages ("Progress"); freshStart says what starting over means
-    public DurableJsonFile(string directory, string fileName, string what, string freshStart, ILog log)
+    // what names the file in messages ("Progress"); freshStart says what starting over means; warning is the
+    // notice the player sees while the file cannot be saved
+    public DurableJsonFile(string directory, string fileName, string what, string freshStart, string warning, ILog log)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.Combine(Path.GetFullPath(directory), fileName);
         _what = what;
         _freshStart = freshStart;
+        _warning = warning;
         _log = log;
     }
 
@@ -38,13 +47,16 @@ internal sealed class DurableJsonFile
 
     public string BackupPath => AtomicFile.BackupPathFor(FilePath);
 
-    /// <summary>Null while saving works; otherwise a sentence for the player.</summary>
+    /// <summary>Null while saving works; otherwise the notice for the player, in Japanese.</summary>
     public string? StorageWarning { get; private set; }
 
     /// <summary>
     /// Reads the file, or its backup when the file is damaged (the damaged file is moved aside to
     /// "&lt;name&gt;.broken-&lt;UTC time&gt;"). Returns null for a fresh start. <paramref name="needsSave"/>
-    /// asks the caller to save at once: the content came from the backup or was repaired.
+    /// asks the caller to save at once: the content came from the backup or was repaired. When something sits
+    /// under the file's name that cannot be read as a file (a folder, a named pipe, a dangling link, a file
+    /// without permission), the backup is used for this session and nothing is written, so whatever is there
+    /// (a drive not mounted yet, permissions about to be fixed) is never overwritten.
     /// </summary>
     public T? Load<T>(JsonContentReader<T> reader, out bool needsSave)
         where T : class
@@ -55,57 +67,50 @@ internal sealed class DurableJsonFile
             return null;
         }
 
-        byte[]? data;
+        FileRead main;
         try
         {
             AtomicFile.DeleteLeftovers(FilePath);
-            data = ReadIfPresent(FilePath);
+            main = RegularFile.Read(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (FileProblems.Is(e))
         {
-            UseMemoryOnly($"{_what} file {FilePath} cannot be read ({e.Message})");
-            return null;
-        }
-        if (data is null)
-        {
-            return null;
+            main = new FileRead(FileReadState.Unusable, null, $"cannot be read ({LogText.Clean(e.Message, LogText.MaxMessage)})");
         }
 
-        var notes = new List<string>();
-        var value = Read(data, reader, notes, out var problem);
-        if (value is not null)
+        T? value;
+        string? problem;
+        switch (main.State)
         {
-            LogNotes(FilePath, notes);
-            needsSave = notes.Count > 0;
-            return value;
+            case FileReadState.Missing:
+                return null;
+            case FileReadState.Unusable:
+                value = ReadBackup(reader, out var restored, out _);
+                UseMemoryOnly($"{_what} file {FilePath} {main.Problem}; {restored}");
+                return value;
+            case FileReadState.TooLarge:
+                problem = $"the file is larger than {MaxFileBytes / 1024} KB";
+                break;
+            default:
+                var notes = new List<string>();
+                value = Read(main.Bytes!, reader, notes, out problem);
+                if (value is not null)
+                {
+                    LogNotes(FilePath, notes);
+                    needsSave = notes.Count > 0;
+                    return value;
+                }
+                break;
         }
 
         var damage = $"{_what} file {FilePath} was damaged ({problem}); {MoveAside()}";
-        string backupState;
-        try
+        value = ReadBackup(reader, out var backupState, out var backupNotes);
+        if (value is not null)
         {
-            var backup = ReadIfPresent(BackupPath);
-            if (backup is null)
-            {
-                backupState = $"there is no backup {BackupPath}";
-            }
-            else
-            {
-                var backupNotes = new List<string>();
-                value = Read(backup, reader, backupNotes, out var backupProblem);
-                if (value is not null)
-                {
-                    _log.Error($"{damage}; restored the backup {BackupPath}.");
-                    LogNotes(BackupPath, backupNotes);
-                    needsSave = true;
-                    return value;
-                }
-                backupState = $"the backup {BackupPath} is damaged too ({backupProblem})";
-            }
-        }
-        catch (Exception e) when (FileProblems.Is(e))
-        {
-            backupState = $"the backup {BackupPath} cannot be read ({e.Message})";
+            _log.Error($"{damage}; {backupState}.");
+            LogNotes(BackupPath, backupNotes);
+            needsSave = true;
+            return value;
         }
         _log.Error($"{damage}; {backupState}; {_freshStart}.");
         return null;
@@ -118,10 +123,12 @@ internal sealed class DurableJsonFile
         {
             return;
         }
+        _backupFailedNow = false;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: !_skipBackupOnce);
+            AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: !_skipBackupOnce, BackupFailed);
             _skipBackupOnce = false;
+            _backupFailing &= _backupFailedNow;
             if (_writeFailing)
             {
                 _writeFailing = false;
@@ -135,8 +142,8 @@ internal sealed class DurableJsonFile
             if (!_writeFailing)
             {
                 _writeFailing = true;
-                StorageWarning = Warning(Path.GetDirectoryName(FilePath)!);
-                _log.Error($"{_what} file {FilePath} could not be written ({e.Message}); " +
+                StorageWarning = _warning;
+                _log.Error($"{_what} file {FilePath} could not be written ({LogText.Clean(e.Message, LogText.MaxMessage)}); " +
                     "changes are kept in memory and saving is tried again at the next change.");
             }
         }
@@ -187,22 +194,42 @@ internal sealed class DurableJsonFile
         }
         catch (JsonException e)
         {
-            problem = $"not valid JSON: {e.Message}";
+            problem = $"not valid JSON: {LogText.JsonProblem(e)}";
             return null;
         }
     }
 
-    private static byte[]? ReadIfPresent(string path)
+    // The backup's state as a clause: "restored the backup X", "there is no backup X", ...
+    private T? ReadBackup<T>(JsonContentReader<T> reader, out string state, out List<string> notes)
+        where T : class
     {
-        if (!File.Exists(path))
+        notes = [];
+        FileRead backup;
+        try
         {
-            return null;
+            backup = RegularFile.Read(BackupPath, MaxFileBytes);
         }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        // one byte past the limit is enough to know the file is too large
-        var buffer = new byte[(int)Math.Min(stream.Length, MaxFileBytes + 1)];
-        stream.ReadExactly(buffer);
-        return buffer;
+        catch (Exception e) when (FileProblems.Is(e))
+        {
+            backup = new FileRead(FileReadState.Unusable, null, $"cannot be read ({LogText.Clean(e.Message, LogText.MaxMessage)})");
+        }
+
+        switch (backup.State)
+        {
+            case FileReadState.Missing:
+                state = $"there is no backup {BackupPath}";
+                return null;
+            case FileReadState.Unusable:
+                state = $"the backup {BackupPath} {backup.Problem}";
+                return null;
+            case FileReadState.TooLarge:
+                state = $"the backup {BackupPath} is damaged too (the file is larger than {MaxFileBytes / 1024} KB)";
+                return null;
+        }
+
+        var value = Read(backup.Bytes!, reader, notes, out var problem);
+        state = value is not null ? $"restored the backup {BackupPath}" : $"the backup {BackupPath} is damaged too ({problem})";
+        return value;
     }
 
     private bool PrepareFolder()
@@ -227,40 +254,51 @@ internal sealed class DurableJsonFile
 
     private string MoveAside()
     {
+        // through a link the damaged file is the link's target: it is set aside in its own folder and the link stays
+        var damaged = RegularFile.Resolve(FilePath);
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.broken-{stamp}";
+        var target = $"{damaged}.broken-{stamp}";
         for (var n = 2; File.Exists(target); n++)
         {
-            target = $"{FilePath}.broken-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+            target = $"{damaged}.broken-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
         }
         try
         {
-            File.Move(FilePath, target);
+            File.Move(damaged, target);
             return $"moved it to {target}";
         }
         catch (Exception e) when (FileProblems.Is(e))
         {
             // the damaged file will be overwritten; it must not become the backup of a good one
             _skipBackupOnce = true;
-            return $"it could not be moved aside ({e.Message}) and will be overwritten";
+            return $"it could not be moved aside ({LogText.Clean(e.Message, LogText.MaxMessage)}) and will be overwritten";
         }
     }
 
     private void UseMemoryOnly(string reason)
     {
         _memoryOnly = true;
-        StorageWarning = Warning(Path.GetDirectoryName(FilePath)!);
+        StorageWarning = _warning;
         _log.Error($"{reason}; {_what.ToLowerInvariant()} is kept in memory only until the game closes.");
     }
 
-    private string Warning(string directory) =>
-        $"{_what} cannot be saved in {directory}; changes will be lost when the game closes.";
+    // one line per run of failures, like the main save
+    private void BackupFailed(string problem)
+    {
+        _backupFailedNow = true;
+        if (!_backupFailing)
+        {
+            _backupFailing = true;
+            _log.Error($"{_what} file {FilePath}: {problem}; the file itself is still saved.");
+        }
+    }
 
     private void LogNotes(string path, List<string> notes)
     {
         if (notes.Count > 0)
         {
-            _log.Info($"{_what} file {path}: {string.Join("; ", notes)}.");
+            var shown = notes.Count <= MaxNotes ? notes : [.. notes.Take(MaxNotes), $"and {notes.Count - MaxNotes} more"];
+            _log.Info($"{_what} file {path}: {string.Join("; ", shown)}.");
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Desktop.Platform;
@@ -67,7 +68,7 @@ public sealed class FileLog : ILog
             catch (Exception e) when (FileProblems.Is(e))
             {
                 _fileBroken = true;
-                TryConsole(_stderr, $"{stamp} ERROR log file {FilePath} cannot be written ({e.Message}); logging to the console only.");
+                TryConsole(_stderr, $"{stamp} ERROR log file {FilePath} cannot be written ({LogText.Clean(e.Message, LogText.MaxMessage)}); logging to the console only.");
             }
         }
     }
@@ -75,6 +76,12 @@ public sealed class FileLog : ILog
     private void AppendToFile(string path, byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // a named pipe or a device under the log's name would hold the game up on the first line
+        if (RegularFile.Look(path) is { State: FileReadState.Unusable, Problem: var problem })
+        {
+            throw new IOException($"it {problem}");
+        }
+
         var length = File.Exists(path) ? new FileInfo(path).Length : 0;
         if (length > 0 && length + bytes.Length > _maxBytes)
         {

@@ -1,4 +1,5 @@
 using System.Text;
+using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Desktop.Platform;
@@ -15,31 +16,32 @@ public static class GameConfigFile
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
+        // measured in bytes first, so a huge file is never read in
+        var read = RegularFile.Read(path, GameConfig.MaxLength * 4L);
+        switch (read.State)
+        {
+            case FileReadState.Missing:
+                log.Error($"Configuration file {path} is missing; using the built-in configuration.");
+                return GameConfig.Defaults;
+            case FileReadState.Read:
+                break;
+            default:
+                log.Error($"Configuration file {path} {read.Problem}; using the built-in configuration.");
+                return GameConfig.Defaults;
+        }
+
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                log.Error($"Configuration file {path} is missing; using the built-in configuration.");
-                return GameConfig.Defaults;
-            }
-
-            // measured in bytes first, so a huge file is never read in
-            if (info.Length > GameConfig.MaxLength * 4L)
-            {
-                log.Error($"Configuration file {path} is {info.Length} bytes, too large; using the built-in configuration.");
-                return GameConfig.Defaults;
-            }
-
-            text = File.ReadAllText(path, Encoding.UTF8);
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(read.Bytes!);
         }
-        catch (Exception e) when (FileProblems.Is(e))
+        catch (DecoderFallbackException)
         {
-            log.Error($"Configuration file {path} cannot be read ({e.Message}); using the built-in configuration.");
+            log.Error($"Configuration file {path} is not UTF-8 text; using the built-in configuration.");
             return GameConfig.Defaults;
         }
 
-        return GameConfig.Parse(text, log, path);
+        // a hand edit in some editors adds a byte order mark
+        return GameConfig.Parse(text.TrimStart('\uFEFF'), log, path);
     }
 }

@@ -11,12 +11,15 @@ namespace DragonDesk.Desktop.Platform;
 /// accepted; unknown keys found in the file are dropped with an info line. File problems never reach the
 /// game: they become log lines and <see cref="StorageWarning"/>.
 /// </summary>
-public sealed class JsonKeyValueStore : IKeyValueStore
+public sealed class JsonKeyValueStore : IKeyValueStore, IStorageState
 {
     public const string FileName = "progress.json";
 
     /// <summary>The keys of the saved progress, in the order they are written.</summary>
     public static IReadOnlyList<string> Keys { get; } = ["LastStage", "HardLastStage", "AllClear", "HardAllClear", "LastItem"];
+
+    // a file full of unknown keys is named by a few of them, not all
+    private const int MaxNamedKeys = 5;
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
@@ -25,7 +28,7 @@ public sealed class JsonKeyValueStore : IKeyValueStore
 
     public JsonKeyValueStore(string dataDirectory, ILog log)
     {
-        _file = new DurableJsonFile(dataDirectory, FileName, "Progress", "progress starts from zero", log);
+        _file = new DurableJsonFile(dataDirectory, FileName, "Progress", "progress starts from zero", StorageNotice.ProgressNotSaved, log);
         var loaded = _file.Load(ReadProgress, out var needsSave);
         if (loaded is not null)
         {
@@ -87,7 +90,7 @@ public sealed class JsonKeyValueStore : IKeyValueStore
             var name = property.Name;
             if (!IsKnown(name))
             {
-                (unknown ??= []).Add($"\"{name}\"");
+                (unknown ??= []).Add(LogText.Quote(name));
                 continue;
             }
             if (values.ContainsKey(name))
@@ -103,14 +106,16 @@ public sealed class JsonKeyValueStore : IKeyValueStore
             }
             if (!value.TryGetInt32(out var number))
             {
-                problem = $"\"{name}\" holds {value.GetRawText()}, which is not a 32-bit whole number";
+                problem = $"\"{name}\" holds {LogText.Clean(value.GetRawText())}, which is not a 32-bit whole number";
                 return null;
             }
             values[name] = number;
         }
         if (unknown is not null)
         {
-            notes.Add($"dropped unknown keys {string.Join(", ", unknown)}");
+            notes.Add(unknown.Count <= MaxNamedKeys
+                ? $"dropped unknown keys {string.Join(", ", unknown)}"
+                : $"dropped {unknown.Count} unknown keys, among them {string.Join(", ", unknown.Take(MaxNamedKeys))}");
         }
         problem = null;
         return values;

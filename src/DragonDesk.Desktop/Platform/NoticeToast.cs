@@ -3,10 +3,14 @@ using DragonDesk.Engine.UI;
 
 namespace DragonDesk.Desktop.Platform;
 
-/// <summary>The toast of <see cref="ToastNotices"/>: shows its text for <see cref="Duration"/> seconds, fading out at the end.</summary>
+/// <summary>
+/// The toast of <see cref="ToastNotices"/>: shows its text for <see cref="Duration"/> seconds, longer when it takes
+/// longer to read, fading out at the end.
+/// </summary>
 public sealed class NoticeToast : Component
 {
     public const float Duration = 2f;
+    public const float SecondsPerCharacter = 0.12f;
     private const float FadeTime = 0.3f;
 
     private float _left;
@@ -22,10 +26,13 @@ public sealed class NoticeToast : Component
     public void Show(string text)
     {
         Label.Text = text;
-        _left = Duration;
+        _left = ShownFor(text);
         Group.Alpha = 1f;
         GameObject.SetActive(true);
     }
+
+    /// <summary>How long a text stays up.</summary>
+    public static float ShownFor(string text) => MathF.Max(Duration, text.Length * SecondsPerCharacter);
 
     protected override void Update()
     {

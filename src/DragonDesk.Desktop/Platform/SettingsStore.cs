@@ -10,7 +10,7 @@ namespace DragonDesk.Desktop.Platform;
 /// atomic write, backup and recovery. A value of the wrong type or out of range falls back to its default
 /// with a log line (and the repaired file is written back); a missing setting takes its default quietly.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IStorageState
 {
     public const string FileName = "settings.json";
 
@@ -26,7 +26,7 @@ public sealed class SettingsStore
     public SettingsStore(string dataDirectory, ILog log, IClock? clock = null)
     {
         _clock = clock ?? new SystemClock();
-        _file = new DurableJsonFile(dataDirectory, FileName, "Settings", "settings start from their defaults", log);
+        _file = new DurableJsonFile(dataDirectory, FileName, "Settings", "settings start from their defaults", StorageNotice.SettingsNotSaved, log);
         _log = log;
         Current = _file.Load(ReadSettings, out var needsSave) ?? new GameSettings();
         if (needsSave)
@@ -110,7 +110,7 @@ public sealed class SettingsStore
         }
         if (!GameSettings.Languages.Contains(settings.Language))
         {
-            notes.Add($"language \"{settings.Language}\" is not one of {string.Join(", ", GameSettings.Languages)}; using \"{defaults.Language}\"");
+            notes.Add($"language {LogText.Quote(settings.Language)} is not one of {string.Join(", ", GameSettings.Languages)}; using \"{defaults.Language}\"");
             settings = settings with { Language = defaults.Language };
         }
         if (!Enum.IsDefined(settings.AdConsent))
@@ -172,7 +172,7 @@ public sealed class SettingsStore
         utc.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 
     private static string WrongType(JsonProperty property, string expected, string fallback) =>
-        $"{property.Name} holds {property.Value.GetRawText()} instead of {expected}; using {fallback}";
+        $"{property.Name} holds {LogText.Clean(property.Value.GetRawText())} instead of {expected}; using {fallback}";
 
     private static int ReadInt(JsonProperty property, int fallback, List<string> notes)
     {
@@ -251,7 +251,7 @@ public sealed class SettingsStore
 
     private static GameSettings Ignore(JsonProperty property, GameSettings settings, List<string> notes)
     {
-        notes.Add($"ignored unknown setting \"{property.Name}\"");
+        notes.Add($"ignored unknown setting {LogText.Quote(property.Name)}");
         return settings;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Services;
 using StbImageSharp;
@@ -14,6 +15,9 @@ internal sealed class PictureFiles(string artDirectory, SpriteCatalog catalog, I
 {
     /// <summary>Placeholders stay a sane size even when a broken list asks for a huge picture.</summary>
     private const int MaxPlaceholderSide = 2048;
+
+    /// <summary>The game's pictures are at most a few hundred kilobytes; a file past this is not read.</summary>
+    private const int MaxFileBytes = 32 * 1024 * 1024;
 
     public string PathOf(string name) => Path.Combine(artDirectory, name + ".png");
 
@@ -44,21 +48,28 @@ internal sealed class PictureFiles(string artDirectory, SpriteCatalog catalog, I
             return "not a picture name";
         }
 
-        if (!File.Exists(path))
+        var read = RegularFile.Read(path, MaxFileBytes);
+        switch (read.State)
         {
-            return "file not found";
+            case FileReadState.Missing:
+                return "file not found";
+            case FileReadState.Read:
+                break;
+            default:
+                return "the file " + read.Problem;
         }
 
         try
         {
-            image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            image = ImageResult.FromMemory(read.Bytes, ColorComponents.RedGreenBlueAlpha);
             return image.Width > 0 && image.Height > 0 ? "" : "empty image";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
         {
-            // The decoder reports damaged files with whatever exception its parser hits.
+            // The decoder reports damaged files with whatever exception its parser hits, its reason sometimes
+            // padded with NUL bytes or empty.
             image = null;
-            return string.IsNullOrWhiteSpace(e.Message) ? "unreadable (the file is damaged)" : "unreadable (" + e.Message.Trim() + ")";
+            return $"unreadable ({LogText.Reason(e.Message, "the file is damaged")})";
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Services;
 
@@ -10,19 +11,28 @@ public static class SpriteManifest
 {
     public const string FileName = "sprites.json";
 
+    private const int MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Adds every listed size to the catalog; returns how many. A missing file adds none, a broken one logs a line.</summary>
     public static int ReadInto(string path, SpriteCatalog catalog, ILog log)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(log);
-        if (!File.Exists(path))
+        var read = RegularFile.Read(path, MaxFileBytes);
+        if (read.State == FileReadState.Missing)
         {
+            return 0;
+        }
+
+        if (!read.IsRead)
+        {
+            log.Error($"sprite list {path} {read.Problem}; sizes come from the pictures as they load");
             return 0;
         }
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(read.Bytes);
             var count = 0;
             foreach (var sprite in doc.RootElement.GetProperty("sprites").EnumerateArray())
             {
@@ -40,9 +50,14 @@ public static class SpriteManifest
 
             return count;
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            log.Error($"sprite list {path} is unreadable ({e.Message}); sizes come from the pictures as they load");
+            log.Error($"sprite list {path} is not valid JSON ({LogText.JsonProblem(e)}); sizes come from the pictures as they load");
+            return 0;
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            log.Error($"sprite list {path} is unreadable ({LogText.Clean(e.Message, LogText.MaxMessage)}); sizes come from the pictures as they load");
             return 0;
         }
     }

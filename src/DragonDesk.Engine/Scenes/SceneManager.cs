@@ -22,6 +22,9 @@ public sealed class SceneManager
 
     public IReadOnlyCollection<string> Registered => _builders.Keys;
 
+    /// <summary>How many scenes have been loaded so far; a reload of the same scene counts too.</summary>
+    public int LoadCount { get; private set; }
+
     public bool IsLoading => _pending is not null;
 
     public void Register(string name, Action<World> builder)
@@ -90,6 +93,7 @@ public sealed class SceneManager
         }
 
         ActiveScene = name;
+        LoadCount++;
         if (_world.Trace.Enabled)
         {
             _world.Trace.Write("scene", new TraceField("name", name));

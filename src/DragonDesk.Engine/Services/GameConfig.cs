@@ -70,7 +70,7 @@ public sealed record GameConfig
         }
         catch (JsonException e)
         {
-            log.Error($"{source} is not valid JSON ({e.Message}); using the built-in configuration.");
+            log.Error($"{source} is not valid JSON ({LogText.JsonProblem(e)}); using the built-in configuration.");
             return Defaults;
         }
 
@@ -249,9 +249,5 @@ public sealed record GameConfig
     };
 
     // a hostile file must not flood the log with one enormous value
-    private static string Clip(string text)
-    {
-        var clipped = text.Length > 80 ? text[..80] + "…" : text;
-        return string.Concat(clipped.Select(static c => char.IsControl(c) ? '?' : c));
-    }
+    private static string Clip(string text) => LogText.Clean(text);
 }

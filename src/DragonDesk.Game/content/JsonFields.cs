@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Game.Content;
 
@@ -212,8 +213,7 @@ internal sealed class JsonFields
             case JsonValueKind.Null:
                 return "null";
             default:
-                var raw = value.GetRawText();
-                return raw.Length <= MaxShownLength ? raw : raw[..MaxShownLength] + "…";
+                return LogText.Clean(value.GetRawText(), MaxShownLength);
         }
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using DragonDesk.Engine.Files;
+using DragonDesk.Engine.Services;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Play;
 
@@ -18,11 +21,15 @@ public static class StageLoader
 
     public const int TrayStamps = 3;
 
+    /// <summary>A stage file is a few kilobytes; one past this size is not read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private const string SchemaField = "$schema";
     /// <summary>The most hits a bash mark may ask for: the play scene has a background colour for each hit up to it.</summary>
     public const int MaxBashReq = 20;
     private const int MaxEvilCount = 99;
 
+    private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly NumberRange TimeLimitRange = new(float.MinValue, float.MaxValue);
     private static readonly NumberRange XRange = new(-SheetHalfWidth, SheetHalfWidth);
     private static readonly NumberRange YRange = new(-SheetHalfHeight, SheetHalfHeight);
@@ -56,7 +63,9 @@ public static class StageLoader
 
         var fileName = FileNameFor(stage);
         var path = Path.Combine(folder, fileName);
-        if (!File.Exists(path))
+        var read = RegularFile.Read(path, MaxFileBytes);
+        // a folder under a stage's name holds no stage either
+        if (read.State == FileReadState.Missing || Directory.Exists(path))
         {
             return StageLoadResult.Missing(stage, fileName, "not yet available (no stage file)");
         }
@@ -64,12 +73,19 @@ public static class StageLoader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            // as a text editor reads it: a leading byte order mark is not part of the text
+            json = read.IsRead ? Strict.GetString(read.Bytes).TrimStart('\uFEFF') : "";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
+        {
+            read = read with { State = FileReadState.Unusable, Problem = "is not UTF-8 text" };
+            json = "";
+        }
+
+        if (!read.IsRead)
         {
             var faults = new StageFaultList(fileName, stage);
-            faults.Add(null, "", $"cannot be read: {e.Message}");
+            faults.Add(null, "", $"the file {read.Problem}");
             return StageLoadResult.Faulty(stage, fileName, faults.Items);
         }
 
@@ -89,7 +105,7 @@ public static class StageLoader
         }
         catch (JsonException e)
         {
-            faults.Add(null, "", $"not valid JSON: {JsonProblem(e)}");
+            faults.Add(null, "", $"not valid JSON: {LogText.JsonProblem(e)}");
             return StageLoadResult.Faulty(stage, fileName, faults.Items);
         }
 
@@ -286,19 +302,4 @@ public static class StageLoader
         f.Number("span", SpanRange, MoverRecord.DefaultSpan),
         f.Number("x_limit", XLimitRange, MoverRecord.DefaultXLimit),
         f.Number("y_limit", YLimitRange, MoverRecord.DefaultYLimit));
-
-    // The parser's own message ends with its 0-based position; say it the way an editor counts.
-    private static string JsonProblem(JsonException e)
-    {
-        var message = e.Message;
-        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut >= 0)
-        {
-            message = message[..cut];
-        }
-
-        return e.LineNumber is { } line
-            ? $"{message} (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})"
-            : message;
-    }
 }
