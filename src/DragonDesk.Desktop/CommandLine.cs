@@ -1,4 +1,7 @@
 using System.Globalization;
+using DragonDesk.Engine.Files;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Desktop;
 
@@ -21,8 +24,14 @@ public static class CommandLine
           --data-dir DIR     keep saved progress, settings and the log in DIR
           --stage N          open stage N (1-30) directly
           --hard             play the hard mode (with --stage)
+          --soak N           send N seeded random pointer and key events through every scene,
+                             with no window and no files; fails (exit 1) on an error, a screen
+                             that cannot be left or memory that keeps growing
           --help             show this text
         """;
+
+    /// <summary>The most events one soak may send.</summary>
+    public const long MaxSoakEvents = 1_000_000_000_000;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -42,13 +51,16 @@ public static class CommandLine
                     o = o with { Help = true };
                     break;
                 case "--frames":
-                    o = o with { Frames = Int(a, Value(args, ref i), min: 1, max: int.MaxValue) };
+                    o = o with { Frames = (int)Long(a, Value(args, ref i), min: 1, max: InputScript.MaxFrame) };
                     break;
                 case "--seed":
-                    o = o with { Seed = Int(a, Value(args, ref i), min: int.MinValue, max: int.MaxValue) };
+                    o = o with { Seed = (int)Long(a, Value(args, ref i), min: int.MinValue, max: int.MaxValue) };
                     break;
                 case "--stage":
-                    o = o with { Stage = Int(a, Value(args, ref i), min: 1, max: 30) };
+                    o = o with { Stage = (int)Long(a, Value(args, ref i), min: 1, max: 30) };
+                    break;
+                case "--soak":
+                    o = o with { Soak = Long(a, Value(args, ref i), min: 1, max: MaxSoakEvents) };
                     break;
                 case "--script":
                     o = o with { ScriptPath = ReadableFile(a, Value(args, ref i)) };
@@ -60,11 +72,16 @@ public static class CommandLine
                     o = o with { ScreenshotPath = WritableFile(a, Value(args, ref i)) };
                     break;
                 case "--data-dir":
-                    o = o with { DataDir = Value(args, ref i) };
+                    o = o with { DataDir = Folder(a, Value(args, ref i)) };
                     break;
                 default:
-                    throw new CommandLineException($"unknown option \"{a}\" (see --help)");
+                    throw new CommandLineException($"unknown option {Shown(a)} (see --help)");
             }
+        }
+
+        if (o.Hard && o.Stage is null && !o.Help)
+        {
+            throw new CommandLineException("option --hard needs --stage N, the hard stage to open");
         }
 
         return o;
@@ -81,47 +98,77 @@ public static class CommandLine
         return args[++i];
     }
 
-    private static int Int(string option, string text, int min, int max)
+    private static long Long(string option, string text, long min, long max)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
         {
-            throw new CommandLineException($"option {option}: \"{text}\" is not a whole number from {min} to {max}");
+            throw new CommandLineException($"option {option}: {Shown(text)} is not a whole number from {min} to {max}");
         }
 
         return v;
     }
 
+    // The file is only looked at here, never opened: opening a named pipe would wait for a writer.
     private static string ReadableFile(string option, string path)
     {
-        try
+        var full = FullPath(option, path);
+        var found = RegularFile.Look(full);
+        if (found.State == FileReadState.Read)
         {
-            using var _ = File.OpenRead(path);
-            return Path.GetFullPath(path);
+            return full;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new CommandLineException($"option {option}: cannot read \"{path}\": {e.Message}");
-        }
+
+        throw Directory.Exists(full)
+            ? new CommandLineException($"option {option}: {Shown(path)} is a folder, not a file")
+            : new CommandLineException($"option {option}: cannot read {Shown(path)}: it {found.Problem}");
     }
 
     private static string WritableFile(string option, string path)
     {
-        string full;
-        try
+        var full = FullPath(option, path);
+        if (Directory.Exists(full))
         {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new CommandLineException($"option {option}: \"{path}\" is not a usable file name");
+            throw new CommandLineException($"option {option}: {Shown(path)} is a folder, not a file");
         }
 
         var folder = Path.GetDirectoryName(full);
-        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder) || Directory.Exists(full))
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
         {
-            throw new CommandLineException($"option {option}: cannot write \"{path}\": its folder does not exist");
+            throw new CommandLineException($"option {option}: cannot write {Shown(path)}: its folder does not exist");
         }
 
         return full;
     }
+
+    private static string Folder(string option, string path)
+    {
+        // an empty name would quietly mean the player's own data folder
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            throw new CommandLineException($"option {option} needs a folder name, not an empty one");
+        }
+
+        var full = FullPath(option, path);
+        if (File.Exists(full))
+        {
+            throw new CommandLineException($"option {option}: {Shown(path)} is a file, not a folder");
+        }
+
+        return full;
+    }
+
+    private static string FullPath(string option, string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"option {option}: {Shown(path)} is not a usable file name");
+        }
+    }
+
+    // what the player typed, as one clean line
+    private static string Shown(string text) => LogText.Quote(text, LogText.MaxMessage);
 }

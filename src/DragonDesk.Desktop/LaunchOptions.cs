@@ -29,6 +29,9 @@ public sealed record LaunchOptions
 
     public bool Hard { get; init; }
 
+    /// <summary>Send this many random events through every scene instead of playing.</summary>
+    public long? Soak { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>The window size to open with (from the saved settings, not the command line).</summary>

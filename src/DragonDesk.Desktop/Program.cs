@@ -21,6 +21,17 @@ public static class Program
         try
         {
             options = CommandLine.Parse(args);
+            if (options.Help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+
+            if (options.Stage is { } stage)
+            {
+                CheckStage(stage);
+            }
+
             if (options.ScriptPath is { } scriptPath)
             {
                 script = InputScript.Load(scriptPath);
@@ -37,39 +48,67 @@ public static class Program
             return 2;
         }
 
-        if (options.Help)
+        if (options.Soak is { } events)
         {
-            Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return SoakRun.Run(events, options.Seed ?? 1, Console.Out);
         }
 
         var paths = DataPaths.ForCurrentUser(options.DataDir);
         var log = new FileLog(paths.DataDirectory);
+        foreach (var note in paths.Notes)
+        {
+            log.Info(note);
+        }
+
         var store = new JsonKeyValueStore(paths.DataDirectory, log);
         var settings = new SettingsStore(paths.DataDirectory, log);
         var config = GameConfigFile.Load(GameConfigFile.DefaultPath, log);
 
         var world = new World(new GameServices { Log = log, Store = store }, options.Seed);
-        using var trace = options.TracePath is { } tracePath ? JsonTrace.ToFile(world, tracePath) : null;
-        if (trace is not null)
+        JsonTrace? trace = null;
+        if (options.TracePath is { } tracePath)
         {
+            try
+            {
+                trace = JsonTrace.ToFile(world, tracePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"dragondesk: option --trace: cannot write {LogText.Quote(tracePath, LogText.MaxMessage)}: {LogText.Clean(e.Message, LogText.MaxMessage)}");
+                return 2;
+            }
+
             world.Trace = trace;
         }
 
-        var desktop = DesktopServices.Install(world, paths, settings, world.Services.Store, log, config);
-        GlobalData.Store = world.Services.Store;
-        GameSetup.Register(world);
-        try
+        using (trace)
         {
-            return options.Headless && options.ScreenshotPath is null
-                ? RunHeadless(world, options, script)
-                : RunWindow(world, options, script, desktop, settings, log);
+            var desktop = DesktopServices.Install(world, paths, settings, world.Services.Store, log, config);
+            GlobalData.Store = world.Services.Store;
+            GameSetup.Register(world);
+            try
+            {
+                return options.Headless && options.ScreenshotPath is null
+                    ? RunHeadless(world, options, script)
+                    : RunWindow(world, options, script, desktop, settings, log);
+            }
+            catch (StartupException e)
+            {
+                Console.Error.WriteLine("dragondesk: " + e.Message);
+                log.Error(e.Message);
+                return 2;
+            }
         }
-        catch (StartupException e)
+    }
+
+    // A stage that cannot be played is refused here, where the player can still pick another.
+    private static void CheckStage(int stage)
+    {
+        var result = StageLoader.Load(StageLoader.DefaultFolder, stage);
+        if (!result.IsLoaded)
         {
-            Console.Error.WriteLine("dragondesk: " + e.Message);
-            log.Error(e.Message);
-            return 2;
+            var reason = result.State == StageLoadState.Missing ? "it has no stage file yet" : LogText.Clean(result.Faults[0].Message, LogText.MaxMessage);
+            throw new CommandLineException($"option --stage: stage {stage} cannot be played: {reason}");
         }
     }
 

@@ -1,4 +1,5 @@
 using DragonDesk.Engine;
+using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
@@ -74,4 +75,26 @@ public static class GameSetup
 
         return GameController.SceneName;
     }
+
+    /// <summary>
+    /// A soak of the whole game: every scene under random input, and the play scene opened on every stage slot in
+    /// turn, in both modes, those without a stage file too. The game's run state starts fresh and saves into the
+    /// soak's own memory.
+    /// </summary>
+    public static Soak Soak(int seed) => new(world =>
+    {
+        Register(world);
+        GlobalData.ResetRunState();
+        GlobalData.Store = world.Services.Store;
+    }, seed)
+    {
+        Opening = (_, scene, visit) =>
+        {
+            if (scene == GameController.SceneName)
+            {
+                GlobalData.hard_mode = visit / GlobalData.stage_count % 2 == 1;
+                GlobalData.select_stage = GlobalData.hard_stage = (visit % GlobalData.stage_count) + 1;
+            }
+        },
+    };
 }

@@ -14,6 +14,7 @@ public sealed class DataPaths
 {
     public const string FolderName = "DragonDesk";
 
+    private readonly List<string> _notes = [];
     private bool _fallbackLogged;
 
     public DataPaths(string dataDirectory, string picturesDirectory)
@@ -29,6 +30,12 @@ public sealed class DataPaths
     /// <summary>The preferred screenshot folder; it may not exist yet.</summary>
     public string PicturesDirectory { get; }
 
+    /// <summary>
+    /// Settings of the environment that were passed over while working the folders out (a relative HOME, say), each
+    /// a sentence naming the folder chosen instead; the program logs them once the log exists.
+    /// </summary>
+    public IReadOnlyList<string> Notes => _notes;
+
     public static DataPaths ForCurrentUser(string? dataDirectoryOverride = null) =>
         Resolve(dataDirectoryOverride, CurrentPlatform(), Environment.GetEnvironmentVariable);
 
@@ -39,7 +46,8 @@ public sealed class DataPaths
     public static DataPaths Resolve(string? dataDirectoryOverride, OSPlatform platform, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        var home = Home(platform, environment);
+        var notes = new List<string>();
+        var home = Home(platform, environment, notes);
         string dataRoot;
         string picturesRoot;
         if (platform == OSPlatform.Windows)
@@ -55,12 +63,21 @@ public sealed class DataPaths
         else
         {
             dataRoot = Absolute(environment("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share");
+            if (NonEmpty(environment("XDG_DATA_HOME")) is { } relative && !Path.IsPathRooted(relative) && string.IsNullOrWhiteSpace(dataDirectoryOverride))
+            {
+                notes.Add($"XDG_DATA_HOME {LogText.Quote(relative, LogText.MaxMessage)} is not an absolute path, so it is ignored; the data folder is {Path.Combine(dataRoot, FolderName)}.");
+            }
             picturesRoot = XdgPictures(home, environment) ?? Path.Combine(home, "Pictures");
         }
         var data = string.IsNullOrWhiteSpace(dataDirectoryOverride)
             ? Path.Combine(dataRoot, FolderName)
             : Path.GetFullPath(dataDirectoryOverride);
-        return new DataPaths(data, Path.Combine(picturesRoot, FolderName));
+        var paths = new DataPaths(data, Path.Combine(picturesRoot, FolderName));
+        foreach (var note in notes)
+        {
+            paths._notes.Add(note.Replace("{data}", data, StringComparison.Ordinal));
+        }
+        return paths;
     }
 
     /// <summary>
@@ -99,12 +116,23 @@ public sealed class DataPaths
         : OperatingSystem.IsMacOS() ? OSPlatform.OSX
         : OSPlatform.Linux;
 
-    private static string Home(OSPlatform platform, Func<string, string?> environment)
+    private static string Home(OSPlatform platform, Func<string, string?> environment, List<string> notes)
     {
-        var home = platform == OSPlatform.Windows ? NonEmpty(environment("USERPROFILE")) : Absolute(environment("HOME"));
-        return home
-            ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
-            ?? AppContext.BaseDirectory;
+        var variable = platform == OSPlatform.Windows ? "USERPROFILE" : "HOME";
+        var given = NonEmpty(environment(variable));
+        var home = platform == OSPlatform.Windows ? given : Absolute(given);
+        if (home is not null)
+        {
+            return home;
+        }
+
+        // the system's idea of the home folder, else the program's own folder
+        var profile = NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        var chosen = profile is not null && Path.IsPathRooted(profile) ? profile : AppContext.BaseDirectory;
+        notes.Add(given is null
+            ? $"{variable} is not set; the game's folders are under {chosen} (the data folder is {{data}})."
+            : $"{variable} {LogText.Quote(given, LogText.MaxMessage)} is not an absolute path; the game's folders are under {chosen} (the data folder is {{data}}).");
+        return chosen;
     }
 
     private static string? XdgPictures(string home, Func<string, string?> environment)

@@ -45,6 +45,9 @@ public sealed class GestureSystem
 
     public void RemoveRaycaster(IUiRaycaster raycaster) => _raycasters.Remove(raycaster);
 
+    /// <summary>The interface element that would take a pointer pressed at a screen point, or null when the world would.</summary>
+    public IUiPointerHandler? UiHitTest(Vector2 screenPosition) => RaycastUi(screenPosition);
+
     /// <summary>The topmost world hit area under a screen point, or null; a point on a bar beside the picture hits nothing.</summary>
     public HitArea? HitTest(Vector2 screenPosition)
     {

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
+using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Gestures;
 using DragonDesk.Engine.Input;
+using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Engine.Hosting;
 
@@ -15,11 +18,29 @@ namespace DragonDesk.Engine.Hosting;
 /// 60 key F11                 # down at 60, up at 61
 /// 70 keydown Escape | 71 keyup Escape | 80 text 12
 /// </code>
+/// A script is bounded so a mistyped number cannot take the machine down: no event after <see cref="MaxFrame"/>,
+/// lines of at most <see cref="MaxLineLength"/> characters, at most <see cref="MaxLines"/> lines and
+/// <see cref="MaxEvents"/> events, strokes of at most <see cref="MaxStrokeFrames"/> frames, files of at most
+/// <see cref="MaxFileBytes"/>.
 /// </summary>
 public sealed class InputScript
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
+
+    /// <summary>The last frame an event may fall on: a little over 19 days at 60 frames a second.</summary>
+    public const long MaxFrame = 100_000_000;
+
+    public const int MaxLineLength = 1000;
+    public const int MaxLines = 100_000;
+    public const int MaxEvents = 1_000_000;
+
+    /// <summary>One minute at 60 frames a second.</summary>
+    public const int MaxStrokeFrames = 3600;
+
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    private static readonly string[] KeyNames = Enum.GetNames<Key>();
 
     private readonly List<ScriptEvent> _events;
     private int _next;
@@ -35,18 +56,36 @@ public sealed class InputScript
 
     public static InputScript Parse(string text, string sourceName = "script")
     {
+        ArgumentNullException.ThrowIfNull(text);
         var events = new List<ScriptEvent>();
-        var lines = text.Split('\n');
-        for (var n = 0; n < lines.Length; n++)
+        var n = 0;
+        for (var start = 0; start <= text.Length; n++)
         {
-            var line = lines[n];
-            var hash = line.IndexOf('#', StringComparison.Ordinal);
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            if (n >= MaxLines)
+            {
+                throw new FormatException($"{sourceName}: more than {MaxLines} lines");
+            }
+
+            if (end - start > MaxLineLength)
+            {
+                throw new FormatException($"{sourceName}:{n + 1}: the line is longer than {MaxLineLength} characters");
+            }
+
+            var line = text.AsSpan(start, end - start);
+            start = end + 1;
+            var hash = line.IndexOf('#');
             if (hash >= 0)
             {
                 line = line[..hash];
             }
 
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.ToString().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0)
             {
                 continue;
@@ -65,7 +104,29 @@ public sealed class InputScript
         return new InputScript(events);
     }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>Reads a script file; a file that is not a regular file or is too large is refused.</summary>
+    /// <exception cref="FormatException">The file cannot be used or a line is wrong; the message names the file (and line).</exception>
+    public static InputScript Load(string path)
+    {
+        var name = Path.GetFileName(path);
+        var read = RegularFile.Read(path, MaxFileBytes);
+        if (!read.IsRead)
+        {
+            throw new FormatException($"{name}: the file {read.Problem}");
+        }
+
+        string text;
+        try
+        {
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(read.Bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new FormatException($"{name}: the file is not UTF-8 text");
+        }
+
+        return Parse(text, name);
+    }
 
     /// <summary>Feeds the world every event due in the frame it is about to step.</summary>
     public void ApplyDue(World world)
@@ -119,6 +180,11 @@ public sealed class InputScript
             throw new FormatException($"frame {frame} is before the first frame (1)");
         }
 
+        if (frame > MaxFrame)
+        {
+            throw new FormatException($"frame {frame} is after the last frame a script may use ({MaxFrame})");
+        }
+
         if (p.Length < 2)
         {
             throw new FormatException("an event needs a verb after its frame");
@@ -129,11 +195,13 @@ public sealed class InputScript
         {
             case "down" or "move" or "up":
                 Need(p, 4, verb + " X Y");
+                Room(events, 1, frame);
                 var kind = verb == "down" ? ScriptEventKind.PointerDown : verb == "move" ? ScriptEventKind.PointerMove : ScriptEventKind.PointerUp;
                 events.Add(new ScriptEvent(frame, kind, Point(p, 2)));
                 break;
             case "tap":
                 Need(p, 4, "tap X Y");
+                Room(events, 2, frame + 1);
                 events.Add(new ScriptEvent(frame, ScriptEventKind.PointerDown, Point(p, 2)));
                 events.Add(new ScriptEvent(frame + 1, ScriptEventKind.PointerUp, Point(p, 2)));
                 break;
@@ -147,6 +215,13 @@ public sealed class InputScript
                     throw new FormatException("a drag takes at least 1 frame");
                 }
 
+                if (frames > MaxStrokeFrames)
+                {
+                    throw new FormatException($"a drag takes at most {MaxStrokeFrames} frames, not {frames}");
+                }
+
+                Room(events, frames + 1, frame + frames);
+
                 events.Add(new ScriptEvent(frame, ScriptEventKind.PointerDown, from));
                 for (var i = 1; i < frames; i++)
                 {
@@ -157,10 +232,8 @@ public sealed class InputScript
                 break;
             case "key" or "keydown" or "keyup":
                 Need(p, 3, verb + " NAME");
-                if (!Enum.TryParse<Key>(p[2], ignoreCase: true, out var key) || key == Key.None)
-                {
-                    throw new FormatException($"unknown key \"{p[2]}\"");
-                }
+                var key = KeyNamed(p[2]);
+                Room(events, verb == "key" ? 2 : 1, verb == "key" ? frame + 1 : frame);
 
                 if (verb != "keyup")
                 {
@@ -175,10 +248,38 @@ public sealed class InputScript
                 break;
             case "text":
                 Need(p, 3, "text STRING");
+                Room(events, 1, frame);
                 events.Add(new ScriptEvent(frame, ScriptEventKind.Text, Text: string.Join(' ', p[2..])));
                 break;
             default:
-                throw new FormatException($"unknown verb \"{p[1]}\" (down, move, up, tap, drag, key, keydown, keyup, text)");
+                throw new FormatException($"unknown verb {LogText.Quote(p[1])} (down, move, up, tap, drag, key, keydown, keyup, text)");
+        }
+    }
+
+    // Keys go by name only: a number would name whatever key happens to have that place in the list.
+    private static Key KeyNamed(string name)
+    {
+        foreach (var known in KeyNames)
+        {
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase) && known != nameof(Key.None))
+            {
+                return Enum.Parse<Key>(known);
+            }
+        }
+
+        throw new FormatException($"unknown key {LogText.Quote(name)}");
+    }
+
+    private static void Room(List<ScriptEvent> events, long count, long lastFrame)
+    {
+        if (lastFrame > MaxFrame)
+        {
+            throw new FormatException($"the event ends at frame {lastFrame}, after the last frame a script may use ({MaxFrame})");
+        }
+
+        if (events.Count + count > MaxEvents)
+        {
+            throw new FormatException($"the script has more than {MaxEvents} events");
         }
     }
 
@@ -195,10 +296,10 @@ public sealed class InputScript
     private static long Long(string s, string what) =>
         long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v
-            : throw new FormatException($"{what} \"{s}\" is not a whole number");
+            : throw new FormatException($"{what} {LogText.Quote(s)} is not a whole number");
 
     private static float Float(string s, string what) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
             ? v
-            : throw new FormatException($"{what} \"{s}\" is not a number");
+            : throw new FormatException($"{what} {LogText.Quote(s)} is not a number");
 }

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Text.Json;
+using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Engine.Hosting;
 
 /// <summary>
 /// Writes each event as one JSON line: {"frame":12,"time":0.2,"kind":"scene","name":"TitleScene"}. Lines are flushed
-/// as they are written so a crashed run still leaves its trace.
+/// as they are written so a crashed run still leaves its trace. A trace that cannot be written (a full disk) is
+/// reported once in the log and the run goes on without it.
 /// </summary>
 public sealed class JsonTrace : ITrace, IDisposable
 {
@@ -13,21 +15,62 @@ public sealed class JsonTrace : ITrace, IDisposable
     private readonly Utf8JsonWriter _writer;
     private readonly World _world;
     private readonly bool _ownsStream;
+    private readonly string _name;
+    private bool _failed;
 
-    public JsonTrace(World world, Stream stream, bool ownsStream = true)
+    /// <param name="name">Names the trace in the log line should writing fail.</param>
+    public JsonTrace(World world, Stream stream, bool ownsStream = true, string name = "trace")
     {
         _world = world;
         _stream = stream;
         _ownsStream = ownsStream;
+        _name = name;
         _writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
-    public bool Enabled => true;
+    /// <summary>False once writing has failed: the events are no longer gathered.</summary>
+    public bool Enabled => !_failed;
 
+    /// <exception cref="IOException">The file cannot be made.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file cannot be made.</exception>
     public static JsonTrace ToFile(World world, string path) =>
-        new(world, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+        new(world, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), name: "trace file " + path);
 
     public void Write(string kind, params TraceField[] fields)
+    {
+        if (_failed)
+        {
+            return;
+        }
+
+        try
+        {
+            WriteLine(kind, fields);
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            _failed = true;
+            _world.Services.Log.Error($"{_name} cannot be written ({LogText.Clean(e.Message, LogText.MaxMessage)}); the run goes on without it.");
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+            if (_ownsStream)
+            {
+                _stream.Dispose();
+            }
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException)
+        {
+            // the failure was reported when it happened; what is still buffered is lost with it
+        }
+    }
+
+    private void WriteLine(string kind, TraceField[] fields)
     {
         _writer.Reset();
         _writer.WriteStartObject();
@@ -70,14 +113,5 @@ public sealed class JsonTrace : ITrace, IDisposable
         _writer.Flush();
         _stream.WriteByte((byte)'\n');
         _stream.Flush();
-    }
-
-    public void Dispose()
-    {
-        _writer.Dispose();
-        if (_ownsStream)
-        {
-            _stream.Dispose();
-        }
     }
 }

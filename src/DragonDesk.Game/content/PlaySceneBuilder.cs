@@ -99,9 +99,13 @@ public static class PlaySceneBuilder
     private static GameObject MakeTemplate(DocumentRecord record, Transform holder) =>
         DocumentTemplates.Build(record, holder, holder.ChildCount);
 
-    /// <summary>The first fault of a stage, short enough for the start panel.</summary>
-    private static string ShortFault(StageLoadResult result) =>
-        result.Faults.Count == 0 ? ScreenTexts.StageUnreadable : result.Faults[0].Message;
+    /// <summary>The first fault of a stage, for the log line its play scene writes.</summary>
+    private static string ShortFault(StageLoadResult result) => result.Faults.Count switch
+    {
+        0 => $"{result.FileName}: stage {result.Stage} cannot be loaded",
+        1 => result.Faults[0].Message,
+        var n => $"{result.Faults[0].Message} (and {n - 1} more faults)",
+    };
 
     private static void BuildCharacters(World world, GameController gc)
     {
@@ -413,9 +417,6 @@ public static class PlaySceneBuilder
         var startView = start.GameObject.AddComponent<StartPanel>();
         var startWindow = UiBuilder.Image(start, "StartWindow", "panel_start", StartWindow, StartWindowSize);
         startView.stageText = UiBuilder.Label(startWindow, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
-        var error = UiBuilder.Label(startWindow, "LoadError", "", 36f, LoadErrorLabel, new Vector2(720f, 200f), new Color(0.75f, 0.15f, 0.1f));
-        error.GameObject.SetActive(false);
-        startView.loadErrorText = error;
         startView.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", ScreenTexts.Start, null, StartButton, StartButtonSize, 64f);
         gc.startView = startView;
 
@@ -461,6 +462,8 @@ public static class PlaySceneBuilder
         rewardedView.noButton = UiBuilder.Button(offer, "RewardedNo", "button_small", ScreenTexts.No, null, RewardedNo, SmallButtonSize, 48f);
         gc.rewardedView = rewardedView;
         rewarded.GameObject.SetActive(false);
+
+        gc.faultPanel = StageFaultPanel.Build(canvas);
     }
 
     private static GameObject SpriteObject(World world, string name, GameObject? parent, string sprite, Vector3 position)

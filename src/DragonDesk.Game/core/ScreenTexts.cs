@@ -22,8 +22,8 @@ public static class ScreenTexts
     public const string HardMode = "ハード";
     public const string RewardedHeading = "もう一度？";
 
-    /// <summary>On the start panel of a stage whose file has a fault but gives no reason.</summary>
-    public const string StageUnreadable = "このステージは読み込めません";
+    /// <summary>On the panel of a stage that cannot be played (no stage file yet, or a damaged one).</summary>
+    public const string StageUnavailable = "このステージはまだ遊べません。\nほかのステージで遊んでね！";
 
     /// <summary>The heading of a failure popup, on its red band.</summary>
     public static string NgHeading(NG reason) => reason switch

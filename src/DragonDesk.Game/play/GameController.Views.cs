@@ -15,9 +15,6 @@ public sealed partial class GameController
 
     public Label? stageText => startView?.stageText;
 
-    /// <summary>The line shown on the start panel when the stage's record could not be read.</summary>
-    public Label? loadErrorText => startView?.loadErrorText;
-
     public GameObject? endPanel => endView?.GameObject;
 
     public GameObject? endWindow => endView?.window;

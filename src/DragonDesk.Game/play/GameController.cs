@@ -80,6 +80,9 @@ public sealed partial class GameController : Component, IPlayController
     /// <summary>The start panel: stage label, start button, or why the stage cannot start.</summary>
     public StartPanel? startView;
 
+    /// <summary>What a stage that cannot be played shows instead of its start panel.</summary>
+    public StageFaultPanel? faultPanel;
+
     /// <summary>The end panel: result line, continue and end buttons, end character, all-clear dressing.</summary>
     public EndPanel? endView;
 
@@ -179,8 +182,10 @@ public sealed partial class GameController : Component, IPlayController
         var record = stageData?.RecordOf(stageCnt);
         if (record is null)
         {
+            // the player gets a word and the way back to the title; what is wrong in the file is for the log
             var fault = stageData?.FaultOf(stageCnt) ?? $"stage {stageCnt} has no record";
-            startView?.ShowLoadError(fault);
+            startView?.ShowLoadError();
+            faultPanel?.Show(stageCnt);
             World.Services.Log.Error(fault);
             return;
         }

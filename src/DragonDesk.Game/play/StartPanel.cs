@@ -5,16 +5,13 @@ using DragonDesk.Game.Core;
 namespace DragonDesk.Game.Play;
 
 /// <summary>
-/// The panel a stage opens on, on its own object: the stage label and the start button, or, for a stage that cannot
-/// be played, the reason in place of the button.
+/// The panel a stage opens on, on its own object: the stage label and the start button. A stage that cannot be played
+/// hides it for its <see cref="StageFaultPanel"/>.
 /// </summary>
 public sealed class StartPanel : Component
 {
     public Label? stageText;
     public Button? startButton;
-
-    /// <summary>The line that says why the stage cannot start; hidden otherwise.</summary>
-    public Label? loadErrorText;
 
     protected override bool WantsUpdate => false;
 
@@ -26,16 +23,11 @@ public sealed class StartPanel : Component
         }
     }
 
-    /// <summary>The stage cannot be played: the reason shows and the start button goes.</summary>
-    public void ShowLoadError(string fault)
+    /// <summary>The stage cannot be played: the panel and its start button go, making way for the fault panel.</summary>
+    public void ShowLoadError()
     {
-        if (loadErrorText is not null)
-        {
-            loadErrorText.Text = fault;
-            loadErrorText.GameObject.SetActive(true);
-        }
-
         startButton?.GameObject.SetActive(false);
+        Hide();
     }
 
     public void Hide() => GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DragonDesk.Engine.Services;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
@@ -83,24 +84,35 @@ public class SetUpTests
     }
 
     [Fact]
-    public void A_stage_that_could_not_be_read_says_so_and_cannot_start()
+    public void A_stage_that_could_not_be_read_says_so_in_Japanese_and_leads_back_to_the_title()
     {
         PlayScene.ResetGameState();
         GlobalData.select_stage = 2;
-        var host = new Engine.Hosting.HeadlessHost();
+        var log = new MemoryLog();
+        var host = new Engine.Hosting.HeadlessHost(new GameServices { Log = log });
         var records = new DocmentArray?[GlobalData.stage_count];
         var faults = new string?[GlobalData.stage_count];
         faults[1] = "stage02.json: stage 2: not yet available";
         host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, records, faults));
+        var titles = 0;
+        host.World.Scenes.Register(GameController.TitleScene, _ => titles++);
         host.World.Scenes.LoadImmediate(GameController.SceneName);
         host.Step(5);
 
         var gc = GameController.Instance;
         Assert.False(gc.StageReady);
-        Assert.True(gc.loadErrorText!.GameObject.ActiveInHierarchy);
-        Assert.Equal(faults[1], gc.loadErrorText.Text);
         Assert.False(gc.startButton!.GameObject.ActiveSelf);
         Assert.Equal("ステージ 2", gc.stageText!.Text);
+
+        // the start panel, which hid the back button, makes way for the fault panel and its way out
+        Assert.False(gc.startPanel!.ActiveSelf);
+        var panel = gc.faultPanel!;
+        Assert.True(panel.IsShowing);
+        Assert.Equal(("ステージ 2", ScreenTexts.StageUnavailable), (panel.stageText!.Text, panel.messageText!.Text));
+        Assert.Equal([faults[1]!], log.Errors);
+        host.Tap(panel.titleButton!.RectTransform!.ScreenRect.Center);
+        host.Step();
+        Assert.Equal((1, GameController.TitleScene), (titles, host.World.Scenes.ActiveScene));
     }
 
     [Theory]
