@@ -10,8 +10,8 @@ namespace DragonDesk.Engine.Hosting;
 /// <summary>
 /// A long run of seeded random input through every registered scene, headless and with services that remember
 /// nothing, so the only memory it can use is the game's own. The run goes in rounds of <see cref="RoundEvents"/>
-/// events; each round opens the next scene in turn directly, and the game may wander to other scenes meanwhile, as
-/// a player would. <see cref="Opening"/> lets the game vary its state before each round (which stage to open). The run fails on the first
+/// events and the game's next scene change after them; each round opens the next scene in turn directly, and the
+/// game may wander to other scenes meanwhile, as a player would. <see cref="Opening"/> lets the game vary its state before each round (which stage to open). The run fails on the first
 /// exception, on a scene that is not left within <see cref="MaxSecondsInScene"/> of game time, and on memory that
 /// keeps growing. Input is a mix of taps anywhere, taps on the buttons that would take them (so the menus get
 /// pressed), strokes, long presses, keys and stray pointer events in any order, some off the screen.
@@ -89,8 +89,15 @@ public sealed class Soak
                     progress?.WriteLine($"soak: round {round + 1}, {scene}, from event {_sent}");
                 }
 
-                while (_sent < until && failure is null)
+                // a round ends with the game's own next scene change, so a screen with no way out is always found
+                var loadsAtUntil = -1;
+                while (failure is null && (loadsAtUntil < 0 || world.Scenes.LoadCount == loadsAtUntil))
                 {
+                    if (loadsAtUntil < 0 && _sent >= until)
+                    {
+                        loadsAtUntil = world.Scenes.LoadCount;
+                    }
+
                     if (world.Scenes.LoadCount != _loadsSeen)
                     {
                         _loadsSeen = world.Scenes.LoadCount;
