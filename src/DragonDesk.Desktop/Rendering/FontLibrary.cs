@@ -1,3 +1,5 @@
+using DragonDesk.Engine.Files;
+using DragonDesk.Engine.Services;
 using FontStashSharp;
 
 namespace DragonDesk.Desktop.Rendering;
@@ -10,6 +12,9 @@ public sealed class FontLibrary : IDisposable
 {
     public const string FileName = "MPLUSRounded1c-Regular.ttf";
     public const int MaxPixelSize = 512;
+
+    /// <summary>Japanese fonts run to a few megabytes; a file past this is not read.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
 
     private readonly FontSystem _system;
     private readonly DynamicSpriteFont?[] _bySize = new DynamicSpriteFont?[MaxPixelSize + 1];
@@ -24,23 +29,21 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The shipped font file in the content folder.</summary>
     public static string DefaultPath => Path.Combine(ContentFolder.Fonts, FileName);
 
-    /// <summary>Reads a font file; a missing or unreadable one stops the start-up with a message naming it.</summary>
+    /// <summary>Reads a font file; a missing, unreadable or damaged one stops the start-up with a message naming it.</summary>
     public static FontLibrary Load(string path)
     {
-        byte[] bytes;
-        try
+        var read = RegularFile.Read(path, MaxFileBytes);
+        switch (read.State)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new StartupException($"font file not found: {path} (the program's content folder is incomplete; rebuild or reinstall)");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"font file unreadable: {path} ({e.Message})");
+            case FileReadState.Missing:
+                throw new StartupException($"font file not found: {path} (the program's content folder is incomplete; rebuild or reinstall)");
+            case FileReadState.TooLarge:
+                throw new StartupException($"font file is not a usable TrueType font: {path} (it {read.Problem})");
+            case FileReadState.Unusable:
+                throw new StartupException($"font file unreadable: {path} (it {read.Problem})");
         }
 
+        var bytes = read.Bytes!;
         if (FontFileCheck.Problem(bytes) is { } problem)
         {
             throw new StartupException($"font file is not a usable TrueType font: {path} ({problem})");
@@ -52,7 +55,7 @@ public sealed class FontLibrary : IDisposable
         }
         catch (Exception e) when (e is not StartupException)
         {
-            throw new StartupException($"font file is not a usable TrueType font: {path} ({e.Message})");
+            throw new StartupException($"font file is not a usable TrueType font: {path} ({LogText.Clean(e.Message, LogText.MaxMessage)})");
         }
     }
 
@@ -62,7 +65,7 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     public static Task<FontLibrary> LoadInBackground(string path)
     {
-        if (!File.Exists(path))
+        if (RegularFile.Look(path).State == FileReadState.Missing)
         {
             throw new StartupException($"font file not found: {path} (the program's content folder is incomplete; rebuild or reinstall)");
         }

@@ -56,6 +56,11 @@ public static class RenderCheck
 
     public static int Main(string[] args)
     {
+        if (args is [FontDrawCheck.Flag, var fonts])
+        {
+            return FontDrawCheck.Run(fonts);
+        }
+
         if (args is not [Flag, var folder])
         {
             Console.Error.WriteLine($"usage: {Flag} FOLDER (the pictures go to FOLDER/art, the drawing to FOLDER/{PictureFile})");
