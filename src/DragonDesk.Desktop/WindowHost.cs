@@ -21,6 +21,12 @@ public static class WindowHost
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         StartupProfile.Start();
+        if (!options.Headless && NoDisplayToAskFor())
+        {
+            // said before the video and sound libraries start, so the line is not lost among their own
+            throw new StartupException($"no display: neither DISPLAY nor WAYLAND_DISPLAY is set; {NoDisplayAdvice}");
+        }
+
         if (options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
         {
             // Headless but drawing (a --screenshot run): an invisible surface is all that is needed.
@@ -58,6 +64,14 @@ public static class WindowHost
             }
         }
     }
+
+    // On Linux and the BSDs a window needs an X or Wayland display named in the environment, unless SDL is told to use
+    // some other video driver.
+    private static bool NoDisplayToAskFor() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Disposes the font once the window is done with it, however the start went.</summary>
     private readonly struct FontRelease(Task<FontLibrary> fonts) : IDisposable

@@ -216,6 +216,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         try
         {
+            AlsaMessages.Quiet();
             SoundEffect.Initialize();
             return true;
         }

@@ -18,8 +18,8 @@ public static class LogText
     public const int MaxMessage = 160;
 
     /// <summary>
-    /// <paramref name="text"/> clipped to <paramref name="max"/> characters (then "…") with every control character,
-    /// line break and stray surrogate written as an escape such as \n, \0 or \u001B.
+    /// <paramref name="text"/> with every control character, line break and stray surrogate written as an escape such
+    /// as \n, \0 or \u001B, clipped once about <paramref name="max"/> characters are written (then "…").
     /// </summary>
     public static string Clean(string? text, int max = MaxQuoted)
     {
@@ -34,11 +34,11 @@ public static class LogText
             return text;
         }
 
+        // the limit is on what is written, escapes included
         var sb = new StringBuilder(Math.Min(text.Length, max) + 8);
-        var shown = 0;
         for (var i = 0; i < text.Length; i++)
         {
-            if (shown >= max)
+            if (sb.Length >= max)
             {
                 sb.Append('…');
                 break;
@@ -57,8 +57,6 @@ public static class LogText
             {
                 sb.Append(c);
             }
-
-            shown++;
         }
 
         return sb.ToString();

@@ -61,6 +61,11 @@ public static class RenderCheck
             return FontDrawCheck.Run(fonts);
         }
 
+        if (args is [Platform.DamagedFiles.Flag, var file, var damagedFolder])
+        {
+            return Platform.DamagedFiles.OpenAndPrint(file, damagedFolder);
+        }
+
         if (args is not [Flag, var folder])
         {
             Console.Error.WriteLine($"usage: {Flag} FOLDER (the pictures go to FOLDER/art, the drawing to FOLDER/{PictureFile})");
