@@ -10,8 +10,8 @@ namespace DragonDesk.Desktop.Platform;
 /// </summary>
 public sealed class StorageNotice : Component
 {
-    public const string ProgressNotSaved = "進み具合を保存できません。ゲームを閉じると、今回の記録は消えてしまいます。";
-    public const string SettingsNotSaved = "設定を保存できません。ゲームを閉じると、変えた設定は元に戻ります。";
+    public const string ProgressNotSaved = "進み具合を保存できません。\nゲームを閉じると今回の記録は消えます。";
+    public const string SettingsNotSaved = "設定を保存できません。\nゲームを閉じると設定は元に戻ります。";
 
     private IStorageState[] _files = [];
     private string?[] _told = [];

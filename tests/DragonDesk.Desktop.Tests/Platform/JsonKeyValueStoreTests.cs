@@ -241,4 +241,79 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     private static int[] ReadAll(IKeyValueStore store) => JsonKeyValueStore.Keys.Select(key => store.GetInt(key)).ToArray();
 
     private static string Compact(string json) => string.Concat(json.Where(c => !char.IsWhiteSpace(c)));
+
+    [Fact]
+    public void ABackupThatCannotBeWrittenNeverStopsTheSave_AndIsLoggedOnce()
+    {
+        Directory.CreateDirectory(_folder.File("progress.json.bak"));
+        var log = new MemoryLog();
+        var store = new JsonKeyValueStore(_folder.Path, log);
+
+        store.SetInt("LastStage", 3);
+        store.SetInt("LastStage", 4);
+
+        Assert.Null(store.StorageWarning);
+        Assert.Equal(4, new JsonKeyValueStore(_folder.Path, new MemoryLog()).GetInt("LastStage"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(_folder.File("progress.json.bak"), error);
+        Assert.Contains("the file itself is still saved", error);
+    }
+
+    [Fact]
+    public void ALinkedProgressFileStaysALink_AndItsTargetIsWrittenInItsOwnFolder()
+    {
+        var elsewhere = Directory.CreateDirectory(_folder.File("synced")).FullName;
+        var target = Path.Combine(elsewhere, "progress.json");
+        File.WriteAllText(target, """{ "LastStage": 5 }""");
+        File.CreateSymbolicLink(_folder.File("progress.json"), target);
+
+        var store = new JsonKeyValueStore(_folder.Path, new MemoryLog());
+        Assert.Equal(5, store.GetInt("LastStage"));
+        store.SetInt("LastStage", 6);
+
+        Assert.Equal(target, new FileInfo(_folder.File("progress.json")).LinkTarget);
+        Assert.Contains("\"LastStage\": 6", File.ReadAllText(target));
+        Assert.Empty(Directory.GetFiles(elsewhere, ".*.tmp"));
+        Assert.Equal(6, new JsonKeyValueStore(_folder.Path, new MemoryLog()).GetInt("LastStage"));
+    }
+
+    public static TheoryData<string> UnreadableMainFiles() => ["a folder", "a dangling link", "a named pipe"];
+
+    [Theory]
+    [MemberData(nameof(UnreadableMainFiles))]
+    public void AnUnreadableProgressFileBringsBackTheBackup_AndIsNeverOverwritten(string what)
+    {
+        var main = _folder.File("progress.json");
+        File.WriteAllText(main + ".bak", GoodBackup);
+        switch (what)
+        {
+            case "a folder":
+                Directory.CreateDirectory(main);
+                break;
+            case "a dangling link":
+                File.CreateSymbolicLink(main, _folder.File("unmounted/progress.json"));
+                break;
+            default:
+                if (!OperatingSystem.IsLinux())
+                {
+                    return;
+                }
+
+                System.Diagnostics.Process.Start("mkfifo", [main])!.WaitForExit();
+                break;
+        }
+        var log = new MemoryLog();
+
+        var store = new JsonKeyValueStore(_folder.Path, log);
+        store.SetInt("LastStage", 8);
+
+        Assert.Equal([8, 3, 0, 0, 2], ReadAll(store));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(main, error);
+        Assert.Contains("restored the backup", error);
+        Assert.Equal(StorageNotice.ProgressNotSaved, store.StorageWarning);
+        // whatever sits there (a drive not mounted yet) is left as it was
+        Assert.Equal(GoodBackup, File.ReadAllText(main + ".bak"));
+        Assert.Empty(_folder.FilesMatching("*.broken-*"));
+    }
 }
