@@ -16,36 +16,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        LaunchOptions options;
-        InputScript? script = null;
-        try
+        if (Prepare(args, Console.Out, Console.Error, out var options, out var script) is { } exitCode)
         {
-            options = CommandLine.Parse(args);
-            if (options.Help)
-            {
-                Console.WriteLine(CommandLine.Usage);
-                return 0;
-            }
-
-            if (options.Stage is { } stage)
-            {
-                CheckStage(stage);
-            }
-
-            if (options.ScriptPath is { } scriptPath)
-            {
-                script = InputScript.Load(scriptPath);
-            }
-        }
-        catch (CommandLineException e)
-        {
-            Console.Error.WriteLine("dragondesk: " + e.Message);
-            return 2;
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine("dragondesk: option --script: " + e.Message);
-            return 2;
+            return exitCode;
         }
 
         if (options.Soak is { } events)
@@ -99,6 +72,47 @@ public static class Program
                 return 2;
             }
         }
+    }
+
+    /// <summary>
+    /// Reads the command line and the script: a number is the exit code to end with at once (0 after --help, 2 for a
+    /// command line or script that cannot be used, told in one line on <paramref name="stderr"/>); null means run.
+    /// </summary>
+    internal static int? Prepare(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, out LaunchOptions options, out InputScript? script)
+    {
+        script = null;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.Help)
+            {
+                stdout.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+
+            if (options.Stage is { } stage)
+            {
+                CheckStage(stage);
+            }
+
+            if (options.ScriptPath is { } scriptPath)
+            {
+                script = InputScript.Load(scriptPath);
+            }
+
+            return null;
+        }
+        catch (CommandLineException e)
+        {
+            stderr.WriteLine("dragondesk: " + e.Message);
+        }
+        catch (FormatException e)
+        {
+            stderr.WriteLine("dragondesk: option --script: " + e.Message);
+        }
+
+        options = new LaunchOptions();
+        return 2;
     }
 
     // A stage that cannot be played is refused here, where the player can still pick another.

@@ -47,6 +47,19 @@ public sealed class DataPathsTests : IDisposable
         Assert.Equal(Home(pictures), paths.PicturesDirectory);
     }
 
+    [Theory]
+    [InlineData("rel/home", "HOME \"rel/home\" is not an absolute path")]
+    [InlineData(null, "HOME is not set")]
+    public void AHomeThatCannotBeUsedIsPassedOverWithANoteNamingTheFolderChosen(string? home, string note)
+    {
+        var paths = DataPaths.Resolve(null, OSPlatform.Linux, name => name == "HOME" ? home : null);
+
+        Assert.True(Path.IsPathRooted(paths.DataDirectory));
+        var line = Assert.Single(paths.Notes);
+        Assert.StartsWith(note, line);
+        Assert.Contains("the data folder is " + paths.DataDirectory, line);
+    }
+
     [Fact]
     public void Given_data_folder_wins()
     {

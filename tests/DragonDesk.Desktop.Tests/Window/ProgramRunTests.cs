@@ -11,6 +11,14 @@ public class ProgramRunTests
     [InlineData(new[] { "--stage", "31" }, "option --stage: \"31\" is not a whole number from 1 to 30")]
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "cannot read \"/no/such/script.txt\"")]
     [InlineData(new[] { "--trace", "/no/such/folder/trace.jsonl" }, "cannot write \"/no/such/folder/trace.jsonl\"")]
+    [InlineData(new[] { "--stage", "6" }, "option --stage: stage 6 cannot be played: it has no stage file yet")]
+    [InlineData(new[] { "--hard" }, "option --hard needs --stage N")]
+    [InlineData(new[] { "--data-dir", "" }, "option --data-dir needs a folder name")]
+    [InlineData(new[] { "--trace", "/tmp" }, "option --trace: \"/tmp\" is a folder, not a file")]
+    [InlineData(new[] { "--script", "/tmp" }, "option --script: \"/tmp\" is a folder, not a file")]
+    [InlineData(new[] { "--script", "/dev/zero" }, "cannot read \"/dev/zero\": it is a device, not a regular file")]
+    [InlineData(new[] { "--frames", "2147483647" }, "is not a whole number from 1 to 100000000")]
+    [InlineData(new[] { "--soak", "0" }, "option --soak: \"0\" is not a whole number from 1")]
     public void A_bad_command_line_gets_one_line_naming_the_option_or_file_and_exit_code_2(string[] args, string expected)
     {
         var (code, _, stderr) = TheProgram.Run(args);
@@ -38,6 +46,43 @@ public class ProgramRunTests
         var (code, _, stderr) = TheProgram.Run(["--headless", "--frames", "30", "--trace", trace, "--data-dir", folder.Path]);
         Assert.True(code == 0, stderr);
         Assert.Contains(File.ReadAllLines(trace), l => l.Contains("\"kind\":\"scene\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_trace_that_cannot_be_written_is_told_once_and_the_run_ends_well()
+    {
+        using var folder = new ScratchFolder();
+        var (code, _, stderr) = TheProgram.Run(["--headless", "--frames", "30", "--trace", "/dev/full", "--data-dir", folder.Path]);
+
+        Assert.True(code == 0, stderr);
+        var log = File.ReadAllLines(Path.Combine(folder.Path, "dragondesk.log"));
+        Assert.Single(log, l => l.Contains("trace file /dev/full cannot be written", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_progress_file_that_cannot_be_used_is_told_to_the_player_in_Japanese_on_the_first_screen()
+    {
+        using var folder = new ScratchFolder();
+        Directory.CreateDirectory(folder.File("progress.json"));
+        var trace = folder.File("trace.jsonl");
+
+        var (code, _, stderr) = TheProgram.Run(["--headless", "--frames", "10", "--trace", trace, "--data-dir", folder.Path]);
+
+        Assert.True(code == 0, stderr);
+        Assert.Single(File.ReadAllLines(trace), l => l.Contains("\"kind\":\"notice\",\"text\":\"進み具合を保存できません。", StringComparison.Ordinal));
+        Assert.Contains(folder.File("progress.json") + " is a folder, not a file", File.ReadAllText(Path.Combine(folder.Path, "dragondesk.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_short_soak_of_the_whole_game_passes_without_touching_a_file()
+    {
+        using var folder = new ScratchFolder();
+        var (code, stdout, stderr) = TheProgram.Run(["--soak", "20000", "--seed", "5"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = folder.Path });
+
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Contains("soak: passed", stdout, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
 
     [Fact]

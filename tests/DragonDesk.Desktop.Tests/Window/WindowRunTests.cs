@@ -106,4 +106,24 @@ public class WindowRunTests
         Assert.Contains("xvfb-run", stderr);
         Assert.DoesNotContain("   at ", stderr);
     }
+
+    [Fact]
+    public void Without_a_display_the_refusal_comes_first_not_after_the_sound_and_video_libraries_noise()
+    {
+        using var folder = new ScratchFolder();
+        var (code, _, stderr) = TheProgram.Run(["--data-dir", folder.Path], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = null,
+            ["WAYLAND_DISPLAY"] = null,
+            ["SDL_VIDEODRIVER"] = null,
+            ["XDG_RUNTIME_DIR"] = null,
+            // the sound library left to find what it can: on a machine without a sound card ALSA complains
+            ["ALSOFT_DRIVERS"] = null,
+        });
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("dragondesk: no display", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("ALSA lib", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("XDG_RUNTIME_DIR", stderr, StringComparison.Ordinal);
+    }
 }

@@ -46,11 +46,44 @@ public class HostingTests
     [InlineData("3 key Hyper", "unknown key \"Hyper\"")]
     [InlineData("3 drag 1 2 3 4 0", "at least 1 frame")]
     [InlineData("3 tap 1 NaN", "y \"NaN\"")]
+    // keys go by name: a number would pick whatever key sits at that place in the list
+    [InlineData("10 key 9999", "unknown key \"9999\"")]
+    [InlineData("10 key -1", "unknown key \"-1\"")]
+    [InlineData("10 keydown 70", "unknown key \"70\"")]
+    // bounds, so a mistyped number cannot take the machine's memory or wrap the frame count
+    [InlineData("10 drag 0 0 100 100 100000000000", "a drag takes at most 3600 frames")]
+    [InlineData("2147483588 tap 1 1", "after the last frame a script may use (100000000)")]
+    [InlineData("99999999 drag 0 0 9 9 3600", "the event ends at frame 100003599")]
     public void A_broken_script_line_is_reported_with_its_line_number(string line, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("# ok\n" + line, "run.txt"));
         Assert.StartsWith("run.txt:2: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_script_too_long_in_a_line_or_in_lines_is_refused()
+    {
+        var wide = Assert.Throws<FormatException>(() => InputScript.Parse("1 tap 1 1\n1 text " + new string('x', 5000), "run.txt"));
+        Assert.Equal("run.txt:2: the line is longer than 1000 characters", wide.Message);
+        var tall = Assert.Throws<FormatException>(() => InputScript.Parse(new string('\n', 200_000), "run.txt"));
+        Assert.Equal("run.txt: more than 100000 lines", tall.Message);
+    }
+
+    [Fact]
+    public void A_trace_that_cannot_be_written_is_reported_once_and_the_run_goes_on()
+    {
+        var log = new Engine.Services.MemoryLog();
+        var host = new HeadlessHost(new Engine.Services.GameServices { Log = log });
+        using var trace = new JsonTrace(host.World, new FullDisk(), name: "trace file /dev/full");
+        host.World.Trace = trace;
+
+        trace.Write("first");
+        trace.Write("second");
+        host.Step(3);
+
+        Assert.False(trace.Enabled);
+        Assert.Equal(["trace file /dev/full cannot be written (No space left on device); the run goes on without it."], log.Errors);
     }
 
     [Fact]
@@ -80,5 +113,11 @@ public class HostingTests
         var host = Headless.Host();
         Assert.Equal(10, host.RunUntil(() => host.Frame >= 10, 100));
         Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 30));
+    }
+
+    /// <summary>A stream on a disk with no room left.</summary>
+    private sealed class FullDisk : MemoryStream
+    {
+        public override void Flush() => throw new IOException("No space left on device");
     }
 }
