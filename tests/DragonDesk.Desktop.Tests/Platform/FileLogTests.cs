@@ -28,6 +28,31 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public async Task A_named_pipe_under_the_logs_name_never_holds_the_game_up_and_the_console_carries_on()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        System.Diagnostics.Process.Start("mkfifo", [_folder.File("dragondesk.log")])!.WaitForExit();
+        var stderr = new StringWriter();
+        var log = new FileLog(_folder.Path, stdout: TextWriter.Null, stderr: stderr);
+
+        var writing = Task.Run(() =>
+        {
+            log.Error("first");
+            log.Error("second");
+        });
+
+        Assert.Same(writing, await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(20))));
+        var lines = stderr.ToString().TrimEnd().Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("is a named pipe, not a regular file", lines[1]);
+        Assert.EndsWith("ERROR second", lines[2]);
+    }
+
+    [Fact]
     public void Full_file_rotates_keeping_the_newest_lines_in_order()
     {
         var log = new FileLog(_folder.Path, maxBytes: 300, keptFiles: 2, stdout: TextWriter.Null, stderr: TextWriter.Null);

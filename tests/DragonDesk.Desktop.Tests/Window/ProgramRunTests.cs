@@ -19,6 +19,7 @@ public class ProgramRunTests
     [InlineData(new[] { "--script", "/dev/zero" }, "cannot read \"/dev/zero\": it is a device, not a regular file")]
     [InlineData(new[] { "--frames", "2147483647" }, "is not a whole number from 1 to 100000000")]
     [InlineData(new[] { "--soak", "0" }, "option --soak: \"0\" is not a whole number from 1")]
+    [InlineData(new[] { "--trace", "/proc/dragondesk.jsonl" }, "option --trace: cannot write \"/proc/dragondesk.jsonl\"")]
     public void A_bad_command_line_gets_one_line_naming_the_option_or_file_and_exit_code_2(string[] args, string expected)
     {
         var (code, _, stderr) = TheProgram.Run(args);
