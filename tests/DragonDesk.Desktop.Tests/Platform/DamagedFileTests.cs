@@ -10,7 +10,7 @@ public sealed class DamagedFileTests : IDisposable
     private const int MaxLineLength = 400;
     private static readonly string[] Unreadable = ["a directory", "a FIFO", "a dangling link", "no permission"];
 
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 

@@ -50,7 +50,7 @@ public sealed class DataPathsTests : IDisposable
     [Theory]
     [InlineData("rel/home", "HOME \"rel/home\" is not an absolute path")]
     [InlineData(null, "HOME is not set")]
-    public void AHomeThatCannotBeUsedIsPassedOverWithANoteNamingTheFolderChosen(string? home, string note)
+    public void A_home_that_cannot_be_used_is_passed_over_with_a_note_naming_the_folder_chosen(string? home, string note)
     {
         var paths = DataPaths.Resolve(null, OSPlatform.Linux, name => name == "HOME" ? home : null);
 

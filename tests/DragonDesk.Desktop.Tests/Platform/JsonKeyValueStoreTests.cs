@@ -243,7 +243,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     private static string Compact(string json) => string.Concat(json.Where(c => !char.IsWhiteSpace(c)));
 
     [Fact]
-    public void ABackupThatCannotBeWrittenNeverStopsTheSave_AndIsLoggedOnce()
+    public void A_backup_that_cannot_be_written_never_stops_the_save_and_is_logged_once()
     {
         Directory.CreateDirectory(_folder.File("progress.json.bak"));
         var log = new MemoryLog();
@@ -260,7 +260,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void ALinkedProgressFileStaysALink_AndItsTargetIsWrittenInItsOwnFolder()
+    public void A_linked_progress_file_stays_a_link_and_its_target_is_written_in_its_own_folder()
     {
         var elsewhere = Directory.CreateDirectory(_folder.File("synced")).FullName;
         var target = Path.Combine(elsewhere, "progress.json");
@@ -281,7 +281,7 @@ public sealed class JsonKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableMainFiles))]
-    public void AnUnreadableProgressFileBringsBackTheBackup_AndIsNeverOverwritten(string what)
+    public void An_unreadable_progress_file_brings_back_the_backup_and_is_never_overwritten(string what)
     {
         var main = _folder.File("progress.json");
         File.WriteAllText(main + ".bak", GoodBackup);

@@ -6,7 +6,7 @@ namespace DragonDesk.Desktop.Tests.Platform;
 
 public sealed class StorageNoticeTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new();
     private readonly RecordingNotices _notices = new();
     private readonly HeadlessHost _host;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using DragonDesk.Desktop.Rendering;
-using DragonDesk.Desktop.Tests.Window;
 using Xunit.Abstractions;
 
 namespace DragonDesk.Desktop.Tests.Rendering;

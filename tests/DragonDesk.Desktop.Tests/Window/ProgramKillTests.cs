@@ -67,7 +67,7 @@ public sealed class ProgramKillTests(ITestOutputHelper output)
         program.WaitForExit();
         if (!killed)
         {
-            return $"problem: the stage never ended ({TheProgram.Describe(program)})";
+            return $"problem: the stage never ended (exit {program.ExitCode}: {program.StandardError.ReadToEnd()})";
         }
 
         // a temporary file beside the progress means the kill fell inside the write itself

@@ -13,7 +13,8 @@ public class SoakTests
         {
             world.Scenes.Register("A", w => ButtonTo(w, "B"));
             world.Scenes.Register("B", w => ButtonTo(w, "A"));
-        }, seed: 3) { RoundEvents = 1000 }.Run(6000);
+        }, seed: 3)
+        { RoundEvents = 1000 }.Run(6000);
 
         Assert.True(report.Passed, report.Describe());
         Assert.InRange(report.Events, 6000, 6040);
