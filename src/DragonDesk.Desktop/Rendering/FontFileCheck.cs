@@ -292,95 +292,86 @@ public static class FontFileCheck
 
         // The rasteriser's character lookup, read for read.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private readonly long GlyphOf(long map, int c)
+        private readonly long GlyphOf(long map, int c) => U16(map) switch
         {
-            var format = U16(map);
-            switch (format)
+            0 => c < U16(map + 2) - 6 ? U8(map + 6 + c) : 0,
+            6 => c >= U16(map + 6) && c < U16(map + 6) + U16(map + 8) ? U16(map + 10 + ((c - U16(map + 6)) * 2)) : 0,
+            4 => SegmentGlyph(map, c),
+            var format => GroupGlyph(map, c, format),
+        };
+
+        // Format 4: a binary search over segments of characters.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private readonly long SegmentGlyph(long map, int c)
+        {
+            var segments = U16(map + 6) >> 1;
+            var searchRange = U16(map + 8) >> 1;
+            var entrySelector = U16(map + 10);
+            var rangeShift = U16(map + 12) >> 1;
+            var endCount = map + 14;
+            var search = endCount;
+            if (c >= U16(search + (rangeShift * 2)))
             {
-                case 0:
-                    {
-                        var bytes = U16(map + 2);
-                        return c < bytes - 6 ? U8(map + 6 + c) : 0;
-                    }
-
-                case 6:
-                    {
-                        var first = U16(map + 6);
-                        var count = U16(map + 8);
-                        return c >= first && c < first + count ? U16(map + 10 + ((c - first) * 2)) : 0;
-                    }
-
-                case 4:
-                    {
-                        var segments = U16(map + 6) >> 1;
-                        var searchRange = U16(map + 8) >> 1;
-                        var entrySelector = U16(map + 10);
-                        var rangeShift = U16(map + 12) >> 1;
-                        var endCount = map + 14;
-                        var search = endCount;
-                        if (c >= U16(search + (rangeShift * 2)))
-                        {
-                            search += rangeShift * 2;
-                        }
-
-                        search -= 2;
-                        while (entrySelector != 0)
-                        {
-                            searchRange >>= 1;
-                            if (c > U16(search + (searchRange * 2)))
-                            {
-                                search += searchRange * 2;
-                            }
-
-                            // once the step is 0 every further round reads the same place to no effect
-                            entrySelector = searchRange == 0 ? 0 : entrySelector - 1;
-                        }
-
-                        search += 2;
-                        var item = (ushort)((search - endCount) >> 1);
-                        var start = U16(map + 14 + (segments * 2) + 2 + (2 * item));
-                        var last = U16(endCount + (2 * item));
-                        if (c < start || c > last)
-                        {
-                            return 0;
-                        }
-
-                        var offset = U16(map + 14 + (segments * 6) + 2 + (2 * item));
-                        if (offset == 0)
-                        {
-                            return (ushort)(c + S16(map + 14 + (segments * 4) + 2 + (2 * item)));
-                        }
-
-                        return U16(offset + ((c - start) * 2) + map + 14 + (segments * 6) + 2 + (2 * item));
-                    }
-
-                default:
-                    {
-                        var groups = U32(map + 12);
-                        long low = 0, high = groups;
-                        while (low < high)
-                        {
-                            var mid = low + ((high - low) >> 1);
-                            var first = U32(map + 16 + (mid * 12));
-                            var last = U32(map + 16 + (mid * 12) + 4);
-                            if (c < first)
-                            {
-                                high = mid;
-                            }
-                            else if (c > last)
-                            {
-                                low = mid + 1;
-                            }
-                            else
-                            {
-                                var glyph = U32(map + 16 + (mid * 12) + 8);
-                                return format == 12 ? glyph + c - first : glyph;
-                            }
-                        }
-
-                        return 0;
-                    }
+                search += rangeShift * 2;
             }
+
+            search -= 2;
+            while (entrySelector != 0)
+            {
+                searchRange >>= 1;
+                if (c > U16(search + (searchRange * 2)))
+                {
+                    search += searchRange * 2;
+                }
+
+                // once the step is 0 every further round reads the same place to no effect
+                entrySelector = searchRange == 0 ? 0 : entrySelector - 1;
+            }
+
+            search += 2;
+            var item = (ushort)((search - endCount) >> 1);
+            var start = U16(map + 14 + (segments * 2) + 2 + (2 * item));
+            var last = U16(endCount + (2 * item));
+            if (c < start || c > last)
+            {
+                return 0;
+            }
+
+            var offset = U16(map + 14 + (segments * 6) + 2 + (2 * item));
+            if (offset == 0)
+            {
+                return (ushort)(c + S16(map + 14 + (segments * 4) + 2 + (2 * item)));
+            }
+
+            return U16(offset + ((c - start) * 2) + map + 14 + (segments * 6) + 2 + (2 * item));
+        }
+
+        // Formats 12 and 13: a binary search over groups of characters.
+        private readonly long GroupGlyph(long map, int c, int format)
+        {
+            var groups = U32(map + 12);
+            long low = 0, high = groups;
+            while (low < high)
+            {
+                var mid = low + ((high - low) >> 1);
+                var first = U32(map + 16 + (mid * 12));
+                var last = U32(map + 16 + (mid * 12) + 4);
+                if (c < first)
+                {
+                    high = mid;
+                }
+                else if (c > last)
+                {
+                    low = mid + 1;
+                }
+                else
+                {
+                    var glyph = U32(map + 16 + (mid * 12) + 8);
+                    return format == 12 ? glyph + c - first : glyph;
+                }
+            }
+
+            return 0;
         }
 
         // Where a glyph's outline lies in the file, or -1 for an empty glyph, as the rasteriser works it out.
