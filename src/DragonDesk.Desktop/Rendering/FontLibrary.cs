@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Services;
 using FontStashSharp;
@@ -12,6 +13,9 @@ public sealed class FontLibrary : IDisposable
 {
     public const string FileName = "MPLUSRounded1c-Regular.ttf";
     public const int MaxPixelSize = 512;
+
+    /// <summary>The SHA-256 of the shipped font file, which passes <see cref="FontFileCheck"/>.</summary>
+    public const string ShippedSha256 = "20675c35244fe1d0f142c91b13761bbb0cfb4f47e584206ecf07e12cc70fb7db";
 
     /// <summary>Japanese fonts run to a few megabytes; a file past this is not read.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -44,7 +48,9 @@ public sealed class FontLibrary : IDisposable
         }
 
         var bytes = read.Bytes!;
-        if (FontFileCheck.Problem(bytes) is { } problem)
+        // the shipped font, byte for byte, passed the whole check when it was added (a test holds the two together);
+        // any other file, a damaged copy included, is walked before the rasteriser may read it
+        if (!IsShipped(bytes) && FontFileCheck.Problem(bytes) is { } problem)
         {
             throw new StartupException($"font file is not a usable TrueType font: {path} ({problem})");
         }
@@ -72,6 +78,10 @@ public sealed class FontLibrary : IDisposable
 
         return Task.Run(() => Load(path));
     }
+
+    /// <summary>Whether these are the bytes of the shipped font file.</summary>
+    public static bool IsShipped(ReadOnlySpan<byte> font) =>
+        Convert.ToHexStringLower(SHA256.HashData(font)) == ShippedSha256;
 
     /// <summary>The font at a pixel size, rounded to whole pixels and kept within 1 to <see cref="MaxPixelSize"/>.</summary>
     public DynamicSpriteFont Get(float pixelSize)

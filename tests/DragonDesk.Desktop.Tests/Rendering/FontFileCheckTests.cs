@@ -9,6 +9,11 @@ public class FontFileCheckTests
     {
         var font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", FontLibrary.FileName));
         Assert.Null(FontFileCheck.Problem(font));
+
+        // the start-up skips the walk for exactly this file, so its fingerprint must be the one in the code
+        Assert.True(FontLibrary.IsShipped(font), $"the shipped font changed: put its SHA-256 into {nameof(FontLibrary)}.{nameof(FontLibrary.ShippedSha256)}");
+        font[^1] ^= 1;
+        Assert.False(FontLibrary.IsShipped(font));
     }
 
     [Theory]
