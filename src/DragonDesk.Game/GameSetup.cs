@@ -77,17 +77,19 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// A soak of the whole game: every scene under random input, and the play scene opened on every stage slot in
-    /// turn, in both modes, those without a stage file too. The game's run state starts fresh and saves into the
-    /// soak's own memory.
+    /// A soak of the whole game: it starts as a run does, through the preload scene, then every screen is opened in
+    /// turn under random input, the play scene on every stage slot in both modes, those without a stage file too. The
+    /// game's static state starts fresh and saves into the soak's own memory.
     /// </summary>
     public static Soak Soak(int seed) => new(world =>
     {
         Register(world);
-        GlobalData.ResetRunState();
+        ResetStatics();
         GlobalData.Store = world.Services.Store;
     }, seed)
     {
+        Begin = world => Start(world, SceneNames.Title),
+        BeginScene = PreloadScene.SceneName,
         Opening = (_, scene, visit) =>
         {
             if (scene == GameController.SceneName)

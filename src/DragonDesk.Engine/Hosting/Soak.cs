@@ -44,6 +44,15 @@ public sealed class Soak
     /// <summary>Called before a round opens a scene: the world, the scene, and how often that scene was opened before.</summary>
     public Action<World, string, int>? Opening { get; init; }
 
+    /// <summary>
+    /// Opens the run, once, as the game itself does (a start-up scene that makes the run's lasting objects); the
+    /// rounds then open the other scenes in turn. Without it the rounds open every registered scene.
+    /// </summary>
+    public Action<World>? Begin { get; init; }
+
+    /// <summary>The scene <see cref="Begin"/> opens: it is counted as seen and left out of the rounds.</summary>
+    public string? BeginScene { get; init; }
+
     public long RoundEvents { get; set; } = 20_000;
 
     /// <param name="register">Registers the scenes on a fresh world (and sets up whatever the game keeps outside it).</param>
@@ -62,7 +71,7 @@ public sealed class Soak
         var world = new World(_quiet.Services(), _seed);
         _register(world);
         _host = new HeadlessHost(world);
-        var scenes = world.Scenes.Registered.Order(StringComparer.Ordinal).ToArray();
+        var scenes = world.Scenes.Registered.Where(s => s != BeginScene).Order(StringComparer.Ordinal).ToArray();
         if (scenes.Length == 0)
         {
             throw new InvalidOperationException("no scene is registered");
@@ -72,12 +81,20 @@ public sealed class Soak
         var sampleEvery = Math.Max(MinSampleEvents, events / MemorySamples);
         var nextSample = sampleEvery;
         var samples = new List<long>();
-        var visits = scenes.ToDictionary(s => s, _ => 0L, StringComparer.Ordinal);
+        var visits = world.Scenes.Registered.ToDictionary(s => s, _ => 0L, StringComparer.Ordinal);
         string? failure = null;
         var lastScene = "";
         _sent = 0;
         try
         {
+            if (Begin is not null)
+            {
+                // the start-up scene does its work in its first frames, as at a real start
+                Begin(world);
+                visits[BeginScene ?? world.Scenes.ActiveScene ?? ""] = 1;
+                _host.Step(2);
+            }
+
             for (var round = 0; _sent < events && failure is null; round++)
             {
                 var scene = scenes[round % scenes.Length];
