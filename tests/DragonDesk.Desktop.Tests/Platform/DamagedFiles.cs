@@ -231,7 +231,11 @@ internal static class DamagedFiles
             case "config":
                 return """{ "ads": { "test": 12 } }"""u8.ToArray();
             case "stage":
-                return Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(sound).Replace("\"timeLimit\":", "\"timeLimit\": 1e30, \"_\":", StringComparison.Ordinal));
+                // a mark's hit circle far larger than the sheet
+                var stage = Encoding.UTF8.GetString(sound);
+                var radius = stage.IndexOf("\"radius\":", StringComparison.Ordinal);
+                var end = stage.IndexOfAny([',', '}', '\n'], radius);
+                return Encoding.UTF8.GetBytes(stage[..radius] + "\"radius\": 1e30" + stage[end..]);
             case "font":
                 // an em of 0 units
                 var font = (byte[])sound.Clone();
