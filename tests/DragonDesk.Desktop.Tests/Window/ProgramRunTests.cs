@@ -1,3 +1,7 @@
+using System.Globalization;
+using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
+
 namespace DragonDesk.Desktop.Tests.Window;
 
 /// <summary>The program's own start-up contract: options, bad input and missing devices, with no window needed.</summary>
@@ -11,7 +15,6 @@ public class ProgramRunTests
     [InlineData(new[] { "--stage", "31" }, "option --stage: \"31\" is not a whole number from 1 to 30")]
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "cannot read \"/no/such/script.txt\"")]
     [InlineData(new[] { "--trace", "/no/such/folder/trace.jsonl" }, "cannot write \"/no/such/folder/trace.jsonl\"")]
-    [InlineData(new[] { "--stage", "6" }, "option --stage: stage 6 cannot be played: it has no stage file yet")]
     [InlineData(new[] { "--hard" }, "option --hard needs --stage N")]
     [InlineData(new[] { "--data-dir", "" }, "option --data-dir needs a folder name")]
     [InlineData(new[] { "--trace", "/tmp" }, "option --trace: \"/tmp\" is a folder, not a file")]
@@ -47,6 +50,23 @@ public class ProgramRunTests
         var (code, _, stderr) = TheProgram.Run(["--headless", "--frames", "30", "--trace", trace, "--data-dir", folder.Path]);
         Assert.True(code == 0, stderr);
         Assert.Contains(File.ReadAllLines(trace), l => l.Contains("\"kind\":\"scene\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stage_without_a_file_is_refused_at_the_command_line()
+    {
+        var stage = Enumerable.Range(1, GlobalData.stage_count)
+            .FirstOrDefault(s => !File.Exists(Path.Combine(Path.GetDirectoryName(TheProgram.Path)!, "content", "stages", StageLoader.FileNameFor(s))));
+        if (stage == 0)
+        {
+            // every stage has its file: there is nothing to refuse
+            return;
+        }
+
+        var (code, _, stderr) = TheProgram.Run(["--stage", stage.ToString(CultureInfo.InvariantCulture)]);
+
+        Assert.Equal(2, code);
+        Assert.Equal($"dragondesk: option --stage: stage {stage} cannot be played: it has no stage file yet", stderr.Trim());
     }
 
     [Fact]
