@@ -1,0 +1,566 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Gestures;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
+
+namespace DragonDesk.Bot;
+
+/// <summary>
+/// Plays the loaded play scene through the pointer alone, like a player with a mouse: it looks at the desk
+/// (<see cref="DeskEyes"/>) a reaction delay late, decides, and presses, moves and releases the pointer in screen
+/// pixels, one gesture at a time. It learns how each mover moves by watching it, aims where a mover will be when the
+/// stamp lands, and stamps only when it is sure of a hit unless it has waited longer than its patience.
+/// Call <see cref="AfterFrame"/> once after every step of the world.
+/// </summary>
+public sealed class StageBot
+{
+    /// <summary>Frames from the release of a tap to the frame whose end the landing stamp is judged against.</summary>
+    public const int LandingLag = 5;
+
+    /// <summary>A stroke this long, in reference pixels, over three frames, is well inside the flick threshold.</summary>
+    private const float FlickLength = 330f;
+
+    /// <summary>Movers faster than this (sheet units a frame) are leaving: a fly shooting off, a sheet sliding away.</summary>
+    private const float Leaving = 0.2f;
+
+    /// <summary>Sure hits keep the aim this many spreads inside the circle.</summary>
+    private const float Spreads = 2.5f;
+
+    private const float Margin = 0.03f;
+
+    private readonly World _world;
+    private readonly BotSkill _skill;
+    private readonly Random _random;
+    private readonly DeskEyes _eyes;
+    private readonly DeskView[] _views;
+    private readonly int _delay;
+    private readonly int _gap;
+    private readonly Dictionary<GameObject, MoverTrack> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<(long Frame, PointerPhase Phase, Vector2 Screen)> _hand = new();
+    private readonly List<(MarkController Mark, long Lands)> _pending = [];
+    private readonly Dictionary<GameObject, long> _flicked = new(ReferenceEqualityComparer.Instance);
+    private readonly int[] _ink = new int[2];
+    private readonly StringBuilder? _script;
+
+    private long _frame;
+    private long _seen = -1;
+    private long _freeAt;
+    private long _uiUntil;
+    private long _docFlickUntil;
+    private long _inkTouched = -1;
+    private long _waitingSince = -1;
+    private int _held = -1;
+
+    public StageBot(World world, BotSkill skill, int seed, bool recordScript = false)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _skill = skill ?? throw new ArgumentNullException(nameof(skill));
+        _random = new Random(seed);
+        _eyes = new DeskEyes();
+        _delay = Math.Max(0, (int)MathF.Round(skill.ReactionDelay / HeadlessHost.FixedStep));
+        _gap = Math.Max(0, (int)MathF.Round(skill.ActionGap / HeadlessHost.FixedStep));
+        _views = new DeskView[_delay + 1];
+        for (var i = 0; i < _views.Length; i++)
+        {
+            _views[i] = new DeskView();
+        }
+
+        _script = recordScript ? new StringBuilder() : null;
+    }
+
+    public BotTally Tally { get; } = new();
+
+    /// <summary>The latest view of the desk (what the bot will see a reaction delay from now).</summary>
+    public DeskView Latest => _views[_frame % _views.Length];
+
+    /// <summary>The pointer events made so far, as a script for <c>--script</c> (reference-frame pixels).</summary>
+    public string Script => _script?.ToString() ?? "";
+
+    public void AfterFrame()
+    {
+        _frame = _world.Time.FrameCount;
+        var latest = _views[_frame % _views.Length];
+        _eyes.Look(_world, latest);
+
+        var seen = _frame - _delay;
+        var view = _views[((seen % _views.Length) + _views.Length) % _views.Length];
+        if (seen < 1 || view.Frame != seen)
+        {
+            return;
+        }
+
+        if (seen != _seen)
+        {
+            _seen = seen;
+            Remember(view);
+        }
+
+        if (_hand.Count > 0)
+        {
+            Move();
+            return;
+        }
+
+        if (_frame >= _freeAt)
+        {
+            Decide(view);
+            Move();
+        }
+    }
+
+    private void Remember(DeskView v)
+    {
+        if (!v.HasSheet)
+        {
+            return;
+        }
+
+        var origin = new Vector2(v.Sheet.X, v.Sheet.Y);
+        foreach (var m in v.Marks)
+        {
+            TrackOf(m.Mark.GameObject).See(v.Frame, m.Position - origin, m.Scale);
+        }
+
+        foreach (var f in v.Flies)
+        {
+            TrackOf(f.Thing).See(v.Frame, f.Position - origin, 1f);
+        }
+
+        foreach (var e in v.Evils)
+        {
+            TrackOf(e.Thing).See(v.Frame, e.Position - origin, e.Thing.Transform.LocalScale.X);
+        }
+
+        _pending.RemoveAll(p => p.Lands < v.Frame);
+
+        // With nothing of its own still on the way, the bot believes the ink it sees on the stamp's face.
+        if (_pending.Count == 0 && v.Frame > _inkTouched && v.Held == _held && _held is 0 or 1)
+        {
+            _ink[_held] = v.HeldInk;
+        }
+    }
+
+    private MoverTrack TrackOf(GameObject o)
+    {
+        if (!_tracks.TryGetValue(o, out var t))
+        {
+            t = new MoverTrack();
+            _tracks[o] = t;
+        }
+
+        return t;
+    }
+
+    private void Decide(DeskView v)
+    {
+        if (v.EndLine is not null)
+        {
+            return;
+        }
+
+        if (v.Frame > _uiUntil && (v.StartButton ?? v.TutorialClose) is { } button)
+        {
+            Tap(button);
+            _uiUntil = _frame + 2;
+            return;
+        }
+
+        if (!v.HasSheet || v.StartButton is not null || v.TutorialClose is not null)
+        {
+            return;
+        }
+
+        if (v.Balloon == MyStrings.nextDoc)
+        {
+            if (v.Frame > _docFlickUntil && _pending.Count == 0)
+            {
+                FlickDocument(v);
+            }
+
+            return;
+        }
+
+        if (v.Balloon == MyStrings.request || v.Balloon == MyStrings.noColor)
+        {
+            Work(v);
+        }
+    }
+
+    private void Work(DeskView v)
+    {
+        if (ChaseFly(v) || StrikeImp(v))
+        {
+            return;
+        }
+
+        StampMarks(v);
+    }
+
+    private bool ChaseFly(DeskView v)
+    {
+        var origin = new Vector2(v.Sheet.X, v.Sheet.Y);
+        var ahead = (int)(_frame - v.Frame);
+        ThingSeen? best = null;
+        var bestGuess = default(Guess);
+        var bestRisk = float.MaxValue;
+        foreach (var f in v.Flies)
+        {
+            var track = TrackOf(f.Thing);
+            if (f.Alpha < 0.5f || track.Velocity.Length() > Leaving || !OnSheet(track.Position)
+                || (_flicked.TryGetValue(f.Thing, out var until) && v.Frame <= until))
+            {
+                continue;
+            }
+
+            var guess = track.Predict(ahead);
+            var risk = (guess.Error + (Spreads * _skill.AimError)) / MathF.Max(0.6f * f.Radius, 1e-3f);
+            if (risk < bestRisk)
+            {
+                best = f;
+                bestRisk = risk;
+                bestGuess = guess;
+            }
+        }
+
+        if (best is not { } fly)
+        {
+            return false;
+        }
+
+        if (bestRisk > 1f && !OutOfPatience())
+        {
+            return true;
+        }
+
+        var from = Screen(origin + bestGuess.Position + Aim());
+        var up = InputScript.ToScreen(_world, new Vector2(0f, -FlickLength));
+        Stroke(from, from + up);
+        _flicked[fly.Thing] = _frame + 12;
+        Tally.FlyFlicks++;
+        return true;
+    }
+
+    private bool StrikeImp(DeskView v)
+    {
+        if (!v.Offered[StampMark.DragonHand])
+        {
+            return false;
+        }
+
+        var origin = new Vector2(v.Sheet.X, v.Sheet.Y);
+        var ahead = (int)(_frame + 1 - v.Frame);
+        Guess? best = null;
+        foreach (var e in v.Evils)
+        {
+            if (e.Alpha < 0.99f)
+            {
+                continue;
+            }
+
+            var guess = TrackOf(e.Thing).Predict(ahead);
+            if (guess.MinScale > 0f && (best is null || guess.Error < best.Value.Error))
+            {
+                best = guess;
+            }
+        }
+
+        if (best is not { } imp)
+        {
+            return v.Evils.Exists(e => e.Alpha >= 0.99f);
+        }
+
+        if (_held != StampMark.DragonHand)
+        {
+            Pick(v, StampMark.DragonHand);
+            return true;
+        }
+
+        Tap(Screen(origin + imp.Position + Aim()));
+        Tally.Strikes++;
+        return true;
+    }
+
+    private void StampMarks(DeskView v)
+    {
+        var held = _held is 0 or 1 ? _held : -1;
+        var want = -1;
+        var counts = new int[2];
+        foreach (var m in v.Marks)
+        {
+            if (Open(m) && StampFor(m, v, held) is { } s)
+            {
+                counts[s]++;
+            }
+        }
+
+        if (held >= 0 && counts[held] > 0)
+        {
+            want = held;
+        }
+        else if (counts[0] + counts[1] > 0)
+        {
+            want = counts[0] >= counts[1] ? 0 : 1;
+        }
+
+        if (want < 0)
+        {
+            return;
+        }
+
+        if (want != held)
+        {
+            Pick(v, want);
+            return;
+        }
+
+        var free = v.InkPad is null;
+        var inked = free || _ink[held] >= 1;
+        var anyPlain = false;
+        var anyBash = false;
+        foreach (var m in v.Marks)
+        {
+            if (Open(m) && StampFor(m, v, held) == held)
+            {
+                anyPlain |= !m.Bash;
+                anyBash |= m.Bash;
+            }
+        }
+
+        // A bash mark takes a dry stamp and a dry stamp off every mark costs no heart: bash while dry, ink for the rest.
+        var bashOnly = !inked || !anyPlain;
+        if (!inked && !anyBash)
+        {
+            Ink(v);
+            return;
+        }
+
+        var origin = new Vector2(v.Sheet.X, v.Sheet.Y);
+        var lands = _frame + 2 + LandingLag;
+        var ahead = (int)(lands - v.Frame);
+        MarkSeen? best = null;
+        var bestGuess = default(Guess);
+        var bestRisk = float.MaxValue;
+        foreach (var m in v.Marks)
+        {
+            if (!Open(m) || StampFor(m, v, held) != held || m.Bash != bashOnly)
+            {
+                continue;
+            }
+
+            var guess = TrackOf(m.Mark.GameObject).Predict(ahead);
+            var circle = m.Radius / MathF.Max(m.Scale, 0.05f) * guess.MinScale;
+            var risk = (guess.Error + (Spreads * _skill.AimError) + Margin) / MathF.Max(circle, 1e-3f);
+            if (risk < bestRisk && Clear(v, origin + guess.Position, (int)(_frame + 1 - v.Frame)))
+            {
+                best = m;
+                bestRisk = risk;
+                bestGuess = guess;
+            }
+        }
+
+        if (best is not { } target)
+        {
+            return;
+        }
+
+        if (bestRisk > 1f && !NothingToWaitFor(best.Value, bestGuess))
+        {
+            if (!OutOfPatience())
+            {
+                return;
+            }
+
+            Tally.Gambles++;
+        }
+
+        Tap(Screen(origin + bestGuess.Position + Aim()));
+        _pending.Add((target.Mark, lands));
+        _freeAt = Math.Max(_freeAt, lands + 1);
+        _inkTouched = lands;
+        if (!target.Bash && !free)
+        {
+            _ink[held] = Math.Max(0, _ink[held] - 1);
+        }
+
+        Tally.Stamps++;
+    }
+
+    /// <summary>
+    /// A mark that stays where it is and keeps its size is as easy now as it will ever be: an unsteady hand does not
+    /// get steadier by waiting.
+    /// </summary>
+    private static bool NothingToWaitFor(MarkSeen m, Guess guess) =>
+        guess.MinScale >= 0.9f * MathF.Min(m.Scale, 1f) && guess.Error + Margin <= 0.25f * m.Radius;
+
+    /// <summary>Whether the aim point keeps clear of every fly and imp, as they will be when the tap is released.</summary>
+    private bool Clear(DeskView v, Vector2 aim, int ahead)
+    {
+        var origin = new Vector2(v.Sheet.X, v.Sheet.Y);
+        var spread = Spreads * _skill.AimError;
+        foreach (var f in v.Flies)
+        {
+            var t = TrackOf(f.Thing);
+            if (f.Alpha >= 0.5f && t.Velocity.Length() <= Leaving)
+            {
+                var g = t.Predict(ahead);
+                if (Vector2.Distance(origin + g.Position, aim) < f.Radius + g.Error + spread)
+                {
+                    return false;
+                }
+            }
+        }
+
+        foreach (var e in v.Evils)
+        {
+            if (e.Alpha >= 0.99f)
+            {
+                var g = TrackOf(e.Thing).Predict(ahead);
+                if (Vector2.Distance(origin + g.Position, aim) < (1.2f * e.Radius) + g.Error + spread)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private bool Open(MarkSeen m)
+    {
+        if (m.Done)
+        {
+            return false;
+        }
+
+        var needed = m.Bash ? m.HitsLeft : 1;
+        foreach (var p in _pending)
+        {
+            if (p.Mark == m.Mark)
+            {
+                needed--;
+            }
+        }
+
+        return needed > 0;
+    }
+
+    private static int? StampFor(MarkSeen m, DeskView v, int held) => m.Request switch
+    {
+        RequestStamp.Circle => v.Offered[0] ? 0 : null,
+        RequestStamp.Square => v.Offered[1] ? 1 : null,
+        _ => held >= 0 && v.Offered[held] ? held : v.Offered[0] ? 0 : v.Offered[1] ? 1 : null,
+    };
+
+    private bool OutOfPatience()
+    {
+        if (_waitingSince < 0)
+        {
+            _waitingSince = _frame;
+        }
+
+        return (_frame - _waitingSince) * HeadlessHost.FixedStep >= _skill.Patience;
+    }
+
+    private static bool OnSheet(Vector2 local) =>
+        MathF.Abs(local.X) <= Game.Content.StageLoader.SheetHalfWidth && MathF.Abs(local.Y) <= Game.Content.StageLoader.SheetHalfHeight;
+
+    private void Pick(DeskView v, int stamp)
+    {
+        Tap(Screen(v.SlotAt[stamp]));
+        _held = stamp;
+        _inkTouched = _frame + 1;
+        Tally.Picks++;
+    }
+
+    private void Ink(DeskView v)
+    {
+        var pad = Screen(v.InkPad!.Value);
+        Queue(1, PointerPhase.Down, pad);
+        Queue(3, PointerPhase.Up, pad);
+        _ink[_held] = 2;
+        _inkTouched = _frame + 1;
+        Tally.Inkings++;
+    }
+
+    private void FlickDocument(DeskView v)
+    {
+        var from = Screen(new Vector3(v.Sheet.X + 1.6f, v.Sheet.Y - 0.5f, 0f));
+        Stroke(from, from + InputScript.ToScreen(_world, new Vector2(-FlickLength - 120f, 0f)));
+        _docFlickUntil = _frame + 24;
+        Tally.DocumentFlicks++;
+    }
+
+    private void Tap(Vector2 screen)
+    {
+        Queue(1, PointerPhase.Down, screen);
+        Queue(2, PointerPhase.Up, screen);
+    }
+
+    private void Stroke(Vector2 from, Vector2 to)
+    {
+        Queue(1, PointerPhase.Down, from);
+        Queue(2, PointerPhase.Move, Vector2.Lerp(from, to, 1f / 3f));
+        Queue(3, PointerPhase.Move, Vector2.Lerp(from, to, 2f / 3f));
+        Queue(4, PointerPhase.Up, to);
+    }
+
+    private void Queue(int framesAhead, PointerPhase phase, Vector2 screen)
+    {
+        _hand.Enqueue((_frame + framesAhead, phase, screen));
+        _waitingSince = -1;
+    }
+
+    /// <summary>Hands the world the pointer events due in the coming frame; the hand is free a gap after the last.</summary>
+    private void Move()
+    {
+        while (_hand.Count > 0 && _hand.Peek().Frame <= _frame + 1)
+        {
+            var e = _hand.Dequeue();
+            _world.Gestures.Queue(new PointerEvent(e.Phase, e.Screen));
+            Record(e.Frame, e.Phase, e.Screen);
+            if (_hand.Count == 0)
+            {
+                _freeAt = Math.Max(_freeAt, e.Frame + _gap);
+            }
+        }
+    }
+
+    private void Record(long frame, PointerPhase phase, Vector2 screen)
+    {
+        if (_script is null)
+        {
+            return;
+        }
+
+        var r = screen * new Vector2(InputScript.ReferenceWidth / _world.Camera.ScreenSize.X, InputScript.ReferenceHeight / _world.Camera.ScreenSize.Y);
+        var verb = phase switch
+        {
+            PointerPhase.Down => "down",
+            PointerPhase.Move => "move",
+            _ => "up",
+        };
+        _script.Append(CultureInfo.InvariantCulture, $"{frame} {verb} {r.X:0.#} {r.Y:0.#}\n");
+    }
+
+    private Vector2 Aim()
+    {
+        if (_skill.AimError <= 0f)
+        {
+            return Vector2.Zero;
+        }
+
+        // A round spread: two normal draws (Box–Muller) scaled by the skill's aim error.
+        var u1 = 1.0 - _random.NextDouble();
+        var u2 = _random.NextDouble();
+        var r = Math.Sqrt(-2.0 * Math.Log(u1)) * _skill.AimError;
+        return new Vector2((float)(r * Math.Cos(2 * Math.PI * u2)), (float)(r * Math.Sin(2 * Math.PI * u2)));
+    }
+
+    private Vector2 Screen(Vector2 world) => Screen(new Vector3(world, 0f));
+
+    private Vector2 Screen(Vector3 world) => _world.Camera.WorldToScreen(world);
+}
