@@ -12,6 +12,17 @@ public sealed class MoverTrack
 {
     private const float Still = 1e-5f;
 
+    /// <summary>Sizes a pulsing mover keeps to, and how long it is watched before its pulse counts as one.</summary>
+    private const float PulseFloor = 0.9f;
+
+    private const int PulseWatch = 40;
+
+    /// <summary>Frames a mover going both ways must be watched, turning only at its ends, before it counts as steady.</summary>
+    private const int TrustAfter = 90;
+
+    /// <summary>A turn within this share of the unseen stretch up to the sheet's edge is left out of the worst case.</summary>
+    private const float UnlikelyTurn = 0.2f;
+
     /// <summary>A frame gap longer than this (the sheet was away) keeps what was learnt but not the motion.</summary>
     private const int MaxGap = 3;
 
@@ -19,12 +30,12 @@ public sealed class MoverTrack
     private Axis _y;
     private long _frame = -1;
     private Vector2 _position;
-    private Vector2 _velocity;
     private float _scale = 1f;
     private float _scaleStep;
 
     // Random turns: the frame of the last one seen, and the shortest time between two.
     private long _lastRandomTurn = -1;
+    private int? _shortestGap;
     private int? _turnInterval;
 
     // Size: the fastest shrink and growth seen (per frame), the frame the mover settled at full size, the shortest stay.
@@ -34,18 +45,31 @@ public sealed class MoverTrack
     private int? _minStay;
     private float _smallestSeen = float.MaxValue;
 
+    // Since when the mover has been watched without a break.
+    private long _watchedSince;
+
     /// <summary>The mover turns at places other than the ends of its path: its path can change at any time.</summary>
     public bool Wanders { get; private set; }
+
+    /// <summary>
+    /// A mover going both ways at once that has not been watched for long may yet turn at random: until it has gone
+    /// straight (or off its ends only) for a good while, nobody can tell.
+    /// </summary>
+    public bool MayWander =>
+        !Wanders && _x.Velocity != 0f && _y.Velocity != 0f && _frame - _watchedSince < TrustAfter;
 
     /// <summary>The mover has vanished in one place and come back in another.</summary>
     public bool Jumps { get; private set; }
 
     public Vector2 Position => _position;
 
+    /// <summary>Frames between two random turns, once the rhythm is sure.</summary>
+    public int? TurnInterval => _turnInterval;
+
     public float Scale => _scale;
 
-    /// <summary>Distance covered per frame, as last seen.</summary>
-    public Vector2 Velocity => _velocity;
+    /// <summary>Distance covered per frame, as the mover goes now.</summary>
+    public Vector2 Velocity => Jumps ? Vector2.Zero : new Vector2(_x.Velocity, _y.Velocity);
 
     public void See(long frame, Vector2 position, float scale)
     {
@@ -54,8 +78,10 @@ public sealed class MoverTrack
             // A restarted pattern starts its random turns afresh: the old rhythm no longer says when the next one comes.
             _lastRandomTurn = -1;
             _fullSince = -1;
-            _velocity = Vector2.Zero;
             _scaleStep = 0f;
+            _x.Forget();
+            _y.Forget();
+            _watchedSince = frame;
             Set(frame, position, scale);
             return;
         }
@@ -65,26 +91,35 @@ public sealed class MoverTrack
         if (_scale < 0.1f && (position - _position).Length() > 1e-3f)
         {
             Jumps = true;
-            _velocity = Vector2.Zero;
         }
         else
         {
-            var turnedX = _x.Step(_position.X, position.X, move.X, out var strayX);
-            var turnedY = _y.Step(_position.Y, position.Y, move.Y, out var strayY);
+            var diagonal = MathF.Abs(move.X) > Still && MathF.Abs(move.Y) > Still;
+            var turnedX = _x.Step(_position.X, move.X, diagonal, out var strayX);
+            var turnedY = _y.Step(_position.Y, move.Y, diagonal, out var strayY);
             Wanders |= strayX || strayY;
             if (turnedX == Turn.Random || turnedY == Turn.Random)
             {
                 Wanders = true;
                 if (_lastRandomTurn >= 0)
                 {
+                    // A turn may keep the old way and go unseen, so a gap can be two or three turns long: the
+                    // rhythm is trusted once its shortest gap has been seen twice.
                     var interval = (int)(frame - _lastRandomTurn);
-                    _turnInterval = _turnInterval is { } t ? Math.Min(t, interval) : interval;
+                    if (_shortestGap is not { } g || interval < g - 1)
+                    {
+                        _shortestGap = interval;
+                        _turnInterval = null;
+                    }
+                    else if (Math.Abs(interval - g) <= 1)
+                    {
+                        _shortestGap = Math.Min(g, interval);
+                        _turnInterval = _shortestGap;
+                    }
                 }
 
                 _lastRandomTurn = frame;
             }
-
-            _velocity = move;
         }
 
         var ds = (scale - _scale) / gap;
@@ -115,8 +150,8 @@ public sealed class MoverTrack
 
     /// <summary>
     /// Where the mover should be <paramref name="frames"/> after it was last seen, how far off that may be (in
-    /// sheet units, the worst case of what the bot does not know), and the smallest it may have become by then; a
-    /// smallest size of 0 means it may have vanished.
+    /// sheet units, the worst case of what the bot does not know), and the smallest it may be then; a size of 0 means
+    /// it may have vanished and come back elsewhere.
     /// </summary>
     public Guess Predict(int frames)
     {
@@ -125,21 +160,21 @@ public sealed class MoverTrack
             return new Guess(_position, 0f, _scale);
         }
 
-        var minScale = SmallestScale(frames);
+        var scale = ScaleAt(frames);
         if (Jumps)
         {
-            return new Guess(_position, 0f, minScale);
+            return new Guess(_position, 0f, scale);
         }
 
-        var x = _x.Ahead(_position.X, _velocity.X, frames, out var errorX);
-        var y = _y.Ahead(_position.Y, _velocity.Y, frames, out var errorY);
+        var x = _x.Ahead(_position.X, frames, Game.Content.StageLoader.SheetHalfWidth, out var errorX);
+        var y = _y.Ahead(_position.Y, frames, Game.Content.StageLoader.SheetHalfHeight, out var errorY);
         var error = MathF.Sqrt((errorX * errorX) + (errorY * errorY));
-        if (Wanders)
+        if (Wanders || MayWander)
         {
-            error += 2f * _velocity.Length() * FramesPastNextTurn(frames);
+            error += 2f * Velocity.Length() * FramesPastNextTurn(frames);
         }
 
-        return new Guess(new Vector2(x, y), error, minScale);
+        return new Guess(new Vector2(x, y), error, scale);
     }
 
     private int FramesPastNextTurn(int frames)
@@ -156,40 +191,47 @@ public sealed class MoverTrack
         return Math.Max(0, frames - Math.Max(0, safe));
     }
 
-    private float SmallestScale(int frames)
+    /// <summary>
+    /// The smallest the mover may be <paramref name="frames"/> from now, or 0 when it may have vanished by then (and so
+    /// be somewhere else): it shrinks no sooner than its shortest stay at full size allows, at its fastest shrink.
+    /// </summary>
+    private float ScaleAt(int frames)
     {
         if (_shrinkRate <= 0f)
         {
             return _scale;
         }
 
+        float full;
         float shrinkingFor;
         if (_scaleStep < -Still)
         {
+            full = _scale;
             shrinkingFor = frames;
         }
         else if (_scaleStep > Still)
         {
             var toFull = _growRate > 0f ? MathF.Max(0f, (1f - _scale) / _growRate) : 0f;
+            full = MathF.Min(1f, MathF.Max(_scale, _scale + (_growRate * frames)));
             shrinkingFor = frames - toFull - (_minStay ?? 0);
         }
         else
         {
             var stayed = _fullSince >= 0 ? _frame - _fullSince : 0;
+            full = _scale;
             shrinkingFor = frames - MathF.Max(0f, (_minStay ?? 0) - stayed);
         }
 
-        var top = MathF.Max(_scale, _scaleStep > Still ? 1f : _scale);
-        var end = top - (_shrinkRate * MathF.Max(0f, shrinkingFor));
+        var at = shrinkingFor > 0f ? MathF.Min(full, 1f) - (_shrinkRate * shrinkingFor) : full;
 
-        // A mover that has never vanished only pulses: it gets no smaller than it has ever been.
-        if (!Jumps)
+        // A mover watched for a while that has never been much smaller than its usual size only pulses: it will
+        // not get smaller now than it has been.
+        if (!Jumps && _smallestSeen >= PulseFloor && _frame - _watchedSince >= PulseWatch)
         {
-            end = MathF.Max(end, _smallestSeen);
+            at = MathF.Max(at, _smallestSeen);
         }
 
-        var smallest = MathF.Min(_scale, end);
-        return smallest <= 0.05f ? 0f : smallest;
+        return at <= 0.05f ? 0f : at;
     }
 
     private void Set(long frame, Vector2 position, float scale)
@@ -209,7 +251,10 @@ public sealed class MoverTrack
         Random,
     }
 
-    /// <summary>One axis of the path: the range seen, and the places where the mover turned back at its ends.</summary>
+    /// <summary>
+    /// One axis of the path: the range seen, where the mover turned back at its ends, and the way it goes now. A mover
+    /// that reaches an end may stand one frame before it goes back, so one still frame is a turn, not a stop.
+    /// </summary>
     private struct Axis
     {
         private bool _seen;
@@ -217,7 +262,23 @@ public sealed class MoverTrack
         private float _max;
         private float? _endMin;
         private float? _endMax;
+
+        // Whether the mover stands a frame at that end before it goes back, or turns on the spot.
+        private bool _restsAtMin;
+        private bool _restsAtMax;
         private int _sign;
+        private float _speed;
+        private int _still;
+
+        /// <summary>After a break in watching, the way it went no longer says where it goes.</summary>
+        public void Forget()
+        {
+            _sign = 0;
+            _still = 2;
+        }
+
+        /// <summary>The step it takes each frame from now on, as far as it shows.</summary>
+        public readonly float Velocity => _still <= 1 ? _sign * _speed : 0f;
 
         public void Include(float p)
         {
@@ -232,11 +293,16 @@ public sealed class MoverTrack
             _max = MathF.Max(_max, p);
         }
 
-        /// <summary>Learns from one frame's step; <paramref name="stray"/> tells that an end believed in was passed.</summary>
-        public Turn Step(float from, float to, float move, out bool stray)
+        /// <summary>
+        /// Learns from one frame's step. A mover bouncing off an end stands still on that axis for a frame (or, going
+        /// one way only, turns on the spot); one going both ways that turns without a pause has changed its mind.
+        /// <paramref name="stray"/> tells that an end believed in was passed.
+        /// </summary>
+        public Turn Step(float from, float move, bool diagonal, out bool stray)
         {
             stray = false;
-            var tolerance = (2f * MathF.Abs(move)) + 1e-3f;
+            var to = from + move;
+            var tolerance = (2f * MathF.Max(MathF.Abs(move), _speed)) + 1e-3f;
             if (_endMax is { } hi && to > hi + tolerance)
             {
                 _endMax = null;
@@ -252,72 +318,101 @@ public sealed class MoverTrack
             var sign = move > Still ? 1 : move < -Still ? -1 : 0;
             if (sign == 0)
             {
-                return Turn.None;
+                _still++;
+                if (_still != 1 || _sign == 0)
+                {
+                    return Turn.None;
+                }
+
+                // Standing still for a frame at the end of its way: it turns back here.
+                EndAt(from, _sign, rests: true);
+                _sign = -_sign;
+                return Turn.AtEnd;
             }
 
+            var wasStill = _still;
+            _still = 0;
+            _speed = MathF.Abs(move);
             var previous = _sign;
             _sign = sign;
-            if (previous == 0 || previous == sign)
+            if (previous == 0 || previous == sign || wasStill >= 2)
             {
                 return Turn.None;
             }
 
-            // It turned back at `from`: at the far end of everything seen that way, that is an end of its path.
-            if (previous > 0 && from >= _max - tolerance)
+            if (diagonal)
             {
-                _endMax = _endMax is { } e ? MathF.Max(e, from) : from;
-                return Turn.AtEnd;
+                return Turn.Random;
             }
 
-            if (previous < 0 && from <= _min + tolerance)
+            if (wasStill == 0)
             {
-                _endMin = _endMin is { } e ? MathF.Min(e, from) : from;
-                return Turn.AtEnd;
+                EndAt(from, previous, rests: false);
             }
 
-            return Turn.Random;
+            return Turn.AtEnd;
         }
 
         /// <summary>The place <paramref name="frames"/> ahead, turning back at the known ends; error for ends not yet seen.</summary>
-        public readonly float Ahead(float p, float v, int frames, out float error)
+        public readonly float Ahead(float p, int frames, float edge, out float error)
         {
             error = 0f;
+            var v = Velocity;
             if (MathF.Abs(v) <= Still)
             {
                 return p;
             }
 
+            // The game turns a mover once it is at or past its end; the end seen is that point plus up to a step.
+            var slack = 0.5f * MathF.Abs(v);
             for (var i = 0; i < frames; i++)
             {
-                if (v > 0f && _endMax is { } hi && p >= hi - 1e-4f)
+                var turns = (v > 0f && _endMax is { } hi && p >= hi - slack) || (v < 0f && _endMin is { } lo && p <= lo + slack);
+                if (turns)
                 {
+                    var rests = v > 0f ? _restsAtMax : _restsAtMin;
                     v = -v;
-                    continue;
-                }
-
-                if (v < 0f && _endMin is { } lo && p <= lo + 1e-4f)
-                {
-                    v = -v;
-                    continue;
+                    if (rests)
+                    {
+                        continue;
+                    }
                 }
 
                 p += v;
             }
 
-            // Beyond what was seen, an unknown end could have turned it anywhere on the way.
+            // Beyond what was seen, an unknown end could turn it anywhere on the way. Ends lie on the sheet, so a
+            // short way into a long stretch of unseen sheet a turn is unlikely; near the edge it is likely.
             if (v > 0f && _endMax is null && p > _max)
             {
-                error = 2f * (p - _max);
+                error = Unseen(p - _max, edge - _max);
             }
             else if (v < 0f && _endMin is null && p < _min)
             {
-                error = 2f * (_min - p);
+                error = Unseen(_min - p, _min + edge);
             }
 
             return p;
         }
+
+        private static float Unseen(float beyond, float room) =>
+            room > 0f && beyond / room < UnlikelyTurn ? 0f : 2f * beyond;
+
+        private void EndAt(float at, int heading, bool rests)
+        {
+            if (heading > 0)
+            {
+                _endMax = _endMax is { } e ? MathF.Max(e, at) : at;
+                _restsAtMax = rests;
+            }
+            else
+            {
+                _endMin = _endMin is { } e ? MathF.Min(e, at) : at;
+                _restsAtMin = rests;
+            }
+        }
     }
 }
 
-/// <summary>A guess at a mover's place some frames ahead, how far off it may be, and how small it may be by then.</summary>
-public readonly record struct Guess(Vector2 Position, float Error, float MinScale);
+/// <summary>A guess at a mover's place some frames ahead, how far off it may be, and the smallest it may be then.</summary>
+public readonly record struct Guess(Vector2 Position, float Error, float Scale);

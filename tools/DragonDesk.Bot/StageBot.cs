@@ -32,6 +32,9 @@ public sealed class StageBot
 
     private const float Margin = 0.03f;
 
+    /// <summary>Frames to watch a document that has just come into play before acting on it.</summary>
+    private const int SettleFrames = 3;
+
     private readonly World _world;
     private readonly BotSkill _skill;
     private readonly Random _random;
@@ -54,6 +57,8 @@ public sealed class StageBot
     private long _inkTouched = -1;
     private long _waitingSince = -1;
     private int _held = -1;
+    private int _hearts;
+    private long _openSince = -1;
 
     public StageBot(World world, BotSkill skill, int seed, bool recordScript = false)
     {
@@ -73,6 +78,11 @@ public sealed class StageBot
     }
 
     public BotTally Tally { get; } = new();
+
+    /// <summary>Hears a line for every gesture and why it was made, when set.</summary>
+    public Action<string>? Log { get; set; }
+
+    public Action? Watch { get; set; }
 
     /// <summary>The latest view of the desk (what the bot will see a reaction delay from now).</summary>
     public DeskView Latest => _views[_frame % _views.Length];
@@ -97,6 +107,7 @@ public sealed class StageBot
         {
             _seen = seen;
             Remember(view);
+            Watch?.Invoke();
         }
 
         if (_hand.Count > 0)
@@ -114,6 +125,12 @@ public sealed class StageBot
 
     private void Remember(DeskView v)
     {
+        if (v.Hearts < _hearts && _hearts > 0)
+        {
+            Log?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{_frame}: saw a heart lost at {v.Frame}: {v.Balloon}"));
+        }
+
+        _hearts = v.Hearts;
         if (!v.HasSheet)
         {
             return;
@@ -144,6 +161,9 @@ public sealed class StageBot
         }
     }
 
+    /// <summary>What the bot has learnt about a mover so far, if it has seen it.</summary>
+    public MoverTrack? Track(GameObject mover) => _tracks.GetValueOrDefault(mover);
+
     private MoverTrack TrackOf(GameObject o)
     {
         if (!_tracks.TryGetValue(o, out var t))
@@ -157,6 +177,11 @@ public sealed class StageBot
 
     private void Decide(DeskView v)
     {
+        if (v.Balloon != MyStrings.request && v.Balloon != MyStrings.noColor)
+        {
+            _openSince = -1;
+        }
+
         if (v.EndLine is not null)
         {
             return;
@@ -186,7 +211,16 @@ public sealed class StageBot
 
         if (v.Balloon == MyStrings.request || v.Balloon == MyStrings.noColor)
         {
-            Work(v);
+            // A document just come into play starts its marks moving: watch a few frames to see what moves.
+            if (_openSince < 0)
+            {
+                _openSince = v.Frame;
+            }
+
+            if (v.Frame - _openSince >= SettleFrames)
+            {
+                Work(v);
+            }
         }
     }
 
@@ -231,7 +265,7 @@ public sealed class StageBot
             return false;
         }
 
-        if (bestRisk > 1f && !OutOfPatience())
+        if (!GoodEnough(bestRisk))
         {
             return true;
         }
@@ -253,6 +287,7 @@ public sealed class StageBot
 
         var origin = new Vector2(v.Sheet.X, v.Sheet.Y);
         var ahead = (int)(_frame + 1 - v.Frame);
+        // A claw that misses costs nothing, so it strikes the imp it is surest of, even one that may be vanishing.
         Guess? best = null;
         foreach (var e in v.Evils)
         {
@@ -262,7 +297,7 @@ public sealed class StageBot
             }
 
             var guess = TrackOf(e.Thing).Predict(ahead);
-            if (guess.MinScale > 0f && (best is null || guess.Error < best.Value.Error))
+            if (best is not { } b || (guess.Scale > 0f && b.Scale <= 0f) || ((guess.Scale > 0f) == (b.Scale > 0f) && guess.Error < b.Error))
             {
                 best = guess;
             }
@@ -270,7 +305,7 @@ public sealed class StageBot
 
         if (best is not { } imp)
         {
-            return v.Evils.Exists(e => e.Alpha >= 0.99f);
+            return false;
         }
 
         if (_held != StampMark.DragonHand)
@@ -352,7 +387,7 @@ public sealed class StageBot
             }
 
             var guess = TrackOf(m.Mark.GameObject).Predict(ahead);
-            var circle = m.Radius / MathF.Max(m.Scale, 0.05f) * guess.MinScale;
+            var circle = m.Radius / MathF.Max(m.Scale, 0.05f) * guess.Scale;
             var risk = (guess.Error + (Spreads * _skill.AimError) + Margin) / MathF.Max(circle, 1e-3f);
             if (risk < bestRisk && Clear(v, origin + guess.Position, (int)(_frame + 1 - v.Frame)))
             {
@@ -367,15 +402,18 @@ public sealed class StageBot
             return;
         }
 
-        if (bestRisk > 1f && !NothingToWaitFor(best.Value, bestGuess))
+        if (bestRisk > 1f && !NothingToWaitFor(target, bestGuess))
         {
-            if (!OutOfPatience())
+            if (!GoodEnough(bestRisk))
             {
                 return;
             }
 
             Tally.Gambles++;
         }
+
+        Log?.Invoke(string.Create(CultureInfo.InvariantCulture,
+            $"{_frame}: stamp {held} on {target.Mark.Name} risk {bestRisk:0.00} error {bestGuess.Error:0.00} scale {bestGuess.Scale:0.00} wanders {TrackOf(target.Mark.GameObject).Wanders}/{TrackOf(target.Mark.GameObject).MayWander}/{TrackOf(target.Mark.GameObject).TurnInterval} jumps {TrackOf(target.Mark.GameObject).Jumps} v {TrackOf(target.Mark.GameObject).Velocity} at {bestGuess.Position} seen {v.Frame}"));
 
         Tap(Screen(origin + bestGuess.Position + Aim()));
         _pending.Add((target.Mark, lands));
@@ -394,7 +432,7 @@ public sealed class StageBot
     /// get steadier by waiting.
     /// </summary>
     private static bool NothingToWaitFor(MarkSeen m, Guess guess) =>
-        guess.MinScale >= 0.9f * MathF.Min(m.Scale, 1f) && guess.Error + Margin <= 0.25f * m.Radius;
+        guess.Scale >= 0.9f && guess.Error + Margin <= 0.25f * m.Radius / MathF.Max(m.Scale, 0.05f);
 
     /// <summary>Whether the aim point keeps clear of every fly and imp, as they will be when the tap is released.</summary>
     private bool Clear(DeskView v, Vector2 aim, int ahead)
@@ -455,14 +493,24 @@ public sealed class StageBot
         _ => held >= 0 && v.Offered[held] ? held : v.Offered[0] ? 0 : v.Offered[1] ? 1 : null,
     };
 
-    private bool OutOfPatience()
+    /// <summary>
+    /// Whether a chance of <paramref name="risk"/> (1 and below is sure) is good enough now: once the bot has waited
+    /// as long as its patience, it takes ever worse chances the longer it waits, rather than the first one that comes.
+    /// </summary>
+    private bool GoodEnough(float risk)
     {
+        if (risk <= 1f)
+        {
+            return true;
+        }
+
         if (_waitingSince < 0)
         {
             _waitingSince = _frame;
         }
 
-        return (_frame - _waitingSince) * HeadlessHost.FixedStep >= _skill.Patience;
+        var waited = (_frame - _waitingSince) * HeadlessHost.FixedStep;
+        return waited >= _skill.Patience && risk <= 1f + ((waited - _skill.Patience) / _skill.Patience);
     }
 
     private static bool OnSheet(Vector2 local) =>

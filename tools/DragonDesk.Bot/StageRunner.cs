@@ -16,7 +16,7 @@ public static class StageRunner
     /// <summary>The longest stage there is, plus the way in and the end panel: a run that goes on longer is stuck.</summary>
     private const float MaxSeconds = 130f;
 
-    public static StageRun Play(DocmentArray record, int stage, bool hard, BotSkill skill, int seed = 1, Action<StageBot>? watch = null)
+    public static StageRun Play(DocmentArray record, int stage, bool hard, BotSkill skill, int seed = 1, Action<StageBot>? watch = null, Action<StageBot>? prepare = null)
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(skill);
@@ -40,6 +40,7 @@ public static class StageRunner
         host.Step();
 
         var bot = new StageBot(host.World, skill, seed, recordScript: watch is not null);
+        prepare?.Invoke(bot);
         var limit = (int)(MaxSeconds / HeadlessHost.FixedStep);
         var timeLimit = Math.Clamp(record.timeLimit, 10f, 100f);
         for (var i = 0; i < limit && bot.Latest.EndLine is null; i++)
