@@ -569,7 +569,7 @@ public sealed class StageBot
         {
             var e = _hand.Dequeue();
             _world.Gestures.Queue(new PointerEvent(e.Phase, e.Screen));
-            Record(e.Frame, e.Phase, e.Screen);
+            Record(_frame + 1, e.Phase, e.Screen);
             if (_hand.Count == 0)
             {
                 _freeAt = Math.Max(_freeAt, e.Frame + _gap);
@@ -591,7 +591,7 @@ public sealed class StageBot
             PointerPhase.Move => "move",
             _ => "up",
         };
-        _script.Append(CultureInfo.InvariantCulture, $"{frame} {verb} {r.X:0.#} {r.Y:0.#}\n");
+        _script.Append(CultureInfo.InvariantCulture, $"{frame} {verb} {r.X:0.###} {r.Y:0.###}\n");
     }
 
     private Vector2 Aim()

@@ -1,15 +1,28 @@
 using DragonDesk.Bot;
-using DragonDesk.Game.Content;
+using DragonDesk.StageCheck;
 
-var stages = StageLoader.LoadAll(StageLoader.DefaultFolder);
-foreach (var s in stages)
+// Plays every stage file with the bot, in both modes and at both skills, and writes the table and the plot.
+try
 {
-    if (!s.IsLoaded) continue;
-    foreach (var hard in new[] { false, true })
-    foreach (var skill in new[] { BotSkill.Default, BotSkill.Slow })
+    var options = CheckOptions.Parse(args);
+    if (options.Help)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var r = StageRunner.Play(s.Record!, s.Stage, hard, skill, watch: b => { if (Environment.GetEnvironmentVariable("SCRIPT") == $"{s.Stage}") File.WriteAllText($"/tmp/bot{s.Stage}{(hard?"h":"")}{skill.Name}.txt", b.Script); });
-        Console.WriteLine($"{r.Stage} hard={r.Hard} {r.Skill}: won={r.Won} left={r.TimeLeft:0.00}/{r.TimeLimit} hearts={r.HeartsLeft} stamps={r.Stamps} picks={r.Tally.Picks} ink={r.Tally.Inkings} flicks={r.Tally.DocumentFlicks} gambles={r.Tally.Gambles} frames={r.Frames} {sw.ElapsedMilliseconds}ms");
+        Console.WriteLine(CheckOptions.Usage);
+        return 0;
     }
+
+    var runs = StageCheck.Run(options, Console.Out);
+    Directory.CreateDirectory(options.OutputFolder);
+    var table = Path.Combine(options.OutputFolder, "stage-check.md");
+    var plot = Path.Combine(options.OutputFolder, "stage-check.png");
+    File.WriteAllText(table, Report.Table(runs, options));
+    MarginPlot.Save(runs, plot);
+    Console.WriteLine($"wrote {table} and {plot}");
+    // A stage the default skill cannot win, or cannot even load, fails the check.
+    return runs.Exists(s => s.Fault is not null || s.Runs.Any(r => r.Skill == BotSkill.Default.Name && !r.Won)) ? 1 : 0;
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine("stage-check: " + e.Message);
+    return 2;
 }

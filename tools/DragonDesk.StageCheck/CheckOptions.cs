@@ -1,0 +1,84 @@
+using System.Globalization;
+using DragonDesk.Bot;
+using DragonDesk.Game.Content;
+
+namespace DragonDesk.StageCheck;
+
+/// <summary>What the stage check was asked to do.</summary>
+public sealed record CheckOptions
+{
+    public const string Usage = """
+        Plays every stage file with the stage-check bot, in normal and hard mode, at the default and the slow
+        skill, and writes docs/stage-check.md (a table) and docs/stage-check.png (time margin per stage).
+
+        usage: DragonDesk.StageCheck [options]
+
+          --stages DIR    the stage files (default: content/stages beside the program)
+          --out DIR       where the table and the plot go (default: the repository's docs folder)
+          --seed N        seed of the game's and the bot's random numbers (default 1)
+          --scripts DIR   also write each run's pointer events as a --script file for the game
+          --help          show this text
+        """;
+
+    public string StagesFolder { get; init; } = StageLoader.DefaultFolder;
+
+    public string OutputFolder { get; init; } = DefaultOutput();
+
+    public int Seed { get; init; } = 1;
+
+    public string? ScriptsFolder { get; init; }
+
+    public bool Help { get; init; }
+
+    public IReadOnlyList<BotSkill> Skills { get; init; } = [BotSkill.Default, BotSkill.Slow];
+
+    public static CheckOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CheckOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--stages":
+                    o = o with { StagesFolder = Value(args, ref i) };
+                    break;
+                case "--out":
+                    o = o with { OutputFolder = Value(args, ref i) };
+                    break;
+                case "--scripts":
+                    o = o with { ScriptsFolder = Value(args, ref i) };
+                    break;
+                case "--seed":
+                    var text = Value(args, ref i);
+                    o = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+                        ? o with { Seed = seed }
+                        : throw new ArgumentException($"--seed: \"{text}\" is not a whole number");
+                    break;
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
+            }
+        }
+
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i) =>
+        i + 1 < args.Count ? args[++i] : throw new ArgumentException($"option {args[i]} needs a value");
+
+    /// <summary>The docs folder of the repository the program was built from, else ./docs.</summary>
+    private static string DefaultOutput()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "DragonDesk.sln")))
+            {
+                return Path.Combine(dir.FullName, "docs");
+            }
+        }
+
+        return Path.Combine(Environment.CurrentDirectory, "docs");
+    }
+}
