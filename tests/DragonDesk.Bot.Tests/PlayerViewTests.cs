@@ -43,9 +43,7 @@ public class PlayerViewTests
     public void It_reacts_a_reaction_delay_after_the_start_panel_shows()
     {
         var record = TestStages.File(1);
-        var quick = FirstDown(StageRunner.Play(record, 1, false, new BotSkill("quick", 0f, 0f, 0.1f), watch: Keep));
-        var late = FirstDown(StageRunner.Play(record, 1, false, new BotSkill("late", 0.5f, 0f, 0.1f), watch: Keep));
-        Assert.Equal(30, late - quick);
+        Assert.Equal(30, FirstDown(record, new BotSkill("late", 0.5f, 0f, 0.1f)) - FirstDown(record, new BotSkill("quick", 0f, 0f, 0.1f)));
     }
 
     [Fact]
@@ -69,14 +67,12 @@ public class PlayerViewTests
     private static MarkRecord Mark(float x, float y) =>
         new(RequestStamp.Circle, new Vector2(x, y), 0.8f, false, 5, MoveType.None, MoverRecord.Default);
 
-    private static string _script = "";
-
-    private static void Keep(StageBot bot) => _script = bot.Script;
-
-    private static long FirstDown(StageRun run)
+    /// <summary>The frame of the bot's first press: on the start button, as soon as it sees the start panel.</summary>
+    private static long FirstDown(DocmentArray record, BotSkill skill)
     {
-        Assert.True(run.Won);
-        var first = InputScript.Parse(_script).Events[0];
+        var script = "";
+        Assert.True(StageRunner.Play(record, 1, false, skill, watch: b => script = b.Script).Won);
+        var first = InputScript.Parse(script).Events[0];
         Assert.Equal(ScriptEventKind.PointerDown, first.Kind);
         return first.Frame;
     }

@@ -17,6 +17,7 @@ public sealed record CheckOptions
           --out DIR       where the table and the plot go (default: the repository's docs folder)
           --seed N        seed of the game's and the bot's random numbers (default 1)
           --scripts DIR   also write each run's pointer events as a --script file for the game
+          --bench         only measure how fast the bot plays every stage (time a frame, multiple of real time)
           --help          show this text
         """;
 
@@ -29,6 +30,8 @@ public sealed record CheckOptions
     public string? ScriptsFolder { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Bench { get; init; }
 
     public IReadOnlyList<BotSkill> Skills { get; init; } = [BotSkill.Default, BotSkill.Slow];
 
@@ -53,6 +56,9 @@ public sealed record CheckOptions
                     o = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
                         ? o with { Seed = seed }
                         : throw new ArgumentException($"--seed: \"{text}\" is not a whole number");
+                    break;
+                case "--bench":
+                    o = o with { Bench = true };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

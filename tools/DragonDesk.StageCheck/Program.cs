@@ -11,6 +11,12 @@ try
         return 0;
     }
 
+    if (options.Bench)
+    {
+        SpeedCheck.Run(options, Console.Out);
+        return 0;
+    }
+
     var runs = StageCheck.Run(options, Console.Out);
     Directory.CreateDirectory(options.OutputFolder);
     var table = Path.Combine(options.OutputFolder, "stage-check.md");
