@@ -14,15 +14,13 @@ public class PlayerViewTests
     [Fact]
     public void Its_gestures_alone_replayed_as_a_script_win_the_stage_again()
     {
-        var record = TestStages.BusyDesk();
+        var record = TestStages.Fixture("busy-desk.json");
         var script = "";
         var run = StageRunner.Play(record, 1, hard: true, BotSkill.Default, seed: 5, watch: b => script = b.Script);
         Assert.True(run.Won);
 
         // The same stage and seed with no bot at all: only the recorded pointer events, through the script reader.
-        GlobalData.ResetRunState();
-        GlobalData.Store = new MemoryKeyValueStore();
-        GameController.ResetStatic();
+        GameSetup.ResetStatics();
         GlobalData.hard_mode = true;
         GlobalData.hard_stage = 1;
         var records = new DocmentArray?[GlobalData.stage_count];
@@ -36,7 +34,7 @@ public class PlayerViewTests
         host.RunUntil(() => GameController.Instance.stageEnd, (int)run.Frames + 10);
         Assert.True(GlobalData.stage_result);
         Assert.Single(GameController.Instance.lifeController!.harts);
-        GameController.ResetStatic();
+        GameSetup.ResetStatics();
     }
 
     [Fact]

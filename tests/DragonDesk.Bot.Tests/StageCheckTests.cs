@@ -16,13 +16,16 @@ public class StageCheckTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_busy_desk_is_won_at_the_default_skill(bool hard)
+    [InlineData("busy-desk.json", false, 4, 5 + 3 + 5 + 5 + 4)]
+    [InlineData("busy-desk.json", true, 4, 5 + 3 + 5 + 5 + 4)]
+    [InlineData("busy-stage.json", false, 5, (6 * 5) - 2 + 5)]
+    [InlineData("busy-stage.json", true, 5, (6 * 5) - 2 + 5)]
+    public void A_busy_fixture_desk_is_won_at_the_default_skill(string fixture, bool hard, int flies, int strikes)
     {
-        var run = StageRunner.Play(TestStages.BusyDesk(), 1, hard, BotSkill.Default);
+        // Every fly must be flicked off and every imp struck down on the way.
+        var run = StageRunner.Play(TestStages.Fixture(fixture), 1, hard, BotSkill.Default);
         Assert.True(run.Won, Describe(run));
-        Assert.True(run.Tally.FlyFlicks >= 4 && run.Tally.Strikes >= 5 + 3 + 5 + 5 + 4, Describe(run));
+        Assert.True(run.Tally.FlyFlicks >= flies && run.Tally.Strikes >= strikes, Describe(run));
     }
 
     [Theory]

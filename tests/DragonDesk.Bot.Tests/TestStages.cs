@@ -32,10 +32,12 @@ internal static class TestStages
         return result.Record!;
     }
 
-    /// <summary>Moving marks of every pattern, bash marks, flies and imps on three sheets.</summary>
-    public static DocmentArray BusyDesk()
+    /// <summary>
+    /// A busy fixture desk: busy-desk.json has marks moving in every pattern, bash marks, flies and imps on three
+    /// sheets; busy-stage.json (shared with the game's tests) crowds them all onto one sheet.
+    /// </summary>
+    public static DocmentArray Fixture(string name)
     {
-        const string name = "busy-desk.json";
         var result = StageLoader.Parse(System.IO.File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", name)), 1, name);
         Assert.True(result.IsLoaded, result.Error);
         return result.Record!;

@@ -20,7 +20,7 @@ public static class StageRunner
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(skill);
-        ResetGame();
+        GameSetup.ResetStatics();
         GlobalData.hard_mode = hard;
         if (hard)
         {
@@ -54,19 +54,10 @@ public static class StageRunner
         var end = bot.Latest;
         var won = end.EndLine is { } line && line.EndsWith(ClearedSuffix, StringComparison.Ordinal);
         var run = new StageRun(stage, hard, skill.Name, won, timeLimit, end.TimeLeft, end.Hearts, bot.Tally.Stamps, bot.Tally, host.Frame);
-        ResetGame();
+        GameSetup.ResetStatics();
         return run;
     }
 
     /// <summary>The end panel's line after a clear ends so ("ステージ 3 クリア！").</summary>
     public const string ClearedSuffix = " クリア！";
-
-    /// <summary>The game keeps its run state in statics, as a fresh process would have them.</summary>
-    private static void ResetGame()
-    {
-        GlobalData.ResetRunState();
-        GlobalData.Store = new MemoryKeyValueStore();
-        GameController.ResetStatic();
-        ButtonAudio.ResetStatic();
-    }
 }
