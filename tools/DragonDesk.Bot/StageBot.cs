@@ -82,6 +82,7 @@ public sealed class StageBot
     /// <summary>Hears a line for every gesture and why it was made, when set.</summary>
     public Action<string>? Log { get; set; }
 
+    /// <summary>Called each time the bot has taken in a view of the desk, a reaction delay after it was drawn.</summary>
     public Action? Watch { get; set; }
 
     /// <summary>The latest view of the desk (what the bot will see a reaction delay from now).</summary>
@@ -127,7 +128,7 @@ public sealed class StageBot
     {
         if (v.Hearts < _hearts && _hearts > 0)
         {
-            Log?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{_frame}: saw a heart lost at {v.Frame}: {v.Balloon}"));
+            Say($"sees a heart lost at frame {v.Frame}: {v.Balloon}");
         }
 
         _hearts = v.Hearts;
@@ -275,6 +276,7 @@ public sealed class StageBot
         Stroke(from, from + up);
         _flicked[fly.Thing] = _frame + 12;
         Tally.FlyFlicks++;
+        Say($"flick {fly.Thing.Name} up, risk {bestRisk:0.00}");
         return true;
     }
 
@@ -316,6 +318,7 @@ public sealed class StageBot
 
         Tap(Screen(origin + imp.Position + Aim()));
         Tally.Strikes++;
+        Say($"strike at ({imp.Position.X:0.00}, {imp.Position.Y:0.00}), error {imp.Error:0.00}");
         return true;
     }
 
@@ -412,9 +415,9 @@ public sealed class StageBot
             Tally.Gambles++;
         }
 
-        Log?.Invoke(string.Create(CultureInfo.InvariantCulture,
-            $"{_frame}: stamp {held} on {target.Mark.Name} risk {bestRisk:0.00} error {bestGuess.Error:0.00} scale {bestGuess.Scale:0.00} wanders {TrackOf(target.Mark.GameObject).Wanders}/{TrackOf(target.Mark.GameObject).MayWander}/{TrackOf(target.Mark.GameObject).TurnInterval} jumps {TrackOf(target.Mark.GameObject).Jumps} v {TrackOf(target.Mark.GameObject).Velocity} at {bestGuess.Position} seen {v.Frame}"));
-
+        var track = TrackOf(target.Mark.GameObject);
+        var kind = (track.Wanders ? ", wanders" : track.MayWander ? ", may wander" : "") + (track.Jumps ? ", jumps" : "");
+        Say($"stamp {held} on {target.Mark.Name}, risk {bestRisk:0.00}, doubt {bestGuess.Error:0.00}, size {bestGuess.Scale:0.00}{kind}");
         Tap(Screen(origin + bestGuess.Position + Aim()));
         _pending.Add((target.Mark, lands));
         _freeAt = Math.Max(_freeAt, lands + 1);
@@ -516,8 +519,12 @@ public sealed class StageBot
     private static bool OnSheet(Vector2 local) =>
         MathF.Abs(local.X) <= Game.Content.StageLoader.SheetHalfWidth && MathF.Abs(local.Y) <= Game.Content.StageLoader.SheetHalfHeight;
 
+    private void Say(FormattableString line) =>
+        Log?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{_frame}: ") + line.ToString(CultureInfo.InvariantCulture));
+
     private void Pick(DeskView v, int stamp)
     {
+        Say($"pick stamp {stamp}");
         Tap(Screen(v.SlotAt[stamp]));
         _held = stamp;
         _inkTouched = _frame + 1;
@@ -526,6 +533,7 @@ public sealed class StageBot
 
     private void Ink(DeskView v)
     {
+        Say($"ink stamp {_held}");
         var pad = Screen(v.InkPad!.Value);
         Queue(1, PointerPhase.Down, pad);
         Queue(3, PointerPhase.Up, pad);
@@ -536,6 +544,7 @@ public sealed class StageBot
 
     private void FlickDocument(DeskView v)
     {
+        Say($"send the sheet away");
         var from = Screen(new Vector3(v.Sheet.X + 1.6f, v.Sheet.Y - 0.5f, 0f));
         Stroke(from, from + InputScript.ToScreen(_world, new Vector2(-FlickLength - 120f, 0f)));
         _docFlickUntil = _frame + 24;

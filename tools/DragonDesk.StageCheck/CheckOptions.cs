@@ -16,7 +16,8 @@ public sealed record CheckOptions
           --stages DIR    the stage files (default: content/stages beside the program)
           --out DIR       where the table and the plot go (default: the repository's docs folder)
           --seed N        seed of the game's and the bot's random numbers (default 1)
-          --scripts DIR   also write each run's pointer events as a --script file for the game
+          --scripts DIR   also write each run's pointer events as a --script file for the game (.txt),
+                          and what the bot did and why (.log)
           --bench         only measure how fast the bot plays every stage (time a frame, multiple of real time)
           --help          show this text
         """;

@@ -37,13 +37,18 @@ public static class StageCheck
                 {
                     var clock = Stopwatch.StartNew();
                     var script = "";
-                    var run = StageRunner.Play(record, stage, hard, skill, options.Seed, options.ScriptsFolder is null ? null : b => script = b.Script);
+                    var log = new List<string>();
+                    var keep = options.ScriptsFolder is not null;
+                    var run = StageRunner.Play(record, stage, hard, skill, options.Seed,
+                        keep ? b => script = b.Script : null, keep ? b => b.Log = log.Add : null);
                     clock.Stop();
                     runs.Add(run);
                     if (options.ScriptsFolder is { } folder)
                     {
                         Directory.CreateDirectory(folder);
-                        File.WriteAllText(Path.Combine(folder, $"stage{stage:00}-{(hard ? "hard" : "normal")}-{skill.Name}.txt"), script);
+                        var name = Path.Combine(folder, $"stage{stage:00}-{(hard ? "hard" : "normal")}-{skill.Name}");
+                        File.WriteAllText(name + ".txt", script);
+                        File.WriteAllLines(name + ".log", log);
                     }
 
                     progress.WriteLine(
