@@ -12,13 +12,23 @@ using DragonDesk.Game.Scenes;
 namespace DragonDesk.Bot;
 
 /// <summary>
-/// Looks at the play scene the way a player does: only objects that are shown, at their drawn places and sizes.
+/// Looks at the play scene the way a player does: only objects that are shown, at their drawn places and sizes. Like
+/// a player it remembers which mark each print landed on, so it is meant to look at every frame of one play scene.
 /// It knows where things stand on the screen (the tray, the ink pad, the balloon, the panels) through the scene's own
 /// references, and reads from them only what is drawn: visibility, positions, sizes, pictures, colours and texts.
 /// </summary>
 public sealed class DeskEyes
 {
     private readonly SpriteCatalog _pictures;
+
+    // The inked prints seen so far, and the mark each one landed on.
+    private readonly HashSet<GameObject> _prints = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, MarkController> _owners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(GameObject Print, Vector2 At)> _newPrints = [];
+    private readonly List<PrintClaim> _claims = [];
+
+    /// <summary>Frames to watch which of several marks under a new print stands still before taking the nearest.</summary>
+    private const int ClaimFrames = 3;
 
     public DeskEyes(SpriteCatalog? pictures = null)
     {
@@ -132,6 +142,7 @@ public sealed class DeskEyes
 
     private void LookAtDocument(World world, GameController gc, DeskView view)
     {
+        _newPrints.Clear();
         if (gc.documents is not { } holder)
         {
             return;
@@ -189,18 +200,91 @@ public sealed class DeskEyes
                 && print.Name.StartsWith("print_", StringComparison.Ordinal) && InkLevel(pr.Color) > 0)
             {
                 view.Prints.Add(Flat(child.Transform.Position));
+                if (!_prints.Contains(child))
+                {
+                    _newPrints.Add((child, Flat(child.Transform.Position)));
+                }
             }
         }
 
-        // A plain mark is done once an inked print lies on it; each print is counted for the mark it lies nearest.
+        // A plain mark is done once an inked print lies on it. A print belongs to the mark it landed on: where two
+        // marks' circles hold it, the one that stands still from then on took it (a done mark stops moving).
+        _prints.RemoveWhere(p => !p.IsAlive);
+        foreach (var (print, at) in _newPrints)
+        {
+            var claim = new PrintClaim(print, at, view.Frame);
+            foreach (var m in view.Marks)
+            {
+                if (!m.Bash && Vector2.Distance(at, m.Position) <= m.Radius)
+                {
+                    claim.Candidates.Add((m.Mark, m.Position));
+                }
+            }
+
+            _prints.Add(print);
+            _claims.Add(claim);
+        }
+
+        Settle(view);
         for (var i = 0; i < view.Marks.Count; i++)
         {
             var m = view.Marks[i];
-            if (!m.Bash && !m.Done && PrintOn(view, i))
+            if (!m.Bash && !m.Done && (OwnsAPrint(m.Mark) || MayOwnAPrint(m.Mark)))
             {
                 view.Marks[i] = m with { Done = true };
             }
         }
+    }
+
+    private void Settle(DeskView view)
+    {
+        for (var c = _claims.Count - 1; c >= 0; c--)
+        {
+            var claim = _claims[c];
+            if (view.Frame > claim.Frame)
+            {
+                claim.Candidates.RemoveAll(k => view.Marks.Exists(m => m.Mark == k.Mark && Vector2.Distance(m.Position, k.At) > 1e-4f));
+            }
+
+            if (claim.Candidates.Count > 1 && view.Frame - claim.Frame < ClaimFrames && claim.Print.IsAlive)
+            {
+                continue;
+            }
+
+            var owner = claim.Candidates.Count == 0 ? null : claim.Candidates.MinBy(k => Vector2.Distance(k.At, claim.At)).Mark;
+            if (owner is not null)
+            {
+                _owners[claim.Print] = owner;
+            }
+
+            _claims.RemoveAt(c);
+        }
+    }
+
+    private bool MayOwnAPrint(MarkController mark)
+    {
+        foreach (var claim in _claims)
+        {
+            if (claim.Candidates.Exists(k => k.Mark == mark))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool OwnsAPrint(MarkController mark)
+    {
+        foreach (var print in _prints)
+        {
+            if (print.IsAlive && _owners.TryGetValue(print, out var owner) && owner == mark)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void AddMark(DeskView view, GameObject o, MarkController mark)
@@ -220,32 +304,6 @@ public sealed class DeskEyes
         }
 
         view.Marks.Add(new MarkSeen(mark, Flat(o.Transform.Position), radius, scale, mark.request, mark.bash, hits, mark.bash && hits == 0));
-    }
-
-    private static bool PrintOn(DeskView view, int index)
-    {
-        var m = view.Marks[index];
-        foreach (var p in view.Prints)
-        {
-            if (Vector2.Distance(p, m.Position) > m.Radius)
-            {
-                continue;
-            }
-
-            var nearest = true;
-            for (var j = 0; j < view.Marks.Count && nearest; j++)
-            {
-                nearest = j == index || view.Marks[j].Bash
-                    || Vector2.Distance(p, view.Marks[j].Position) >= Vector2.Distance(p, m.Position);
-            }
-
-            if (nearest)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private float DrawnRadius(Sprite sprite, Transform t)
@@ -293,5 +351,17 @@ public sealed class DeskEyes
         }
 
         return null;
+    }
+
+    /// <summary>A print just made, and the marks whose circles held it then, with where each was.</summary>
+    private sealed class PrintClaim(GameObject print, Vector2 at, long frame)
+    {
+        public GameObject Print { get; } = print;
+
+        public Vector2 At { get; } = at;
+
+        public long Frame { get; } = frame;
+
+        public List<(MarkController Mark, Vector2 At)> Candidates { get; } = [];
     }
 }

@@ -71,6 +71,8 @@ public sealed class MoverTrack
     /// <summary>Distance covered per frame, as the mover goes now.</summary>
     public Vector2 Velocity => Jumps ? Vector2.Zero : new Vector2(_x.Velocity, _y.Velocity);
 
+    public override string ToString() => $"x {_x}, y {_y}, turns every {_turnInterval}";
+
     public void See(long frame, Vector2 position, float scale)
     {
         if (_frame < 0 || frame - _frame > MaxGap || frame <= _frame)
@@ -270,6 +272,8 @@ public sealed class MoverTrack
         private float _speed;
         private int _still;
 
+        public override readonly string ToString() => $"[{_min:0.00} {_max:0.00}] ends {_endMin:0.00}/{_endMax:0.00} sign {_sign} still {_still}";
+
         /// <summary>After a break in watching, the way it went no longer says where it goes.</summary>
         public void Forget()
         {
@@ -325,9 +329,9 @@ public sealed class MoverTrack
                 }
 
                 // Standing still for a frame at the end of its way: it turns back here.
-                EndAt(from, _sign, rests: true);
+                var kind = EndAt(from, _sign, rests: true, tolerance);
                 _sign = -_sign;
-                return Turn.AtEnd;
+                return kind;
             }
 
             var wasStill = _still;
@@ -345,12 +349,7 @@ public sealed class MoverTrack
                 return Turn.Random;
             }
 
-            if (wasStill == 0)
-            {
-                EndAt(from, previous, rests: false);
-            }
-
-            return Turn.AtEnd;
+            return wasStill == 0 ? EndAt(from, previous, rests: false, tolerance) : Turn.AtEnd;
         }
 
         /// <summary>The place <paramref name="frames"/> ahead, turning back at the known ends; error for ends not yet seen.</summary>
@@ -398,18 +397,24 @@ public sealed class MoverTrack
         private static float Unseen(float beyond, float room) =>
             room > 0f && beyond / room < UnlikelyTurn ? 0f : 2f * beyond;
 
-        private void EndAt(float at, int heading, bool rests)
+        /// <summary>An end lies at the far side of all the mover has shown that way; a turn short of it was a whim.</summary>
+        private Turn EndAt(float at, int heading, bool rests, float tolerance)
         {
-            if (heading > 0)
+            if (heading > 0 && at >= _max - tolerance)
             {
                 _endMax = _endMax is { } e ? MathF.Max(e, at) : at;
                 _restsAtMax = rests;
+                return Turn.AtEnd;
             }
-            else
+
+            if (heading < 0 && at <= _min + tolerance)
             {
                 _endMin = _endMin is { } e ? MathF.Min(e, at) : at;
                 _restsAtMin = rests;
+                return Turn.AtEnd;
             }
+
+            return Turn.Random;
         }
     }
 }

@@ -417,7 +417,7 @@ public sealed class StageBot
 
         var track = TrackOf(target.Mark.GameObject);
         var kind = (track.Wanders ? ", wanders" : track.MayWander ? ", may wander" : "") + (track.Jumps ? ", jumps" : "");
-        Say($"stamp {held} on {target.Mark.Name}, risk {bestRisk:0.00}, doubt {bestGuess.Error:0.00}, size {bestGuess.Scale:0.00}{kind}");
+        Say($"stamp {held} on {target.Mark.Name} at ({bestGuess.Position.X:0.00}, {bestGuess.Position.Y:0.00}), risk {bestRisk:0.00}, doubt {bestGuess.Error:0.00}, size {bestGuess.Scale:0.00}{kind}");
         Tap(Screen(origin + bestGuess.Position + Aim()));
         _pending.Add((target.Mark, lands));
         _freeAt = Math.Max(_freeAt, lands + 1);
