@@ -15,7 +15,9 @@ public sealed record CheckOptions
 
           --stages DIR    the stage files (default: content/stages beside the program)
           --out DIR       where the table and the plot go (default: the repository's docs folder)
-          --seed N        seed of the game's and the bot's random numbers (default 1)
+          --seed N        seed of the game's and the bot's random numbers of the run shown (default 1)
+          --seeds N       play each stage, mode and skill with this many seeds from --seed on, for the
+                          share of wins and the mean margin (default 10)
           --scripts DIR   also write each run's pointer events as a --script file for the game (.txt),
                           and what the bot did and why (.log)
           --bench         only measure how fast the bot plays every stage (time a frame, multiple of real time)
@@ -27,6 +29,8 @@ public sealed record CheckOptions
     public string OutputFolder { get; init; } = DefaultOutput();
 
     public int Seed { get; init; } = 1;
+
+    public int Seeds { get; init; } = 10;
 
     public string? ScriptsFolder { get; init; }
 
@@ -57,6 +61,12 @@ public sealed record CheckOptions
                     o = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
                         ? o with { Seed = seed }
                         : throw new ArgumentException($"--seed: \"{text}\" is not a whole number");
+                    break;
+                case "--seeds":
+                    var count = Value(args, ref i);
+                    o = int.TryParse(count, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1
+                        ? o with { Seeds = n }
+                        : throw new ArgumentException($"--seeds: \"{count}\" is not a whole number from 1 up");
                     break;
                 case "--bench":
                     o = o with { Bench = true };

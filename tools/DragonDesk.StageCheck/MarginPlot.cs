@@ -4,8 +4,9 @@ using ScottPlot;
 namespace DragonDesk.StageCheck;
 
 /// <summary>
-/// The time margin per stage: the share of each stage's time limit left on the timer when the bot finished it, one
-/// line for each mode and skill; a stage lost shows as a cross at zero.
+/// The time margin per stage: the share of each stage's time limit left on the timer when the bot finished it, as a
+/// mean over the seeds played (a run lost counts as no margin), one line for each mode and skill; a cross at zero
+/// marks a stage that the default skill lost with some seed.
 /// </summary>
 public static class MarginPlot
 {
@@ -17,30 +18,28 @@ public static class MarginPlot
         var plot = new Plot();
         plot.Font.Set(FontName);
         var played = stages.Where(s => s.Fault is null).ToList();
-        var series = new (bool Hard, string Skill, Color Color, LinePattern Pattern, MarkerShape Marker)[]
+        // Normal mode in broad pale lines under hard mode's narrow dashed ones: where a skill loses no heart the two
+        // modes play alike and their lines lie on each other.
+        var series = new (bool Hard, string Skill, Color Color, float Width, LinePattern Pattern, MarkerShape Marker, float Size)[]
         {
-            (false, BotSkill.Default.Name, Colors.SteelBlue, LinePattern.Solid, MarkerShape.FilledCircle),
-            (true, BotSkill.Default.Name, Colors.Navy, LinePattern.Dashed, MarkerShape.FilledSquare),
-            (false, BotSkill.Slow.Name, Colors.DarkOrange, LinePattern.Solid, MarkerShape.FilledTriangleUp),
-            (true, BotSkill.Slow.Name, Colors.Brown, LinePattern.Dashed, MarkerShape.FilledDiamond),
+            (false, BotSkill.Default.Name, Colors.LightSkyBlue, 7, LinePattern.Solid, MarkerShape.FilledCircle, 15),
+            (true, BotSkill.Default.Name, Colors.Navy, 2, LinePattern.Dashed, MarkerShape.FilledSquare, 8),
+            (false, BotSkill.Slow.Name, Colors.Orange.WithAlpha(0.7), 7, LinePattern.Solid, MarkerShape.FilledCircle, 15),
+            (true, BotSkill.Slow.Name, Colors.Brown, 2, LinePattern.Dashed, MarkerShape.FilledDiamond, 9),
         };
 
         var lostX = new List<double>();
         var lostY = new List<double>();
-        foreach (var (hard, skill, color, pattern, marker) in series)
+        foreach (var (hard, skill, color, lineWidth, pattern, marker, size) in series)
         {
             var xs = new List<double>();
             var ys = new List<double>();
             foreach (var s in played)
             {
-                if (s.Runs.FirstOrDefault(r => r.Hard == hard && r.Skill == skill) is not { } run)
-                {
-                    continue;
-                }
-
+                var runs = s.Of(hard, skill);
                 xs.Add(s.Stage);
-                ys.Add(100.0 * run.Margin);
-                if (!run.Won)
+                ys.Add(100.0 * runs.MeanMargin);
+                if (skill == BotSkill.Default.Name && runs.Won < runs.Played)
                 {
                     lostX.Add(s.Stage);
                     lostY.Add(0);
@@ -55,16 +54,16 @@ public static class MarginPlot
             var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray());
             line.LegendText = $"{(hard ? "hard" : "normal")}, {skill} skill";
             line.Color = color;
-            line.LineWidth = 2;
+            line.LineWidth = lineWidth;
             line.LinePattern = pattern;
             line.MarkerShape = marker;
-            line.MarkerSize = 9;
+            line.MarkerSize = size;
         }
 
         if (lostX.Count > 0)
         {
             var lost = plot.Add.ScatterPoints(lostX.ToArray(), lostY.ToArray());
-            lost.LegendText = "stage lost";
+            lost.LegendText = "lost at the default skill";
             lost.Color = Colors.Red;
             lost.MarkerShape = MarkerShape.Cross;
             lost.MarkerSize = 18;
@@ -73,7 +72,7 @@ public static class MarginPlot
 
         plot.Title("Time margin per stage (stage-check bot)");
         plot.XLabel("stage");
-        plot.YLabel("time left at the end (% of the stage's limit)");
+        plot.YLabel("mean time left at the end (% of the limit)");
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         var last = played.Count == 0 ? 1 : played.Max(s => s.Stage);
         plot.Axes.SetLimits(0.5, last + 0.5, -8, 105);

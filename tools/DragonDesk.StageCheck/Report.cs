@@ -24,7 +24,8 @@ public static class Report
         }
 
         md.AppendLine();
-        md.AppendLine("Each cell: the verdict, the time left on the timer, the hearts left and the stamps pressed.");
+        md.AppendLine(c, $"Each cell: the verdict of the run with seed {options.Seed}, the time left on the timer, the hearts left and");
+        md.AppendLine(c, $"the stamps pressed; then how many of {options.Seeds} runs with seeds {options.Seed} to {options.Seed + options.Seeds - 1} were won.");
         md.AppendLine();
         md.Append("| stage | time limit |");
         foreach (var (hard, skill) in Columns(options))
@@ -52,8 +53,10 @@ public static class Report
             foreach (var (hard, skill) in Columns(options))
             {
                 var r = s.Runs.First(x => x.Hard == hard && x.Skill == skill.Name);
+                var all = s.Of(hard, skill.Name);
                 var verdict = r.Won ? "won" : "**lost**";
-                md.Append(c, $" {verdict}: {r.TimeLeft:0.00} s left, {r.HeartsLeft} ♥, {r.Stamps} stamps |");
+                var share = all.Won == all.Played ? $"{all.Won}/{all.Played}" : $"**{all.Won}/{all.Played}**";
+                md.Append(c, $" {verdict}: {r.TimeLeft:0.00} s left, {r.HeartsLeft} ♥, {r.Stamps} stamps; {share} |");
             }
 
             md.AppendLine();
@@ -62,10 +65,11 @@ public static class Report
         md.AppendLine();
         foreach (var (hard, skill) in Columns(options))
         {
-            var runs = stages.SelectMany(s => s.Runs).Where(r => r.Hard == hard && r.Skill == skill.Name).ToList();
-            var won = runs.Count(r => r.Won);
-            var lost = string.Join(", ", runs.Where(r => !r.Won).Select(r => r.Stage.ToString(c)));
-            md.AppendLine(c, $"- {(hard ? "hard" : "normal")}, {skill.Name}: won {won} of {runs.Count}{(lost.Length > 0 ? $"; lost stage {lost}" : "")}.");
+            var played = stages.Where(s => s.Fault is null).ToList();
+            var clean = played.Count(s => s.Of(hard, skill.Name) is var r && r.Won == r.Played);
+            var lost = string.Join(", ", played.Where(s => s.Of(hard, skill.Name) is var r && r.Won < r.Played)
+                .Select(s => $"{s.Stage} ({s.Of(hard, skill.Name).Won}/{options.Seeds})"));
+            md.AppendLine(c, $"- {(hard ? "hard" : "normal")}, {skill.Name}: every seed won on {clean} of {played.Count} stages{(lost.Length > 0 ? $"; losses on stage {lost}" : "")}.");
         }
 
         return md.ToString();
