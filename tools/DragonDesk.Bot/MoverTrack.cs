@@ -12,10 +12,14 @@ public sealed class MoverTrack
 {
     private const float Still = 1e-5f;
 
-    /// <summary>Sizes a pulsing mover keeps to, and how long it is watched before its pulse counts as one.</summary>
-    private const float PulseFloor = 0.9f;
+    /// <summary>
+    /// At or above this size a mover counts as full size: one that pulses (1 to 1.2) stays there, one that vanishes
+    /// and comes back elsewhere shrinks below it first and grows past it after.
+    /// </summary>
+    private const float Full = 0.95f;
 
-    private const int PulseWatch = 40;
+    /// <summary>Still frames after which a mover that was going somewhere has stopped, not merely paused at an end.</summary>
+    private const int Undecided = 3;
 
     /// <summary>Frames a mover going both ways must be watched, turning only at its ends, before it counts as steady.</summary>
     private const int TrustAfter = 90;
@@ -38,12 +42,12 @@ public sealed class MoverTrack
     private int? _shortestGap;
     private int? _turnInterval;
 
-    // Size: the fastest shrink and growth seen (per frame), the frame the mover settled at full size, the shortest stay.
+    // Size: the fastest shrink and growth seen below full size (per frame), the frame the mover grew back to full
+    // size, and the shortest stay at full size seen between growing back and shrinking again.
     private float _shrinkRate;
     private float _growRate;
     private long _fullSince = -1;
     private int? _minStay;
-    private float _smallestSeen = float.MaxValue;
 
     // Since when the mover has been watched without a break.
     private long _watchedSince;
@@ -105,19 +109,7 @@ public sealed class MoverTrack
                 Wanders = true;
                 if (_lastRandomTurn >= 0)
                 {
-                    // A turn may keep the old way and go unseen, so a gap can be two or three turns long: the
-                    // rhythm is trusted once its shortest gap has been seen twice.
-                    var interval = (int)(frame - _lastRandomTurn);
-                    if (_shortestGap is not { } g || interval < g - 1)
-                    {
-                        _shortestGap = interval;
-                        _turnInterval = null;
-                    }
-                    else if (Math.Abs(interval - g) <= 1)
-                    {
-                        _shortestGap = Math.Min(g, interval);
-                        _turnInterval = _shortestGap;
-                    }
+                    LearnRhythm((int)(frame - _lastRandomTurn));
                 }
 
                 _lastRandomTurn = frame;
@@ -125,29 +117,52 @@ public sealed class MoverTrack
         }
 
         var ds = (scale - _scale) / gap;
-        if (ds < -Still)
+        if (scale < Full)
         {
-            if (_fullSince >= 0)
+            if (_scale >= Full && _fullSince >= 0)
             {
                 var stay = (int)(_frame - _fullSince);
                 _minStay = _minStay is { } m ? Math.Min(m, stay) : stay;
             }
 
-            _shrinkRate = MathF.Max(_shrinkRate, -ds);
+            if (ds < -Still)
+            {
+                _shrinkRate = MathF.Max(_shrinkRate, -ds);
+            }
+            else if (ds > Still)
+            {
+                _growRate = MathF.Max(_growRate, ds);
+            }
+
             _fullSince = -1;
         }
-        else if (ds > Still)
+        else if (_scale < Full && _scaleStep > Still)
         {
-            _growRate = MathF.Max(_growRate, ds);
-            _fullSince = -1;
-        }
-        else if (scale >= 0.95f && _fullSince < 0)
-        {
+            // Grown back to full size: its stay there is timed from now.
             _fullSince = frame;
         }
 
         _scaleStep = ds;
         Set(frame, position, scale);
+    }
+
+    /// <summary>
+    /// Random turns come in a steady rhythm, but a turn may keep the old way and go unseen, so a gap between turns seen
+    /// can be two or three beats long. The beat is the shortest gap, trusted once another gap is a whole number of it.
+    /// </summary>
+    private void LearnRhythm(int gap)
+    {
+        if (_shortestGap is not { } shortest)
+        {
+            _shortestGap = gap;
+            return;
+        }
+
+        var beat = Math.Min(shortest, gap);
+        var longer = Math.Max(shortest, gap);
+        var beats = Math.Max(1, (int)MathF.Round(longer / (float)beat));
+        _shortestGap = beat;
+        _turnInterval = Math.Abs(longer - (beats * beat)) <= beats ? beat : null;
     }
 
     /// <summary>
@@ -204,35 +219,28 @@ public sealed class MoverTrack
             return _scale;
         }
 
+        // Where it stands on its way: growing to full size, at full size for its shortest stay, or shrinking away.
         float full;
         float shrinkingFor;
-        if (_scaleStep < -Still)
+        if (_scale < Full && _scaleStep < -Still)
         {
             full = _scale;
             shrinkingFor = frames;
         }
-        else if (_scaleStep > Still)
+        else if (_scale < Full && _scaleStep > Still)
         {
-            var toFull = _growRate > 0f ? MathF.Max(0f, (1f - _scale) / _growRate) : 0f;
-            full = MathF.Min(1f, MathF.Max(_scale, _scale + (_growRate * frames)));
+            var toFull = _growRate > 0f ? (Full - _scale) / _growRate : 0f;
+            full = MathF.Min(1f, _scale + (_growRate * frames));
             shrinkingFor = frames - toFull - (_minStay ?? 0);
         }
         else
         {
             var stayed = _fullSince >= 0 ? _frame - _fullSince : 0;
-            full = _scale;
-            shrinkingFor = frames - MathF.Max(0f, (_minStay ?? 0) - stayed);
+            full = MathF.Min(_scale, 1f);
+            shrinkingFor = frames - MathF.Max(0f, (_fullSince >= 0 ? _minStay ?? 0 : 0) - stayed);
         }
 
-        var at = shrinkingFor > 0f ? MathF.Min(full, 1f) - (_shrinkRate * shrinkingFor) : full;
-
-        // A mover watched for a while that has never been much smaller than its usual size only pulses: it will
-        // not get smaller now than it has been.
-        if (!Jumps && _smallestSeen >= PulseFloor && _frame - _watchedSince >= PulseWatch)
-        {
-            at = MathF.Max(at, _smallestSeen);
-        }
-
+        var at = shrinkingFor > 0f ? MathF.Min(full, Full) - (_shrinkRate * shrinkingFor) : full;
         return at <= 0.05f ? 0f : at;
     }
 
@@ -241,7 +249,6 @@ public sealed class MoverTrack
         _frame = frame;
         _position = position;
         _scale = scale;
-        _smallestSeen = MathF.Min(_smallestSeen, scale);
         _x.Include(position.X);
         _y.Include(position.Y);
     }
@@ -356,6 +363,14 @@ public sealed class MoverTrack
         public readonly float Ahead(float p, int frames, float edge, out float error)
         {
             error = 0f;
+
+            // A second still frame at an end: it turned back and then changed its mind again, either way may follow.
+            if (_sign != 0 && _still is > 1 and <= Undecided)
+            {
+                error = _speed * frames;
+                return p;
+            }
+
             var v = Velocity;
             if (MathF.Abs(v) <= Still)
             {

@@ -325,66 +325,17 @@ public sealed class StageBot
     private void StampMarks(DeskView v)
     {
         var held = _held is 0 or 1 ? _held : -1;
-        var want = -1;
-        var counts = new int[2];
-        foreach (var m in v.Marks)
-        {
-            if (Open(m) && StampFor(m, v, held) is { } s)
-            {
-                counts[s]++;
-            }
-        }
-
-        if (held >= 0 && counts[held] > 0)
-        {
-            want = held;
-        }
-        else if (counts[0] + counts[1] > 0)
-        {
-            want = counts[0] >= counts[1] ? 0 : 1;
-        }
-
-        if (want < 0)
-        {
-            return;
-        }
-
-        if (want != held)
-        {
-            Pick(v, want);
-            return;
-        }
-
         var free = v.InkPad is null;
-        var inked = free || _ink[held] >= 1;
-        var anyPlain = false;
-        var anyBash = false;
-        foreach (var m in v.Marks)
-        {
-            if (Open(m) && StampFor(m, v, held) == held)
-            {
-                anyPlain |= !m.Bash;
-                anyBash |= m.Bash;
-            }
-        }
-
-        // A bash mark takes a dry stamp and a dry stamp off every mark costs no heart: bash while dry, ink for the rest.
-        var bashOnly = !inked || !anyPlain;
-        if (!inked && !anyBash)
-        {
-            Ink(v);
-            return;
-        }
-
         var origin = new Vector2(v.Sheet.X, v.Sheet.Y);
         var lands = _frame + 2 + LandingLag;
         var ahead = (int)(lands - v.Frame);
-        MarkSeen? best = null;
-        var bestGuess = default(Guess);
-        var bestRisk = float.MaxValue;
+
+        // The best chance on a plain and on a bash mark for each stamp, as things look now.
+        var plain = new Chance?[2];
+        var bash = new Chance?[2];
         foreach (var m in v.Marks)
         {
-            if (!Open(m) || StampFor(m, v, held) != held || m.Bash != bashOnly)
+            if (!Open(m) || StampFor(m, v, held) is not { } s)
             {
                 continue;
             }
@@ -392,22 +343,65 @@ public sealed class StageBot
             var guess = TrackOf(m.Mark.GameObject).Predict(ahead);
             var circle = m.Radius / MathF.Max(m.Scale, 0.05f) * guess.Scale;
             var risk = (guess.Error + (Spreads * _skill.AimError) + Margin) / MathF.Max(circle, 1e-3f);
-            if (risk < bestRisk && Clear(v, origin + guess.Position, (int)(_frame + 1 - v.Frame)))
+            if (!Clear(v, origin + guess.Position, (int)(_frame + 1 - v.Frame)))
             {
-                best = m;
-                bestRisk = risk;
-                bestGuess = guess;
+                risk = float.MaxValue;
+            }
+
+            var chance = new Chance(m, guess, risk);
+            ref var best = ref (m.Bash ? ref bash[s] : ref plain[s]);
+            if (best is not { } b || risk < b.Risk)
+            {
+                best = chance;
             }
         }
 
-        if (best is not { } target)
+        if (held < 0 || (plain[held] is null && bash[held] is null))
+        {
+            // Nothing left for the stamp in hand (or none held): take up the one with the surest chance.
+            var other = Better(plain[0], bash[0]) is { } c0 && (Better(plain[1], bash[1]) is not { } c1 || c0.Risk <= c1.Risk) ? 0
+                : Better(plain[1], bash[1]) is not null ? 1 : -1;
+            if (other >= 0)
+            {
+                Pick(v, other);
+            }
+
+            return;
+        }
+
+        // A bash mark takes a dry stamp, and a dry stamp off every mark costs no heart: bash while dry, ink for the rest.
+        var inked = free || _ink[held] >= 1;
+        Chance? choice;
+        if (inked)
+        {
+            choice = plain[held] is { } p && Sure(p) ? p : Better(plain[held], bash[held]);
+        }
+        else if (bash[held] is { } dry && (Sure(dry) || plain[held] is null))
+        {
+            choice = dry;
+        }
+        else
+        {
+            Ink(v);
+            return;
+        }
+
+        if (choice is not { } target)
         {
             return;
         }
 
-        if (bestRisk > 1f && !NothingToWaitFor(target, bestGuess))
+        if (!Sure(target))
         {
-            if (!GoodEnough(bestRisk))
+            // The other stamp may have a sure chance while this one waits for its moment.
+            var swap = 1 - held;
+            if (Better(plain[swap], bash[swap]) is { } elsewhere && Sure(elsewhere))
+            {
+                Pick(v, swap);
+                return;
+            }
+
+            if (!GoodEnough(target.Risk))
             {
                 return;
             }
@@ -415,20 +409,28 @@ public sealed class StageBot
             Tally.Gambles++;
         }
 
-        var track = TrackOf(target.Mark.GameObject);
+        var mark = target.Mark;
+        var guessed = target.Guess;
+        var track = TrackOf(mark.Mark.GameObject);
         var kind = (track.Wanders ? ", wanders" : track.MayWander ? ", may wander" : "") + (track.Jumps ? ", jumps" : "");
-        Say($"stamp {held} on {target.Mark.Name} at ({bestGuess.Position.X:0.00}, {bestGuess.Position.Y:0.00}), risk {bestRisk:0.00}, doubt {bestGuess.Error:0.00}, size {bestGuess.Scale:0.00}{kind}");
-        Tap(Screen(origin + bestGuess.Position + Aim()));
-        _pending.Add((target.Mark, lands));
+        Say($"stamp {held} on {mark.Mark.Name} at ({guessed.Position.X:0.00}, {guessed.Position.Y:0.00}), risk {target.Risk:0.00}, doubt {guessed.Error:0.00}, size {guessed.Scale:0.00}{kind}");
+        Tap(Screen(origin + guessed.Position + Aim()));
+        _pending.Add((mark.Mark, lands));
         _freeAt = Math.Max(_freeAt, lands + 1);
         _inkTouched = lands;
-        if (!target.Bash && !free)
+        if (!mark.Bash && !free)
         {
             _ink[held] = Math.Max(0, _ink[held] - 1);
         }
 
         Tally.Stamps++;
     }
+
+    private static Chance? Better(Chance? a, Chance? b) =>
+        a is not { } x ? b : b is not { } y ? a : x.Risk <= y.Risk ? x : y;
+
+    /// <summary>Sure of a hit, or as sure as it will get; never while a fly or an imp is in the way.</summary>
+    private static bool Sure(Chance c) => c.Risk <= 1f || (c.Risk < float.MaxValue && NothingToWaitFor(c.Mark, c.Guess));
 
     /// <summary>
     /// A mark that stays where it is and keeps its size is as easy now as it will ever be: an unsteady hand does not
@@ -620,4 +622,7 @@ public sealed class StageBot
     private Vector2 Screen(Vector2 world) => Screen(new Vector3(world, 0f));
 
     private Vector2 Screen(Vector3 world) => _world.Camera.WorldToScreen(world);
+
+    /// <summary>A mark the bot could stamp now, where it expects it when the stamp lands, and how sure it is (1 or below is sure).</summary>
+    private readonly record struct Chance(MarkSeen Mark, Guess Guess, float Risk);
 }

@@ -3,7 +3,7 @@ using DragonDesk.Game.Core;
 namespace DragonDesk.Bot.Tests;
 
 /// <summary>The bot's verdict on the game's stages: every one must be winnable by a quick, sure player.</summary>
-public class StageCheckTests
+public class WinnableTests
 {
     public static TheoryData<int, bool> Stages => TestStages.EveryFileInBothModes();
 
