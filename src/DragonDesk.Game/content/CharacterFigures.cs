@@ -72,7 +72,7 @@ public static class CharacterFigures
         ArgumentNullException.ThrowIfNull(parent);
         var art = female ? "sub_f" : "sub_m";
         var name = female ? FemaleAssistantName : AssistantName;
-        var (root, animator, body) = Figure(parent, name, position, art, CharacterAnimators.Assistant(), sortingOrder);
+        var (root, animator, body) = Figure(parent, name, position, art, CharacterAnimators.Assistant(female), sortingOrder);
         var face = Part(body, "Face", null, AssistantFaceAnchor, sortingOrder);
         var faces = new GameObject[AssistantFaceKinds.Length];
         for (var i = 0; i < faces.Length; i++)

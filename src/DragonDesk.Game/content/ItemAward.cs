@@ -2,6 +2,7 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Animation;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Document;
 using DragonDesk.Game.Play;
 
 namespace DragonDesk.Game.Content;
@@ -16,6 +17,9 @@ public static class ItemAward
 {
     public const string DragonIdle = "Idle";
     public const string CharaIdle = "Idle";
+
+    /// <summary>The boss's loop between standing up and the reveal: leaning in to watch the medallion.</summary>
+    public const string Watch = "Watch";
     private const string Figure = "Figure";
     private const string Body = "Body";
 
@@ -80,32 +84,46 @@ public static class ItemAward
         return award;
     }
 
-    /// <summary>The dragon bobs over the medallion; frozen until the award lets it go.</summary>
+    /// <summary>
+    /// The dragon bobs proudly over the medallion with a squash at the bottom of each bob; frozen until the award lets
+    /// it go, then it wriggles as it shrinks away.
+    /// </summary>
     public static AnimatorController DragonAnimation()
     {
+        var rig = new FigureRig(Body, DragonSize.Y / 2f);
         var c = new AnimatorController();
         c.AddState(DragonIdle, new AnimationClip(DragonIdle, 0.8f, loop: true)
-            .Position(Body, 0f, Vector3.Zero)
-            .Position(Body, 0.4f, new Vector3(0f, 14f, 0f))
-            .Position(Body, 0.8f, Vector3.Zero));
+            .Rest(rig, 0f)
+            .Pose(rig, 0.16f, Vector2.Zero, new Vector2(1.05f, 0.95f), 0f)
+            .Pose(rig, 0.4f, new Vector2(0f, 14f), new Vector2(0.97f, 1.04f), 4f)
+            .Pose(rig, 0.6f, new Vector2(0f, 6f), new Vector2(1f, 1.01f), -3f)
+            .Rest(rig, 0.8f));
         return c;
     }
 
-    /// <summary>Hidden at rest; "Stand" shows the boss, "Comp" has him hop for joy.</summary>
+    /// <summary>
+    /// Hidden at rest. "Stand" pops the boss in and he leans in to watch the medallion; "Comp" has him hop twice for
+    /// joy and end on a proud stretch, the pose the award holds once it stops him.
+    /// </summary>
     public static AnimatorController CharaAnimation()
     {
+        var rig = new FigureRig(Figure, CharaSize.Y / 2f);
         var c = new AnimatorController();
         c.AddState(CharaIdle, new AnimationClip(CharaIdle, 0f).Active(Figure, 0f, false));
-        c.AddState(ItemGetController.Stand, new AnimationClip(ItemGetController.Stand, 0.3f)
+        c.AddState(ItemGetController.Stand, EndPanelAnimations.PopIn(rig, ItemGetController.Stand, 0.45f));
+        c.AddState(Watch, new AnimationClip(Watch, 1.2f, loop: true)
             .Active(Figure, 0f, true)
-            .Scale(Figure, 0f, 0.6f)
-            .Scale(Figure, 0.3f, 1f));
-        c.AddState(ItemGetController.Comp, new AnimationClip(ItemGetController.Comp, 0.5f, loop: true)
+            .Rest(rig, 0f)
+            .Pose(rig, 0.6f, new Vector2(6f, -2f), new Vector2(1.02f, 0.98f), -5f)
+            .Rest(rig, 1.2f));
+        c.AddState(ItemGetController.Comp, new AnimationClip(ItemGetController.Comp, 1.6f)
             .Active(Figure, 0f, true)
-            .Position(Figure, 0f, Vector3.Zero)
-            .Position(Figure, 0.25f, new Vector3(0f, 26f, 0f))
-            .Position(Figure, 0.5f, Vector3.Zero));
+            .Hop(rig, 0f, 0.5f, 34f, 6f)
+            .Hop(rig, 0.5f, 0.55f, 44f, -6f)
+            .Pose(rig, 1.2f, new Vector2(0f, 4f), new Vector2(0.96f, 1.06f), 3f)
+            .Pose(rig, 1.6f, new Vector2(0f, 4f), new Vector2(0.97f, 1.05f), 3f));
         c.AddAnyStateTransition(ItemGetController.Stand).WhenTrigger(ItemGetController.Stand);
+        c.AddTransition(ItemGetController.Stand, Watch).AtExitTime();
         return c;
     }
 

@@ -6,7 +6,8 @@ namespace DragonDesk.Game.Content;
 
 /// <summary>
 /// The menus' characters: the title's boss ("Reaction", "Relax") and assistants ("Action"), and the select screen's
-/// cheering assistant ("Stand", "Joy"). Clips pose the figure's "Body" and pick its face, as the play scene's do.
+/// cheering assistant ("Stand", "Joy"). Clips pose the figure's "Body" about its feet, pick its face and blink its
+/// resting face, as the play scene's do.
 /// </summary>
 public static class MenuAnimations
 {
@@ -21,58 +22,69 @@ public static class MenuAnimations
     private static readonly string[] BossFaces = ["Idle", "Troubled", "Pinch", "Shock", "Joy"];
     private static readonly string[] AssistantFaces = ["Normal", "Troubled", "Pinch", "Failed", "Happy"];
 
-    /// <summary>Breathes at rest; "Reaction" is a double hop with a grin, "Relax" a long, slow stretch.</summary>
+    /// <summary>Breathes and blinks at rest; "Reaction" is a double hop with a grin, "Relax" a long, slow, eyes-shut stretch.</summary>
     public static AnimatorController TitleBoss()
     {
+        var rig = FigureRig.Boss;
         var c = new AnimatorController();
-        c.AddState(ReactionNames.Idle, Faced(Breathing(ReactionNames.Idle, 2.4f, 0.05f), BossFaces, "Idle"));
-        var reaction = new AnimationClip(Reaction, 1.3f)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(0.12f, Vector2.Zero, new Vector2(1.06f, 0.94f), 0f)
-            .Pose(0.35f, new Vector2(0f, 0.35f), new Vector2(0.96f, 1.05f), 3f)
-            .Pose(0.55f, Vector2.Zero, new Vector2(1.05f, 0.95f), 0f)
-            .Pose(0.8f, new Vector2(0f, 0.25f), new Vector2(0.97f, 1.04f), -3f)
-            .Pose(1.0f, Vector2.Zero, new Vector2(1.03f, 0.97f), 0f)
-            .Pose(1.3f, Vector2.Zero, Vector2.One, 0f);
+        c.AddState(ReactionNames.Idle, Faced(FigureClips.Breathing(rig, ReactionNames.Idle, 2.4f, 3, 0.05f, 0.02f, 1.9f, 5.2f, 5.45f), BossFaces, "Idle"));
+
+        var reaction = FigureClips.OneShot(rig, Reaction, 1.4f)
+            .Pose(rig, 0.12f, Vector2.Zero, new Vector2(1.07f, 0.92f), 0f)
+            .Pose(rig, 0.24f, new Vector2(0f, 0.22f), new Vector2(0.95f, 1.07f), 2f, KeyInterpolation.Linear)
+            .Pose(rig, 0.36f, new Vector2(0f, 0.35f), new Vector2(0.99f, 1.02f), 3f)
+            .Pose(rig, 0.5f, Vector2.Zero, new Vector2(1.07f, 0.93f), 0f, KeyInterpolation.Linear)
+            .Pose(rig, 0.66f, new Vector2(0f, 0.16f), new Vector2(0.96f, 1.05f), -2f, KeyInterpolation.Linear)
+            .Pose(rig, 0.8f, new Vector2(0f, 0.25f), new Vector2(0.99f, 1.02f), -3f)
+            .Pose(rig, 0.94f, Vector2.Zero, new Vector2(1.06f, 0.94f), 0f, KeyInterpolation.Linear)
+            .Pose(rig, 1.12f, Vector2.Zero, new Vector2(0.99f, 1.01f), 0f);
         c.AddState(Reaction, Faced(reaction, BossFaces, "Joy"));
-        var relax = new AnimationClip(Relax, 3f)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(0.8f, new Vector2(0f, 0.12f), new Vector2(0.97f, 1.05f), 6f)
-            .Pose(1.6f, new Vector2(0f, 0.12f), new Vector2(0.97f, 1.05f), -6f)
-            .Pose(2.3f, new Vector2(0f, 0.04f), new Vector2(1.02f, 0.99f), 2f)
-            .Pose(3f, Vector2.Zero, Vector2.One, 0f);
+
+        // A big stretch with the eyes shut and a sway each way, then a contented settle.
+        var relax = FigureClips.OneShot(rig, Relax, 3.2f)
+            .Pose(rig, 0.3f, Vector2.Zero, new Vector2(1.03f, 0.97f), 0f)
+            .Pose(rig, 0.9f, new Vector2(0f, 0.12f), new Vector2(0.96f, 1.06f), 6f)
+            .Pose(rig, 1.7f, new Vector2(0f, 0.12f), new Vector2(0.96f, 1.06f), -6f)
+            .Pose(rig, 2.4f, new Vector2(0f, -0.02f), new Vector2(1.03f, 0.97f), 1f)
+            .Pose(rig, 2.8f, Vector2.Zero, new Vector2(0.99f, 1.01f), 0f)
+            .Blink(rig, 0.6f, 1.9f);
         c.AddState(Relax, Faced(relax, BossFaces, "Idle"));
         OneShots(c, Reaction, Relax);
         return c;
     }
 
-    /// <summary>An assistant at rest; "Action" is a wave-like hop with a smile.</summary>
-    public static AnimatorController TitleAssistant()
+    /// <summary>An assistant at rest, breathing and blinking; "Action" is a waving hop with a smile.</summary>
+    public static AnimatorController TitleAssistant(bool female)
     {
+        var rig = FigureRig.Assistant(female);
         var c = new AnimatorController();
-        c.AddState(ReactionNames.Idle, Faced(Breathing(ReactionNames.Idle, 2.2f, 0.03f), AssistantFaces, "Normal"));
-        var action = new AnimationClip(Action, 1f)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(0.2f, new Vector2(0f, 0.3f), new Vector2(0.97f, 1.04f), 8f)
-            .Pose(0.45f, new Vector2(0f, 0.05f), Vector2.One, -6f)
-            .Pose(0.7f, new Vector2(0f, 0.2f), new Vector2(0.98f, 1.03f), 6f)
-            .Pose(1f, Vector2.Zero, Vector2.One, 0f);
+        c.AddState(ReactionNames.Idle, Faced(FigureClips.Breathing(rig, ReactionNames.Idle, 2.2f, 3, 0.03f, 0.015f, 1.5f, 4.3f), AssistantFaces, "Normal"));
+        var action = FigureClips.OneShot(rig, Action, 1.1f)
+            .Pose(rig, 0.1f, Vector2.Zero, new Vector2(1.06f, 0.93f), -2f)
+            .Pose(rig, 0.28f, new Vector2(0f, 0.3f), new Vector2(0.96f, 1.06f), 8f, KeyInterpolation.Linear)
+            .Pose(rig, 0.5f, new Vector2(0f, 0.08f), new Vector2(1f, 1f), -6f)
+            .Pose(rig, 0.72f, new Vector2(0f, 0.2f), new Vector2(0.98f, 1.03f), 6f)
+            .Pose(rig, 0.9f, Vector2.Zero, new Vector2(1.05f, 0.95f), 0f, KeyInterpolation.Linear);
         c.AddState(Action, Faced(action, AssistantFaces, "Happy"));
         OneShots(c, Action);
         return c;
     }
 
-    /// <summary>"Stand" rests, "Joy" hops with a smile until "Stand" comes again.</summary>
-    public static AnimatorController SelectAssistant()
+    /// <summary>"Stand" rests, breathing and blinking; "Joy" hops with a smile until "Stand" comes again.</summary>
+    public static AnimatorController SelectAssistant(bool female)
     {
+        var rig = FigureRig.Assistant(female);
         var c = new AnimatorController();
-        c.AddState(Stand, Faced(Breathing(Stand, 2.2f, 0.03f), AssistantFaces, "Normal"));
+        c.AddState(Stand, Faced(FigureClips.Breathing(rig, Stand, 2.2f, 3, 0.03f, 0.015f, 1.5f, 4.3f, 4.5f), AssistantFaces, "Normal"));
         var joy = new AnimationClip(Joy, 0.6f, loop: true)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(0.1f, Vector2.Zero, new Vector2(1.05f, 0.95f), 0f)
-            .Pose(0.3f, new Vector2(0f, 0.3f), new Vector2(0.97f, 1.04f), 0f)
-            .Pose(0.5f, Vector2.Zero, new Vector2(1.04f, 0.96f), 0f)
-            .Pose(0.6f, Vector2.Zero, Vector2.One, 0f);
+            .Eyes(rig, 0f, open: true)
+            .Rest(rig, 0f)
+            .Pose(rig, 0.08f, Vector2.Zero, new Vector2(1.07f, 0.92f), 0f)
+            .Pose(rig, 0.2f, new Vector2(0f, 0.2f), new Vector2(0.95f, 1.07f), 3f, KeyInterpolation.Linear)
+            .Pose(rig, 0.3f, new Vector2(0f, 0.3f), new Vector2(0.99f, 1.02f), 0f)
+            .Pose(rig, 0.42f, new Vector2(0f, 0.1f), new Vector2(0.97f, 1.04f), -3f)
+            .Pose(rig, 0.5f, Vector2.Zero, new Vector2(1.06f, 0.94f), 0f, KeyInterpolation.Linear)
+            .Rest(rig, 0.6f);
         c.AddState(Joy, Faced(joy, AssistantFaces, "Happy"));
         c.AddAnyStateTransition(Joy).WhenTrigger(Joy);
         c.AddAnyStateTransition(Stand).WhenTrigger(Stand);
@@ -89,12 +101,6 @@ public static class MenuAnimations
         }
     }
 
-    private static AnimationClip Breathing(string name, float length, float rise) =>
-        new AnimationClip(name, length, loop: true)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(length / 2f, new Vector2(0f, rise), new Vector2(0.99f, 1.02f), 0f)
-            .Pose(length, Vector2.Zero, Vector2.One, 0f);
-
     /// <summary>Shows one face of the figure for the whole clip and hides the others.</summary>
     private static AnimationClip Faced(AnimationClip clip, string[] faces, string shown)
     {
@@ -105,9 +111,4 @@ public static class MenuAnimations
 
         return clip;
     }
-
-    private static AnimationClip Pose(this AnimationClip clip, float time, Vector2 offset, Vector2 scale, float lean) =>
-        clip.Position(Body, time, new Vector3(offset, 0f), KeyInterpolation.Smooth)
-            .Scale(Body, time, new Vector3(scale, 1f), KeyInterpolation.Smooth)
-            .Rotation(Body, time, lean, KeyInterpolation.Smooth);
 }

@@ -173,6 +173,8 @@ public static class PlayLayout
     public const float EndLabelFontSize = 56f;
     public static readonly Vector2 EndCharacter = new(0f, 130f);
     public static readonly Vector2 EndCharacterSize = new(300f, 280f);
+    // The crowned dragon of a full clear, in its own picture's proportions.
+    public static readonly Vector2 AllClearCharacterSize = new(300f, 250f);
     public static readonly Vector2 AllClearLabel = new(0f, -60f);
     public static readonly Color AllClearInk = new(0.85f, 0.45f, 0.1f);
     public static readonly Vector2 ContinueButton = new(0f, -130f);

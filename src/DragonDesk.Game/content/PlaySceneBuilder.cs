@@ -1,6 +1,5 @@
 using System.Numerics;
 using DragonDesk.Engine;
-using DragonDesk.Engine.Animation;
 using DragonDesk.Engine.Audio;
 using DragonDesk.Engine.Gestures;
 using DragonDesk.Engine.Rendering;
@@ -134,13 +133,6 @@ public static class PlaySceneBuilder
 
         // No StageController here: it drives a rig of separate eyes, mouths and a head animator, and these figures
         // show whole faces, which the EmotionController already chooses; a second chooser would fight it over them.
-    }
-
-    private static Animator Animate(GameObject o, AnimatorController controller)
-    {
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = controller;
-        return animator;
     }
 
     private static void BuildDocumentHolder(World world, GameController gc)
@@ -431,13 +423,8 @@ public static class PlaySceneBuilder
         var endWindow = UiBuilder.Image(end, "EndWindow", "panel_end_clear", Vector2.Zero, EndWindowSize);
         endWindow.GameObject.Transform.LocalScale = Vector3.Zero;
         endView.resultText = UiBuilder.Label(endWindow, "EndText", "", EndLabelFontSize, EndLabel, EndLabelSize, TextInk);
-        var chara = UiBuilder.Rect(endWindow, "EndCharacter", EndCharacter, EndCharacterSize);
-        UiBuilder.Image(chara, EndPanelAnimations.Joy, "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
-        UiBuilder.Image(chara, EndPanelAnimations.Shock, "boss_shock", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
-        endView.character = Animate(chara.GameObject, EndPanelAnimations.EndCharacter());
-        var comp = UiBuilder.Rect(endWindow, "AllClearCharacter", EndCharacter, EndCharacterSize);
-        UiBuilder.Image(comp, "Figure", "boss_joy", Vector2.Zero, EndCharacterSize).GameObject.SetActive(false);
-        endView.allClearCharacter = Animate(comp.GameObject, EndPanelAnimations.AllClearCharacter());
+        endView.character = EndPanelAnimations.BuildEndCharacter(endWindow, EndCharacter, EndCharacterSize);
+        endView.allClearCharacter = EndPanelAnimations.BuildAllClearCharacter(endWindow, EndCharacter, AllClearCharacterSize);
         var allClear = UiBuilder.Label(endWindow, "AllClear", ScreenTexts.AllCleared, 60f, AllClearLabel, new Vector2(760f, 100f), AllClearInk);
         allClear.GameObject.SetActive(false);
         endView.allClearDecoration = allClear.GameObject;

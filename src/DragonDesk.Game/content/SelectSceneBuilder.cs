@@ -81,7 +81,7 @@ public static class SelectSceneBuilder
         MenuParts.Sprite(world, "Desk", null, "desk", DeskAt);
         var assistant = CharacterFigures.Assistant(world.CreateObject("Characters"), AssistantAt, female: true);
         assistant.Root.Transform.LocalScale = new Vector3(AssistantScale, AssistantScale, 1f);
-        assistant.Animator.Controller = MenuAnimations.SelectAssistant();
+        assistant.Animator.Controller = MenuAnimations.SelectAssistant(female: true);
         manager.anim = assistant.Animator;
 
         var frame = SceneFitting.Canvas(world, "SelectCanvas", 10);

@@ -92,12 +92,12 @@ public static class TitleSceneBuilder
 
         var sub = CharacterFigures.Assistant(characters, SubAt, female: false);
         sub.Root.Transform.LocalScale = new Vector3(SubScale, SubScale, 1f);
-        sub.Animator.Controller = MenuAnimations.TitleAssistant();
+        sub.Animator.Controller = MenuAnimations.TitleAssistant(female: false);
         title.subAnim = sub.Animator;
 
         var subW = CharacterFigures.Assistant(characters, SubWAt, female: true);
         subW.Root.Transform.LocalScale = new Vector3(-SubScale, SubScale, 1f);
-        subW.Animator.Controller = MenuAnimations.TitleAssistant();
+        subW.Animator.Controller = MenuAnimations.TitleAssistant(female: true);
         title.subWAnim = subW.Animator;
 
         // The boss's tea steams: three puffs that rise and fade, one after another.

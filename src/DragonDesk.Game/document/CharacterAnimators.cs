@@ -7,7 +7,8 @@ namespace DragonDesk.Game.Document;
 /// The state machines of the boss and the assistants. Every character rests in "Idle" (breathing); each reaction
 /// trigger plays its own short state from wherever the character is and then goes back to rest; while a mood bool is
 /// on ("Troubled", "Pinch", "Failed", "Succesed") the character rests in that mood's state instead of "Idle".
-/// Clips move the child "Body" only: the figure's root belongs to the tweens that walk it about.
+/// Reactions wind up before they act and squash and stretch about the feet; the resting face blinks. Clips move the
+/// child "Body" and its parts only: the figure's root belongs to the tweens that walk it about.
 /// </summary>
 public static class CharacterAnimators
 {
@@ -33,62 +34,93 @@ public static class CharacterAnimators
 
     public static AnimatorController Boss()
     {
-        var idle = Breathing(2.4f, 0.04f, 0.02f);
+        var rig = FigureRig.Boss;
 
-        var takeStamp = Clip(ReactionNames.TakeStamp, 0.3f)
-            .Pose(0.1f, new Vector2(0.1f, 0.06f), new Vector2(1.02f, 0.99f), -5f);
-        var onShuin = Clip(ReactionNames.OnShuin, 0.3f)
-            .Pose(0.08f, new Vector2(0f, -0.12f), new Vector2(1.04f, 0.96f), 0f);
-        var onStamp = Clip(ReactionNames.OnStamp, 0.25f)
-            .Pose(0.06f, new Vector2(0f, -0.18f), new Vector2(1.06f, 0.94f), -2f);
-        var sendDoc = Clip(ReactionNames.SendDoc, 0.35f)
-            .Pose(0.12f, new Vector2(-0.18f, 0.04f), Vector2.One, 7f);
+        // Three slow breaths, a blink and later a double blink, so the rest never looks like a freeze frame.
+        var idle = FigureClips.Breathing(rig, ReactionNames.Idle, 2.4f, 3, 0.04f, 0.02f, 2.0f, 5.3f, 5.55f);
 
-        // A shooing shake: the whole body swings side to side and settles.
-        var expel = Clip(ReactionNames.Expel, 0.5f)
-            .Pose(0.1f, Vector2.Zero, new Vector2(1.04f), 8f)
-            .Pose(0.2f, Vector2.Zero, new Vector2(1.03f), -8f)
-            .Pose(0.3f, Vector2.Zero, new Vector2(1.02f), 6f)
-            .Pose(0.4f, Vector2.Zero, new Vector2(1.01f), -3f);
+        // Picking a stamp up: a small lean away, then a reach to the tray with a stretch, and back.
+        var takeStamp = FigureClips.OneShot(rig, ReactionNames.TakeStamp, 0.4f)
+            .Pose(rig, 0.07f, new Vector2(-0.04f, -0.02f), new Vector2(1.03f, 0.97f), 3f)
+            .Pose(rig, 0.18f, new Vector2(0.12f, 0.06f), new Vector2(0.98f, 1.03f), -6f)
+            .Pose(rig, 0.3f, new Vector2(0.03f, 0f), new Vector2(1.01f, 0.99f), -1f);
 
-        var troubledMood = Sway(ReactionNames.Troubled, 1.8f, 1.5f);
+        // Inking: rise a little, lean the weight into the pad and hold it, then bob back up.
+        var onShuin = FigureClips.OneShot(rig, ReactionNames.OnShuin, 0.45f)
+            .Pose(rig, 0.08f, new Vector2(0f, 0.05f), new Vector2(0.97f, 1.04f), 1f)
+            .Pose(rig, 0.17f, new Vector2(0.02f, -0.08f), new Vector2(1.07f, 0.92f), -2f, KeyInterpolation.Linear)
+            .Pose(rig, 0.26f, new Vector2(0.02f, -0.07f), new Vector2(1.06f, 0.93f), -2f)
+            .Pose(rig, 0.36f, new Vector2(0f, 0.02f), new Vector2(0.99f, 1.02f), 0f);
+
+        // Stamping: the arm goes up, the whole body slams down with a wince at the thump, and rebounds.
+        var onStamp = FigureClips.OneShot(rig, ReactionNames.OnStamp, 0.4f)
+            .Pose(rig, 0.05f, new Vector2(0f, 0.06f), new Vector2(0.96f, 1.05f), 3f)
+            .Pose(rig, 0.1f, new Vector2(0.02f, -0.1f), new Vector2(1.09f, 0.9f), -3f, KeyInterpolation.Linear)
+            .Pose(rig, 0.2f, new Vector2(0.01f, -0.07f), new Vector2(1.05f, 0.94f), -2f)
+            .Pose(rig, 0.3f, new Vector2(0f, 0.02f), new Vector2(0.99f, 1.02f), 0f)
+            .Blink(rig, 0.1f, 0.1f);
+
+        // Sending a document off: wind up to the right, sweep left past rest, settle.
+        var sendDoc = FigureClips.OneShot(rig, ReactionNames.SendDoc, 0.45f)
+            .Pose(rig, 0.08f, new Vector2(0.06f, 0f), new Vector2(1.02f, 0.98f), -4f)
+            .Pose(rig, 0.2f, new Vector2(-0.2f, 0.03f), new Vector2(1.04f, 0.98f), 9f, KeyInterpolation.Linear)
+            .Pose(rig, 0.32f, new Vector2(-0.05f, 0f), Vector2.One, -2f);
+
+        // Shooing a fly: a squash to gather, then a screwed-up-eyes shake that dies away.
+        var expel = FigureClips.OneShot(rig, ReactionNames.Expel, 0.6f)
+            .Pose(rig, 0.07f, new Vector2(0f, -0.02f), new Vector2(1.05f, 0.95f), 0f)
+            .Pose(rig, 0.14f, new Vector2(0.04f, 0.02f), new Vector2(0.98f, 1.03f), 9f)
+            .Pose(rig, 0.22f, new Vector2(-0.04f, 0.02f), new Vector2(0.99f, 1.02f), -9f)
+            .Pose(rig, 0.3f, new Vector2(0.03f, 0.01f), new Vector2(0.99f, 1.01f), 6f)
+            .Pose(rig, 0.38f, new Vector2(-0.02f, 0f), Vector2.One, -4f)
+            .Pose(rig, 0.46f, Vector2.Zero, Vector2.One, 2f)
+            .Blink(rig, 0.07f, 0.33f);
+
+        var troubledMood = Sway(rig, ReactionNames.Troubled, 2.4f, 1.5f);
         Fall(troubledMood, TroubledSweat, TroubledSweatAt, 1.2f);
 
-        var pinchMood = Tremble(ReactionNames.Pinch, 0.5f, 0.03f);
+        var pinchMood = Tremble(rig, ReactionNames.Pinch, 0.5f, 0.03f);
         Fall(pinchMood, PinchSweat, PinchSweatAt, 0.5f);
         pinchMood.Alpha(PinchRed, 0f, 0.7f).Alpha(PinchRed, 0.25f, 1f).Alpha(PinchRed, 0.5f, 0.7f);
 
-        var failedMood = Shock(ReactionNames.Failed);
-        var succesedMood = Hop(ReactionNames.Succesed, 0.6f, 0.3f);
+        var failedMood = Shock(rig, ReactionNames.Failed);
+        var succesedMood = Hop(rig, ReactionNames.Succesed, 0.75f, 0.32f);
 
         return Build(idle, [takeStamp, onShuin, onStamp, sendDoc, expel], [troubledMood, pinchMood, failedMood, succesedMood]);
     }
 
-    /// <summary>One shape for both assistants: their figures share the same parts.</summary>
-    public static AnimatorController Assistant()
+    /// <summary>One shape for both assistants: their figures share the same parts; each blinks with its own face.</summary>
+    public static AnimatorController Assistant(bool female)
     {
-        var idle = Breathing(2.2f, 0.03f, 0.015f);
+        var rig = FigureRig.Assistant(female);
+        var idle = FigureClips.Breathing(rig, ReactionNames.Idle, 2.2f, 3, 0.03f, 0.015f, 1.7f, 4.6f);
 
-        // Handing the document over: a small bow towards the desk.
-        var put = Clip(ReactionNames.Put, 0.45f)
-            .Pose(0.15f, new Vector2(0f, -0.12f), new Vector2(1.02f, 0.97f), -3f);
+        // Handing the document over: a little lean back, then a polite bow towards the desk with the eyes closed.
+        var put = FigureClips.OneShot(rig, ReactionNames.Put, 0.5f)
+            .Pose(rig, 0.08f, new Vector2(-0.02f, 0.03f), new Vector2(0.98f, 1.02f), 3f)
+            .Pose(rig, 0.22f, new Vector2(0.06f, -0.05f), new Vector2(1.03f, 0.97f), -7f)
+            .Pose(rig, 0.34f, new Vector2(0.05f, -0.04f), new Vector2(1.02f, 0.98f), -6f)
+            .Blink(rig, 0.2f, 0.16f);
 
-        // Picking the finished document up: up on the toes, then a dip.
-        var take = Clip(ReactionNames.Take, 0.45f)
-            .Pose(0.12f, new Vector2(0f, 0.08f), new Vector2(0.99f, 1.02f), 0f)
-            .Pose(0.3f, new Vector2(0f, -0.06f), new Vector2(1.01f, 0.99f), 0f);
+        // Picking the finished document up: a dip to gather, up on the toes, then a dip as the weight arrives.
+        var take = FigureClips.OneShot(rig, ReactionNames.Take, 0.5f)
+            .Pose(rig, 0.08f, Vector2.Zero, new Vector2(1.04f, 0.96f), 0f)
+            .Pose(rig, 0.2f, new Vector2(0f, 0.08f), new Vector2(0.97f, 1.04f), 0f)
+            .Pose(rig, 0.34f, new Vector2(0f, -0.03f), new Vector2(1.03f, 0.97f), 0f);
 
-        // Taking a spoiled document back with a shake of the head.
-        var back = Clip(ReactionNames.Back, 0.55f)
-            .Pose(0.1f, new Vector2(0f, -0.05f), Vector2.One, 5f)
-            .Pose(0.2f, new Vector2(0f, -0.05f), Vector2.One, -5f)
-            .Pose(0.3f, new Vector2(0f, -0.04f), Vector2.One, 5f)
-            .Pose(0.42f, new Vector2(0f, -0.02f), Vector2.One, -3f);
+        // Taking a spoiled document back: a start, then a shake of the head with the eyes shut.
+        var back = FigureClips.OneShot(rig, ReactionNames.Back, 0.6f)
+            .Pose(rig, 0.06f, new Vector2(0f, 0.04f), new Vector2(0.97f, 1.03f), 0f)
+            .Pose(rig, 0.16f, new Vector2(0f, -0.04f), Vector2.One, 6f)
+            .Pose(rig, 0.26f, new Vector2(0f, -0.04f), Vector2.One, -6f)
+            .Pose(rig, 0.36f, new Vector2(0f, -0.03f), Vector2.One, 5f)
+            .Pose(rig, 0.46f, new Vector2(0f, -0.01f), Vector2.One, -2f)
+            .Blink(rig, 0.1f, 0.35f);
 
         return Build(
             idle,
             [put, take, back],
-            [Sway(ReactionNames.Troubled, 1.6f, 1.5f), Tremble(ReactionNames.Pinch, 0.4f, 0.025f), Slump(ReactionNames.Failed), Hop(ReactionNames.Succesed, 0.7f, 0.2f)]);
+            [Sway(rig, ReactionNames.Troubled, 2.2f, 1.5f), Tremble(rig, ReactionNames.Pinch, 0.4f, 0.025f), Slump(rig, ReactionNames.Failed), Hop(rig, ReactionNames.Succesed, 0.8f, 0.22f)]);
     }
 
     // Reactions interrupt anything and restart on a repeated trigger; at their end they go to the mood that is on.
@@ -123,68 +155,62 @@ public static class CharacterAnimators
         return c;
     }
 
-    /// <summary>A one-shot clip that starts and ends in the rest pose.</summary>
-    private static AnimationClip Clip(string name, float length) =>
-        new AnimationClip(name, length).Pose(0f, Vector2.Zero, Vector2.One, 0f).Pose(length, Vector2.Zero, Vector2.One, 0f);
-
-    /// <summary>Keys the body's offset from rest, its scale and its lean (degrees, anticlockwise) at a time.</summary>
-    private static AnimationClip Pose(this AnimationClip clip, float time, Vector2 offset, Vector2 scale, float lean) =>
-        clip.Position(Body, time, new Vector3(offset, 0f), KeyInterpolation.Smooth)
-            .Scale(Body, time, new Vector3(scale, 1f), KeyInterpolation.Smooth)
-            .Rotation(Body, time, lean, KeyInterpolation.Smooth);
-
-    private static AnimationClip Breathing(float length, float rise, float swell)
-    {
-        var half = length / 2f;
-        return new AnimationClip(ReactionNames.Idle, length, loop: true)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(half, new Vector2(0f, rise), new Vector2(1f - (swell / 2f), 1f + swell), 0f)
-            .Pose(length, Vector2.Zero, Vector2.One, 0f);
-    }
-
-    private static AnimationClip Sway(string name, float length, float degrees)
+    private static AnimationClip Sway(FigureRig rig, string name, float length, float degrees)
     {
         var q = length / 4f;
         return new AnimationClip(name, length, loop: true)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(q, new Vector2(0f, -0.02f), Vector2.One, -degrees)
-            .Pose(2f * q, Vector2.Zero, Vector2.One, 0f)
-            .Pose(3f * q, new Vector2(0f, -0.02f), Vector2.One, degrees)
-            .Pose(length, Vector2.Zero, Vector2.One, 0f);
+            .Eyes(rig, 0f, open: true)
+            .Rest(rig, 0f)
+            .Pose(rig, q, new Vector2(0f, -0.02f), new Vector2(1.01f, 0.99f), -degrees)
+            .Rest(rig, 2f * q)
+            .Pose(rig, 3f * q, new Vector2(0f, -0.02f), new Vector2(1.01f, 0.99f), degrees)
+            .Rest(rig, length);
     }
 
-    private static AnimationClip Tremble(string name, float length, float shake)
+    private static AnimationClip Tremble(FigureRig rig, string name, float length, float shake)
     {
         var q = length / 4f;
         return new AnimationClip(name, length, loop: true)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(q, new Vector2(shake, 0f), new Vector2(1.01f, 0.99f), 0f)
-            .Pose(2f * q, Vector2.Zero, Vector2.One, 0f)
-            .Pose(3f * q, new Vector2(-shake, 0f), new Vector2(1.01f, 0.99f), 0f)
-            .Pose(length, Vector2.Zero, Vector2.One, 0f);
+            .Eyes(rig, 0f, open: true)
+            .Rest(rig, 0f)
+            .Pose(rig, q, new Vector2(shake, 0f), new Vector2(1.01f, 0.99f), 0f)
+            .Rest(rig, 2f * q)
+            .Pose(rig, 3f * q, new Vector2(-shake, 0f), new Vector2(1.01f, 0.99f), 0f)
+            .Rest(rig, length);
     }
 
-    /// <summary>The boss jumps at the failure and stays slumped.</summary>
-    private static AnimationClip Shock(string name) =>
+    /// <summary>The boss jumps at the failure, lands with a shaking shudder and stays slumped.</summary>
+    private static AnimationClip Shock(FigureRig rig, string name) =>
+        new AnimationClip(name, 1f)
+            .Eyes(rig, 0f, open: true)
+            .Rest(rig, 0f)
+            .Pose(rig, 0.06f, new Vector2(0f, 0.3f), new Vector2(0.92f, 1.1f), 0f, KeyInterpolation.Linear)
+            .Pose(rig, 0.16f, new Vector2(0f, -0.04f), new Vector2(1.06f, 0.94f), 0f, KeyInterpolation.Linear)
+            .Pose(rig, 0.22f, new Vector2(0.06f, -0.03f), new Vector2(1.04f, 0.96f), 3f)
+            .Pose(rig, 0.28f, new Vector2(-0.06f, -0.03f), new Vector2(1.03f, 0.97f), -3f)
+            .Pose(rig, 0.34f, new Vector2(0.04f, -0.04f), new Vector2(1.03f, 0.97f), 2f)
+            .Pose(rig, 0.4f, new Vector2(-0.03f, -0.05f), new Vector2(1.02f, 0.97f), -1f)
+            .Pose(rig, 1f, new Vector2(0f, -0.08f), new Vector2(1.02f, 0.96f), -2f);
+
+    /// <summary>The assistant takes a breath in, then the shoulders drop and stay down.</summary>
+    private static AnimationClip Slump(FigureRig rig, string name) =>
         new AnimationClip(name, 0.8f)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(0.08f, new Vector2(0f, 0.3f), new Vector2(0.94f, 1.08f), 0f)
-            .Pose(0.2f, Vector2.Zero, new Vector2(1.04f, 0.97f), 0f)
-            .Pose(0.8f, new Vector2(0f, -0.08f), new Vector2(1.02f, 0.97f), -2f);
+            .Eyes(rig, 0f, open: true)
+            .Rest(rig, 0f)
+            .Pose(rig, 0.18f, new Vector2(0f, 0.03f), new Vector2(0.98f, 1.03f), 0f)
+            .Pose(rig, 0.8f, new Vector2(0f, -0.1f), new Vector2(1.02f, 0.95f), 2f);
 
-    /// <summary>The assistant's shoulders drop and stay down.</summary>
-    private static AnimationClip Slump(string name) =>
-        new AnimationClip(name, 0.6f)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(0.6f, new Vector2(0f, -0.1f), new Vector2(1.02f, 0.96f), 0f);
-
-    private static AnimationClip Hop(string name, float length, float height) =>
+    /// <summary>Hops for joy: a crouch, a stretched take-off, a float at the top, a stretched fall and a squashed landing.</summary>
+    private static AnimationClip Hop(FigureRig rig, string name, float length, float height) =>
         new AnimationClip(name, length, loop: true)
-            .Pose(0f, Vector2.Zero, Vector2.One, 0f)
-            .Pose(length * 0.15f, Vector2.Zero, new Vector2(1.05f, 0.95f), 0f)
-            .Pose(length * 0.5f, new Vector2(0f, height), new Vector2(0.97f, 1.04f), 0f)
-            .Pose(length * 0.8f, Vector2.Zero, new Vector2(1.04f, 0.96f), 0f)
-            .Pose(length, Vector2.Zero, Vector2.One, 0f);
+            .Eyes(rig, 0f, open: true)
+            .Rest(rig, 0f)
+            .Pose(rig, length * 0.14f, Vector2.Zero, new Vector2(1.07f, 0.92f), 0f)
+            .Pose(rig, length * 0.3f, new Vector2(0f, height * 0.6f), new Vector2(0.95f, 1.07f), 0f, KeyInterpolation.Linear)
+            .Pose(rig, length * 0.48f, new Vector2(0f, height), new Vector2(0.99f, 1.02f), 0f)
+            .Pose(rig, length * 0.66f, new Vector2(0f, height * 0.4f), new Vector2(0.97f, 1.04f), 0f)
+            .Pose(rig, length * 0.77f, Vector2.Zero, new Vector2(1.06f, 0.94f), 0f, KeyInterpolation.Linear)
+            .Rest(rig, length);
 
     /// <summary>A sweat drop that runs down and fades, then starts again at the top of the loop.</summary>
     private static void Fall(AnimationClip clip, string path, Vector3 from, float fallTime)
