@@ -54,7 +54,11 @@ public static class EndPanelAnimations
         var c = new AnimatorController();
         c.AddState(ReactionNames.Idle, new AnimationClip(ReactionNames.Idle, 0f).Active(Joy, 0f, false).Active(Shock, 0f, false));
 
-        c.AddState(Joy, PopIn(joy, Joy, 0.5f).Active(Shock, 0f, false));
+        // The first hops belong to "Joy" itself, so the cheer is one state for its first seconds, as a shock is.
+        c.AddState(Joy, PopIn(joy, Joy, 0.5f, 2.3f)
+            .Active(Shock, 0f, false)
+            .Hop(joy, 0.5f, 0.9f, 36f, 5f)
+            .Hop(joy, 1.4f, 0.9f, 36f, -5f));
         c.AddState(Cheer, new AnimationClip(Cheer, 1.8f, loop: true)
             .Hop(joy, 0f, 0.9f, 36f, 5f)
             .Hop(joy, 0.9f, 0.9f, 36f, -5f));
@@ -108,9 +112,9 @@ public static class EndPanelAnimations
         return c;
     }
 
-    /// <summary>Shows the picture from nothing: squashed flat, overshooting tall, settling.</summary>
-    internal static AnimationClip PopIn(FigureRig rig, string name, float length) =>
-        new AnimationClip(name, length)
+    /// <summary>Shows the picture from nothing over <paramref name="length"/>: squashed flat, overshooting tall, settling.</summary>
+    internal static AnimationClip PopIn(FigureRig rig, string name, float length, float? clipLength = null) =>
+        new AnimationClip(name, clipLength ?? length)
             .Active(rig.Body, 0f, true)
             .Pose(rig, 0f, Vector2.Zero, new Vector2(0.4f, 0.55f), 0f)
             .Pose(rig, length * 0.28f, Vector2.Zero, new Vector2(1.15f, 0.88f), 0f)
