@@ -27,6 +27,7 @@ public static class CommandLine
           --soak N           send N seeded random pointer and key events through every scene,
                              with no window and no files; fails (exit 1) on an error, a screen
                              that cannot be left or memory that keeps growing
+          --debug            show the testers' debug panel in play
           --help             show this text
         """;
 
@@ -46,6 +47,9 @@ public static class CommandLine
                     break;
                 case "--hard":
                     o = o with { Hard = true };
+                    break;
+                case "--debug":
+                    o = o with { Debug = true };
                     break;
                 case "--help" or "-h" or "-?":
                     o = o with { Help = true };

@@ -32,6 +32,9 @@ public sealed record LaunchOptions
     /// <summary>Send this many random events through every scene instead of playing.</summary>
     public long? Soak { get; init; }
 
+    /// <summary>Turns the debug tools on for this run, whatever the configuration says.</summary>
+    public bool Debug { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>The window size to open with (from the saved settings, not the command line).</summary>

@@ -36,6 +36,10 @@ public static class Program
         var store = new JsonKeyValueStore(paths.DataDirectory, log);
         var settings = new SettingsStore(paths.DataDirectory, log);
         var config = GameConfigFile.Load(GameConfigFile.DefaultPath, log);
+        if (options.Debug)
+        {
+            config = config with { Debug = true };
+        }
 
         var world = new World(new GameServices { Log = log, Store = store }, options.Seed);
         JsonTrace? trace = null;

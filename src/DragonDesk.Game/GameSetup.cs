@@ -3,18 +3,21 @@ using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Debugging;
 using DragonDesk.Game.Document;
 using DragonDesk.Game.Play;
 using DragonDesk.Game.Scenes;
+using DragonDesk.Game.Services;
 
 namespace DragonDesk.Game;
 
-/// <summary>The game's composition root: every scene it can load, and the one it starts with.</summary>
+/// <summary>The game's composition root: every scene it can load, the one it starts with, and the objects of the run.</summary>
 public static class GameSetup
 {
     /// <summary>Every run starts in the preload scene, which makes the objects of the run and opens the first screen.</summary>
     public const string FirstScene = PreloadScene.SceneName;
 
+    /// <summary>Registers every scene and makes the objects that live for the whole run.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -23,7 +26,19 @@ public static class GameSetup
         world.Scenes.Register(SelectSceneBuilder.SceneName, SelectSceneBuilder.Build);
         world.Scenes.Register(StageSceneBuilder.SceneName, StageSceneBuilder.Build);
         world.Scenes.Register(GameController.SceneName, PlaySceneBuilder.Build);
-        world.Scenes.Register(AdStandInScene.SceneName, AdStandInScene.Build);
+        world.Scenes.Register(AdSceneBuilder.SceneName, AdSceneBuilder.Build);
+        CreateRunObjects(world);
+    }
+
+    /// <summary>
+    /// The objects that survive every scene load and exist once per run: the ad manager, and the master debug switch
+    /// set from the configuration. They are made before the first scene, so both start before any play scene does.
+    /// </summary>
+    public static void CreateRunObjects(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        MobileAdsManager.Create(world);
+        DebugController.CreateMaster(world, world.Services.Config.Debug);
     }
 
     /// <summary>Opens the preload scene now, which goes on to <paramref name="firstScreen"/> on its first frame.</summary>
@@ -37,8 +52,9 @@ public static class GameSetup
 
     /// <summary>
     /// Puts every piece of the game's static state back as a fresh process has it: the run state, an empty in-memory
-    /// store for the saved progress, no play, reaction or stage controller, no button click player, no transition controller. Tests call it
-    /// before each world they build, since many worlds run in one process.
+    /// store for the saved progress, no play, reaction or stage controller, no button click player, no transition
+    /// controller, no ad manager, review manager or debug panel. Tests call it before each world they build, since many
+    /// worlds run in one process.
     /// </summary>
     public static void ResetStatics()
     {
@@ -49,6 +65,9 @@ public static class GameSetup
         StageController.ResetStatic();
         ButtonAudio.ResetStatic();
         TransitionController.ResetStatic();
+        MobileAdsManager.ResetStatic();
+        StoreReviewManager.ResetStatic();
+        DebugWindow.ResetStatic();
     }
 
     /// <summary>

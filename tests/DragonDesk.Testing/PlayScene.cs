@@ -3,6 +3,7 @@ using DragonDesk.Engine;
 using DragonDesk.Engine.Audio;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
+using DragonDesk.Engine.Services.Ads;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game;
 using DragonDesk.Game.Content;
@@ -46,7 +47,8 @@ public sealed class PlayScene
     public static void ResetGameState() => GameSetup.ResetStatics();
 
     /// <summary>Opens the play scene on <paramref name="stage"/> as stage <paramref name="number"/> and runs its set-up.</summary>
-    public static PlayScene Open(DocmentArray stage, int number = 1, bool hard = false, Action? before = null)
+    /// <param name="ads">Sets up the world's scripted ad service before the first frame (the ad manager starts then).</param>
+    public static PlayScene Open(DocmentArray stage, int number = 1, bool hard = false, Action? before = null, Action<FakeAdService>? ads = null)
     {
         ResetGameState();
         if (hard)
@@ -66,6 +68,7 @@ public sealed class PlayScene
         var services = Headless.Services();
         services.Audio = audio;
         var host = Headless.Host(services);
+        ads?.Invoke((FakeAdService)host.World.Services.Ads);
 
         // Every scene of the game, with the play scene built from the inline records. The title is a blank stand-in,
         // so a return to it leaves the run state as the play scene left it (the real title reloads the stage numbers).
@@ -78,9 +81,10 @@ public sealed class PlayScene
     }
 
     /// <summary>Opens a stage and starts play: the first document is in play when this returns.</summary>
-    public static PlayScene Playing(DocmentArray stage, int number = 1, bool hard = false, Action? before = null)
+    public static PlayScene Playing(
+        DocmentArray stage, int number = 1, bool hard = false, Action? before = null, Action<FakeAdService>? ads = null)
     {
-        var scene = Open(stage, number, hard, before);
+        var scene = Open(stage, number, hard, before, ads);
         scene.PressStart();
         return scene;
     }

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace DragonDesk.Engine.Services;
 
 /// <summary>
-/// The values the game leaves to its build: web addresses, ad units and ad switches. Read once at start from
+/// The values the game leaves to its build: web addresses, ad units, ad switches and the debug switch. Read once at start from
 /// "content/config.json"; <see cref="Parse"/> never throws: a damaged file gives the built-in defaults, a bad value
 /// its default (an address that is not plain http or https is dropped), each with a log line.
 /// </summary>
@@ -34,6 +34,9 @@ public sealed record GameConfig
 
     /// <summary>Every ad load fails, so the no-ad paths can be tried by hand.</summary>
     public bool SimulateAdLoadFailure { get; init; }
+
+    /// <summary>Shows the testers' debug tools (the play scene's debug panel); off in a release build.</summary>
+    public bool Debug { get; init; }
 
     public AdUnits AdUnits { get; init; } = new(
         "dragondesk-android-rewarded", "dragondesk-android-interstitial",
@@ -108,6 +111,9 @@ public sealed record GameConfig
                     config = ReadAds(config, section.Value, notes);
                     break;
                 case "links" or "ads":
+                    break;
+                case "debug":
+                    config = config with { Debug = Flag(section, "", Defaults.Debug, notes) };
                     break;
                 default:
                     notes.Add($"ignored unknown key \"{Clip(section.Name)}\"");

@@ -14,8 +14,9 @@ namespace DragonDesk.Game.Content;
 
 /// <summary>
 /// Lays out the play scene ("MainScene"): room, desk, characters, the document holder on the assistant's arm, stamp
-/// tray, ink pad, hands, timer, hearts, speech balloon, failure popups, and the start, end and retry panels, all
-/// wired to the play controller. The stage itself is set up by the controller from the stage records given here.
+/// tray, ink pad, hands, timer, hearts, speech balloon, failure popups, the start, end and retry panels and the
+/// testers' debug panel, all wired to the play controller. The stage itself is set up by the controller from the
+/// stage records given here.
 /// </summary>
 public static class PlaySceneBuilder
 {
@@ -443,7 +444,7 @@ public static class PlaySceneBuilder
         var rewardedView = rewarded.GameObject.AddComponent<RewardedPanel>();
         var offer = UiBuilder.Image(rewarded, "RewardedWindow", "panel_rewarded", Vector2.Zero, RewardedWindowSize);
         offer.GameObject.Transform.LocalScale = Vector3.Zero;
-        UiBuilder.Label(offer, "RewardedHeading", ScreenTexts.RewardedHeading, RibbonFontSize, RewardedRibbon, RibbonLabelSize, Color.White);
+        UiBuilder.Label(offer, "RewardedHeading", ScreenTexts.RewardedHeading, RibbonFontSize, RewardedRibbon, RibbonLabelSize, TextInk);
         UiBuilder.Label(offer, "RewardedText", ScreenTexts.RewardedOffer, RewardedFontSize, RewardedLabel, RewardedLabelSize, TextInk);
         rewardedView.yesButton = UiBuilder.Button(offer, "RewardedYes", "button_small", ScreenTexts.Yes, null, RewardedYes, SmallButtonSize, 48f);
         rewardedView.noButton = UiBuilder.Button(offer, "RewardedNo", "button_small", ScreenTexts.No, null, RewardedNo, SmallButtonSize, 48f);
@@ -451,6 +452,9 @@ public static class PlaySceneBuilder
         rewarded.GameObject.SetActive(false);
 
         gc.faultPanel = StageFaultPanel.Build(canvas);
+
+        // Last, so it lies over every panel for the testers.
+        DebugPanelBuilder.Build(canvas);
     }
 
     private static GameObject SpriteObject(World world, string name, GameObject? parent, string sprite, Vector3 position)

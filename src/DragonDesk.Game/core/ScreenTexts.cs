@@ -16,11 +16,11 @@ public static class ScreenTexts
     public const string Retry = "再挑戦";
     public const string ToTitle = "タイトルへ";
     public const string AllCleared = "全ステージクリア！";
+    public const string RewardedHeading = "動画で再挑戦";
     public const string RewardedOffer = "動画を見てもう一度挑戦しますか？";
     public const string Yes = "はい";
     public const string No = "いいえ";
     public const string HardMode = "ハード";
-    public const string RewardedHeading = "もう一度？";
 
     /// <summary>On the panel of a stage that cannot be played (no stage file yet, or a damaged one).</summary>
     public const string StageUnavailable = "このステージはまだ遊べません。\nほかのステージで遊んでね！";

@@ -3,6 +3,7 @@ using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Routines;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
+using DragonDesk.Game.Services;
 
 namespace DragonDesk.Game.Play;
 
@@ -12,7 +13,6 @@ public sealed partial class GameController
     private static readonly WaitForSeconds ClearPause = new(PlayTuning.ClearPause);
     private static readonly WaitForSeconds FailPause = new(PlayTuning.FailPause);
     private static readonly WaitForSeconds AdPause = new(PlayTuning.AdPause);
-    private static readonly WaitForSeconds NoAdPause = new(PlayTuning.NoAdAnswer);
 
     /// <summary>Counts down once the first document is in play, until the stage is won, lost or out of time.</summary>
     public IEnumerator TimerCount() => stageTimer?.Countdown(TimeRanOut) ?? Enumerable.Empty<object>().GetEnumerator();
@@ -24,13 +24,20 @@ public sealed partial class GameController
 
     public bool IsAdShow() => stageCnt is 10 or 12 or 14 or 16 or 18 or 20 or 22 or 24 or 26 or 28;
 
+    /// <summary>Asks the store for a review after clearing stage 10, 15, 20, 25 or 30; the play scene shows no result.</summary>
     public void RequestReview(int stage)
     {
-        if (stage is 10 or 15 or 20 or 25 or 30 && World.Trace.Enabled)
+        if (stage is not (10 or 15 or 20 or 25 or 30))
         {
-            // The play scene does not ask the review service (World.Services.Review); the request is only traced.
+            return;
+        }
+
+        if (World.Trace.Enabled)
+        {
             World.Trace.Write("review", new TraceField("stage", stage));
         }
+
+        StoreReviewManager.Instance(World)?.RequestReview(null);
     }
 
     /// <summary>Whether clearing the current stage awards an item: a hard-mode clear of every fifth stage.</summary>
@@ -129,7 +136,9 @@ public sealed partial class GameController
         panel?.LetInputThrough();
         yield return AdPause;
         var closed = false;
-        WatchInterstitialAd(() => closed = true);
+        var ads = MobileAdsManager.Instance;
+        ads.WatchInterstitialAd();
+        ads.Fix = _ => closed = true;
         while (!closed)
         {
             yield return null;
@@ -143,16 +152,6 @@ public sealed partial class GameController
 
         panel?.Unlock();
         RequestReview(stageCnt);
-    }
-
-    /// <summary>Shows an interstitial ad and calls back when it is gone, whatever its result.</summary>
-    private void WatchInterstitialAd(Action closed) => StartCoroutine(NoAdToShow(closed));
-
-    // No ad service is wired into the play scene yet: it answers as one with nothing to show, closed a moment later.
-    private static IEnumerator NoAdToShow(Action closed)
-    {
-        yield return NoAdPause;
-        closed();
     }
 
     /// <summary>The countdown may run from now on.</summary>

@@ -4,6 +4,7 @@ using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Debugging;
 using DragonDesk.Game.Document;
 
 namespace DragonDesk.Game.Play;
@@ -95,6 +96,11 @@ public sealed partial class GameController
         }
 
         task++;
+        if (document is not null)
+        {
+            // Whether or not the panel is shown, it follows the document in play.
+            DebugWindow.Instance?.DebugSet(document);
+        }
     }
 
     /// <summary>The left hand sweeps the finished document off the desk and the next one comes into play.</summary>

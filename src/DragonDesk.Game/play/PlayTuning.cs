@@ -89,9 +89,6 @@ public static class PlayTuning
     /// <summary>Seconds from the end panel to the interstitial ad after a clear.</summary>
     public const float AdPause = 1f;
 
-    /// <summary>Seconds after which an ad that cannot be shown counts as closed.</summary>
-    public const float NoAdAnswer = 0.3f;
-
     /// <summary>The end panel's button labels are dimmed to this alpha while an ad is due.</summary>
     public const float LockedLabelAlpha = 0.5f;
 

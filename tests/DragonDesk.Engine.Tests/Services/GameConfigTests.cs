@@ -21,7 +21,8 @@ public class GameConfigTests
                 "simulateLoadFailure": true,
                 "units": { "androidRewarded": "a-r", "androidInterstitial": "a-i", "iosRewarded": "i-r", "iosInterstitial": "i-i" },
                 "testUnits": { "iosRewarded": "t-i-r" }
-              }
+              },
+              "debug": true
             }
             """, log);
 
@@ -36,6 +37,7 @@ public class GameConfigTests
             SimulateAdLoadFailure = true,
             AdUnits = new AdUnits("a-r", "a-i", "i-r", "i-i"),
             TestAdUnits = GameConfig.Defaults.TestAdUnits with { IosRewarded = "t-i-r" },
+            Debug = true,
         }, config);
         Assert.Equal(["https://maker.example/", "http://maker.example/privacy?lang=ja", "https://store.example/app/1"], config.WebAddresses);
     }
@@ -85,6 +87,7 @@ public class GameConfigTests
         { """{"ads":{"units":{"androidRewarded":"has space"}}}""", GameConfig.Defaults, "ads.units.androidRewarded" },
         { """{"ads":{"units":{"iosRewarded":""}}}""", GameConfig.Defaults, "ads.units.iosRewarded" },
         { """{"ads":{"testUnits":[]}}""", GameConfig.Defaults, "ads.testUnits holds a list" },
+        { """{"debug":"yes"}""", GameConfig.Defaults, "debug holds \"yes\" instead of true or false" },
         { """{"ads":{"test":false},"shell":"rm -rf /"}""", GameConfig.Defaults with { UseTestAds = false }, "unknown key \"shell\"" },
     };
 

@@ -137,7 +137,7 @@ public class FlowTests
     [Fact]
     public void A_clear_before_an_ad_locks_the_end_buttons_until_the_ad_has_closed()
     {
-        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 10);
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 10, ads: ads => ads.Options.SimulateLoadFailure = true);
         scene.Pick(0);
         scene.Stamp(Vector2.Zero);
         var group = scene.Gc.endPanel!.GetComponent<CanvasGroup>()!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Services.Ads;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Play;
 using static DragonDesk.Game.Tests.Play.Stages;
@@ -161,6 +162,8 @@ public class StageEndTests
                     scene.Click(gc.continueButton!);
                     scene.Host.Wait(0.4f);
                     scene.Click(gc.rewardedYesButton!);
+                    // the rewarded ad is watched to the end
+                    scene.Host.Wait(LocalAdOptions.DefaultRewardedCountdown);
                     break;
             }
         }

@@ -11,7 +11,7 @@ internal sealed class LocalAdConsent(World world, IConsentPrompt prompt, IAdPref
 
     public ConsentStatus Status { get; private set; } = ConsentStatus.Unknown;
 
-    public bool IsFormAvailable => _updated && options.ConsentRequired;
+    public bool IsFormAvailable => _updated && options.ConsentRequired && options.ConsentFormAvailable;
 
     public bool CanRequestAds => _updated && (Status == ConsentStatus.NotRequired || preferences.Consent == ConsentAnswer.Granted);
 
@@ -31,8 +31,9 @@ internal sealed class LocalAdConsent(World world, IConsentPrompt prompt, IAdPref
 
             _updated = true;
             Status = !options.ConsentRequired ? ConsentStatus.NotRequired
-                : preferences.Consent == ConsentAnswer.Unknown ? ConsentStatus.Unknown
-                : ConsentStatus.Obtained;
+                : preferences.Consent != ConsentAnswer.Unknown ? ConsentStatus.Obtained
+                : options.ConsentFormAvailable ? ConsentStatus.Unknown
+                : ConsentStatus.Required;
             TraceStatus();
             onUpdated(null);
         });

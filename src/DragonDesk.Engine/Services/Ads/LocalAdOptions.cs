@@ -9,6 +9,11 @@ public sealed class LocalAdOptions
     /// <summary>False: consent is not needed (status NotRequired, no form, ads allowed).</summary>
     public bool ConsentRequired { get; set; } = true;
 
+    /// <summary>
+    /// False: consent is needed but no form may be shown for it, so an unanswered player stays Required and gets no ads.
+    /// </summary>
+    public bool ConsentFormAvailable { get; set; } = true;
+
     /// <summary>When set, consent updates fail with this message.</summary>
     public string? ConsentUpdateError { get; set; }
 

@@ -1,0 +1,88 @@
+using System.Collections;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Services.Review;
+
+namespace DragonDesk.Game.Services;
+
+/// <summary>
+/// Runs the two steps of a store review request: ask the review service for a flow, then launch it. From the title the
+/// outcome is shown in its review book (a thank-you page, or an error page); from the play scene nothing is shown.
+/// </summary>
+public sealed class StoreReviewManager : Component
+{
+    public const string ObjectName = "StoreReviewManager";
+
+    /// <summary>The error line when no manager can be found or made.</summary>
+    public const string NotFoundLine = "Not Found StoreReviewManager.";
+
+    private static StoreReviewManager? instance;
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>
+    /// The manager: the one stored, else any among the loaded objects, else a new object of its own in the scene
+    /// (not kept across scene loads, so a later request from another scene finds or makes one there).
+    /// </summary>
+    public static StoreReviewManager? Instance(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (instance is null || instance.IsDestroyed || instance.World != world)
+        {
+            instance = world.FindFirst<StoreReviewManager>();
+        }
+
+        instance ??= world.CreateObject(ObjectName).AddComponent<StoreReviewManager>();
+        if (instance is null)
+        {
+            world.Services.Log.Error(NotFoundLine);
+        }
+
+        return instance;
+    }
+
+    /// <summary>Forgets the manager, as a fresh process has none (tests run many worlds in one).</summary>
+    public static void ResetStatic() => instance = null;
+
+    /// <summary>Starts the request; <paramref name="reviewBook"/> (the title's) shows its outcome, none shows nothing.</summary>
+    public void RequestReview(ReviewBook? reviewBook) => StartCoroutine(RequestReviewAndroid(reviewBook));
+
+    /// <summary>The request, as a routine: each step waits for the service's answer in a later frame.</summary>
+    public IEnumerator RequestReviewAndroid(ReviewBook? reviewBook)
+    {
+        var client = World.Services.Review;
+        ReviewFlow? info = null;
+        ReviewError? requestError = null;
+        client.RequestReviewFlow((flow, error) =>
+        {
+            info = flow;
+            requestError = error;
+        });
+        while (requestError is null)
+        {
+            yield return null;
+        }
+
+        if (requestError != ReviewError.None || info is null)
+        {
+            reviewBook?.Open(false);
+            yield break;
+        }
+
+        ReviewError? launchError = null;
+        client.LaunchReviewFlow(info, error => launchError = error);
+        while (launchError is null)
+        {
+            yield return null;
+        }
+
+        reviewBook?.Open(launchError == ReviewError.None);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}
