@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Services.Ads;
@@ -6,13 +7,26 @@ using DragonDesk.Engine.UI;
 namespace DragonDesk.Desktop.Platform;
 
 /// <summary>
-/// A full-screen house ad on its own canvas: a tip with a picture, the countdown, and the close control that the
-/// countdown enables (an interstitial's after its countdown; a rewarded card's at once, as "skip", without the reward).
-/// Goes away when closed or when its presentation ends.
+/// A full-screen house ad on its own canvas: the card's heading on its ribbon, a picture, its text, the time left (in
+/// words and as a bar), and the close control that the countdown enables (an interstitial's after its countdown; a
+/// rewarded card's at once, as "skip", which ends it without the reward). The web-page card also has a button that
+/// opens the page. Goes away when closed or when its presentation ends.
 /// </summary>
 public sealed class AdCard : Component
 {
     public static readonly Vector2 CardSize = new(920f, 1400f);
+    public static readonly Vector2 BadgePosition = new(-356f, 637f);
+    public static readonly Vector2 HeadingPosition = new(0f, 559f);
+    public static readonly Vector2 ArtPosition = new(0f, 190f);
+    public static readonly Vector2 ArtSize = new(500f, 500f);
+    public static readonly Vector2 TipBadgePosition = new(-262f, 430f);
+    public static readonly Vector2 BodyPosition = new(0f, -180f);
+    public static readonly Vector2 LinkBodyPosition = new(0f, -150f);
+    public static readonly Vector2 LinkPosition = new(0f, -268f);
+    public static readonly Vector2 LinkSize = new(440f, 104f);
+    public static readonly Vector2 CountdownPosition = new(0f, -352f);
+    public static readonly Vector2 BarPosition = new(0f, -412f);
+    public static readonly Vector2 BarSize = new(640f, 40f);
     public static readonly Vector2 ClosePosition = new(0f, -560f);
     public static readonly Vector2 CloseSize = new(460f, 130f);
 
@@ -21,6 +35,7 @@ public sealed class AdCard : Component
     private Label _countdown = null!;
     private Label _closeLabel = null!;
     private Button _close = null!;
+    private RectTransform _barFill = null!;
     private int _shownSeconds = -1;
     private bool _shownFinished;
 
@@ -28,24 +43,47 @@ public sealed class AdCard : Component
 
     public Button CloseButton => _close;
 
-    public static AdCard Build(World world, AdPresentation presentation, HouseCard content, string language)
+    /// <summary>The web-page card's button; null on the other cards.</summary>
+    public Button? LinkButton { get; private set; }
+
+    public HouseCard Content { get; private set; } = HouseCard.Game;
+
+    /// <param name="openLink">Opens the game's web page; the web-page card is shown only with one.</param>
+    public static AdCard Build(World world, AdPresentation presentation, HouseCard content, string language, Action? openLink = null)
     {
         ArgumentNullException.ThrowIfNull(presentation);
         ArgumentNullException.ThrowIfNull(content);
         var canvas = Overlay.Blocking(world, "AdCard", Overlay.AdCardOrder);
-        var card = Overlay.Card(canvas, CardSize);
-        UiBuilder.Label(card, "Badge", Overlay.Pick(language, "広告", "Ad"), 36f, new Vector2(-370f, 640f), new Vector2(140f, 60f), Color.Gray);
-        UiBuilder.Label(card, "Headline", Overlay.Pick(language, "ドラゴンデスクのひとこと", "A word from Dragon Desk"), 56f,
-            new Vector2(0f, 520f), new Vector2(820f, 100f), Overlay.Ink);
-        UiBuilder.Image(card, "Art", content.Sprite, new Vector2(0f, 170f), new Vector2(520f, 520f)).PreserveAspect = true;
-        UiBuilder.Label(card, "Tip", Overlay.Pick(language, content.TipJa, content.TipEn), 48f,
-            new Vector2(0f, -200f), new Vector2(820f, 260f), Overlay.Ink);
+        var card = UiBuilder.Image(canvas, "Card", "ad_card", Vector2.Zero, CardSize);
+        UiBuilder.Label(card, "Badge", Overlay.Pick(language, "広告", "Ad"), 34f, BadgePosition, new Vector2(124f, 58f), Overlay.Ink);
+        UiBuilder.Label(card, "Heading", Overlay.Pick(language, content.HeadingJa, content.HeadingEn), 50f,
+            HeadingPosition, new Vector2(560f, 84f), Overlay.Ink);
+        UiBuilder.Image(card, "Art", content.Sprite, ArtPosition, ArtSize).PreserveAspect = true;
+        if (content.Kind == HouseCardKind.Tip)
+        {
+            UiBuilder.Image(card, "TipBadge", "ad_tip_badge", TipBadgePosition, new Vector2(130f, 130f));
+        }
+
+        var linked = content.Kind == HouseCardKind.Links && openLink is not null;
+        UiBuilder.Label(card, "Body", Overlay.Pick(language, content.BodyJa, content.BodyEn), 44f,
+            linked ? LinkBodyPosition : BodyPosition, new Vector2(820f, linked ? 110f : 190f), Overlay.Ink);
 
         var ad = canvas.GameObject.AddComponent<AdCard>();
+        ad.Content = content;
         ad._presentation = presentation;
         ad._language = language;
-        ad._countdown = UiBuilder.Label(card, "Countdown", "", 40f, new Vector2(0f, -410f), new Vector2(820f, 80f), Overlay.Ink);
-        ad._close = UiBuilder.Button(card, "Close", "button_small", "", ad.OnClose, ClosePosition, CloseSize);
+        if (linked)
+        {
+            ad.LinkButton = UiBuilder.Button(card, "Link", "button_next", Overlay.Pick(language, "ページを開く", "Open the page"),
+                openLink, LinkPosition, LinkSize, 44f);
+        }
+
+        ad._countdown = UiBuilder.Label(card, "Countdown", "", 40f, CountdownPosition, new Vector2(820f, 64f), Overlay.Ink);
+        var bar = UiBuilder.Image(card, "TimeBar", "ad_time_track", BarPosition, BarSize);
+        var fill = UiBuilder.Image(bar, "Fill", "ad_time_fill", Vector2.Zero, Vector2.Zero);
+        fill.RectTransform!.StretchToParent();
+        ad._barFill = fill.RectTransform;
+        ad._close = UiBuilder.Button(card, "Close", "button_title", "", ad.OnClose, ClosePosition, CloseSize, 48f);
         ad._closeLabel = ad._close.GameObject.FindChild("Text")!.GetComponent<Label>()!;
         ad.Refresh();
         return ad;
@@ -70,6 +108,8 @@ public sealed class AdCard : Component
         }
 
         _close.Interactable = _presentation.CanClose;
+        var total = _presentation.CountdownSeconds;
+        _barFill.AnchorMax = new Vector2(total > 0f ? _presentation.Remaining / total : 0f, 1f);
         var seconds = (int)MathF.Ceiling(_presentation.Remaining);
         var finished = _presentation.CountdownFinished;
         // texts change once a second, not every frame
@@ -80,13 +120,14 @@ public sealed class AdCard : Component
 
         _shownSeconds = seconds;
         _shownFinished = finished;
+        var s = seconds.ToString(CultureInfo.InvariantCulture);
         var rewarded = _presentation.Kind == AdKind.Rewarded;
         _countdown.Text = (rewarded, finished) switch
         {
-            (true, false) => Overlay.Pick(_language, $"最後まで見ると報酬がもらえます（あと{seconds}秒）", $"Watch to the end for your reward ({seconds} s)"),
-            (true, true) => Overlay.Pick(_language, "報酬を獲得しました！", "Reward earned!"),
-            (false, false) => Overlay.Pick(_language, $"あと{seconds}秒で閉じられます", $"You can close this in {seconds} s"),
-            (false, true) => "",
+            (true, false) => Overlay.Pick(_language, $"最後まで見ると、もう一度挑戦できます（あと{s}秒）", $"Watch to the end to try again ({s} s)"),
+            (true, true) => Overlay.Pick(_language, "もう一度挑戦できます！", "You may try again!"),
+            (false, false) => Overlay.Pick(_language, $"あと{s}秒で閉じられます", $"You can close this in {s} s"),
+            (false, true) => Overlay.Pick(_language, "閉じてゲームに戻れます", "Close it to go back to the game"),
         };
         _closeLabel.Text = rewarded && !finished ? Overlay.Pick(_language, "スキップ", "Skip") : Overlay.Pick(_language, "閉じる", "Close");
     }

@@ -5,15 +5,20 @@ using DragonDesk.Engine.UI;
 
 namespace DragonDesk.Desktop.Platform;
 
-/// <summary>The consent form, drawn by the game over everything: a short explanation in Japanese and English and two buttons.</summary>
+/// <summary>
+/// The consent form, drawn by the game over everything: its heading on the ribbon, a shield, a short explanation in
+/// Japanese and English, and the two answers.
+/// </summary>
 public sealed class ConsentForm(World world) : IConsentPrompt
 {
     public const string Title = "広告について / About ads";
-    public const string BodyJa = "このゲームは、遊び方のヒントを載せた自前の広告カードを表示します。" +
+    public const string BodyJa = "このゲームは、ゲームの紹介や遊び方のヒントを載せた自前の広告カードを表示します。" +
         "外部の広告サービスは使わず、情報をどこにも送りません。表示してもよろしいですか？";
-    public const string BodyEn = "This game shows its own ad cards with tips on playing. " +
+    public const string BodyEn = "This game shows its own ad cards, about the game and with tips on playing. " +
         "No outside ad service is used and nothing is sent anywhere. May it show them?";
 
+    public static readonly Vector2 CardSize = new(940f, 1360f);
+    public static readonly Vector2 TitlePosition = new(0f, 539f);
     public static readonly Vector2 AgreePosition = new(0f, -380f);
     public static readonly Vector2 DeclinePosition = new(0f, -540f);
     public static readonly Vector2 ButtonSize = new(640f, 130f);
@@ -27,10 +32,10 @@ public sealed class ConsentForm(World world) : IConsentPrompt
     {
         ArgumentNullException.ThrowIfNull(onAnswer);
         var canvas = Overlay.Blocking(_world, "ConsentForm", Overlay.ConsentFormOrder);
-        var card = Overlay.Card(canvas, new Vector2(940f, 1360f));
-        UiBuilder.Label(card, "Title", Title, 60f, new Vector2(0f, 540f), new Vector2(860f, 110f), Overlay.Ink);
-        UiBuilder.Label(card, "BodyJa", BodyJa, 44f, new Vector2(0f, 250f), new Vector2(820f, 380f), Overlay.Ink);
-        UiBuilder.Label(card, "BodyEn", BodyEn, 40f, new Vector2(0f, -90f), new Vector2(820f, 280f), Overlay.Ink);
+        var card = UiBuilder.Image(canvas, "Card", "consent_form", Vector2.Zero, CardSize);
+        UiBuilder.Label(card, "Title", Title, 46f, TitlePosition, new Vector2(580f, 84f), Overlay.Ink);
+        UiBuilder.Label(card, "BodyJa", BodyJa, 44f, new Vector2(0f, 110f), new Vector2(820f, 300f), Overlay.Ink);
+        UiBuilder.Label(card, "BodyEn", BodyEn, 36f, new Vector2(0f, -160f), new Vector2(820f, 180f), Overlay.Ink);
         var answered = false;
         void Answer(ConsentAnswer answer)
         {
@@ -45,8 +50,8 @@ public sealed class ConsentForm(World world) : IConsentPrompt
             onAnswer(answer);
         }
 
-        UiBuilder.Button(card, "Agree", "button_small", "同意する / Agree", () => Answer(ConsentAnswer.Granted), AgreePosition, ButtonSize);
-        UiBuilder.Button(card, "Decline", "button_small", "同意しない / Decline", () => Answer(ConsentAnswer.Denied), DeclinePosition, ButtonSize);
+        UiBuilder.Button(card, "Agree", "button_next", "同意する / Agree", () => Answer(ConsentAnswer.Granted), AgreePosition, ButtonSize);
+        UiBuilder.Button(card, "Decline", "button_title", "同意しない / Decline", () => Answer(ConsentAnswer.Denied), DeclinePosition, ButtonSize);
         Current = canvas;
     }
 }

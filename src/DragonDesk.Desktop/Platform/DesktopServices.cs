@@ -49,7 +49,8 @@ public sealed class DesktopServices
         // traced before the review service takes the links, so its "rate" shows as a link too
         ServiceTracing.Install(world);
 
-        s.Ads = new LocalAdService(world, new AdCardPresenter(world, Language), new ConsentForm(world), new SettingsAdPreferences(settings),
+        var cards = new AdCardPresenter(world, Language, config.MakerPageUrl);
+        s.Ads = new LocalAdService(world, cards, new ConsentForm(world), new SettingsAdPreferences(settings),
             new LocalAdOptions { SimulateLoadFailure = config.SimulateAdLoadFailure });
         s.Review = new InGameStoreReview(world, new ReviewSheet(world, Language), new SettingsReviewHistory(settings), s.Links, config.StoreReviewUrl);
         return new DesktopServices(share, screenshots);

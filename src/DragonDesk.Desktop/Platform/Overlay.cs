@@ -28,9 +28,5 @@ public static class Overlay
         return canvas;
     }
 
-    /// <summary>The white card the content sits on.</summary>
-    public static Image Card(UiParent parent, Vector2 size) =>
-        UiBuilder.Image(parent, "Card", "popup_frame", Vector2.Zero, size);
-
     public static string Pick(string language, string japanese, string english) => language == "en" ? english : japanese;
 }

@@ -5,9 +5,11 @@ using DragonDesk.Engine.UI;
 
 namespace DragonDesk.Desktop.Platform;
 
-/// <summary>The in-game rating sheet: a question, five stars and the "rate" and "later" buttons.</summary>
+/// <summary>The in-game rating sheet: its heading on the ribbon, five stars, a question and the "rate" and "later" buttons.</summary>
 public sealed class ReviewSheet(World world, Func<string> language) : IReviewPrompt
 {
+    public static readonly Vector2 CardSize = new(900f, 960f);
+    public static readonly Vector2 HeadingPosition = new(0f, 375f);
     public static readonly Vector2 RatePosition = new(0f, -200f);
     public static readonly Vector2 LaterPosition = new(0f, -360f);
     public static readonly Vector2 ButtonSize = new(560f, 130f);
@@ -23,12 +25,18 @@ public sealed class ReviewSheet(World world, Func<string> language) : IReviewPro
         ArgumentNullException.ThrowIfNull(onChoice);
         var language = _language();
         var canvas = Overlay.Blocking(_world, "ReviewSheet", Overlay.ReviewSheetOrder);
-        var card = Overlay.Card(canvas, new Vector2(900f, 960f));
-        UiBuilder.Label(card, "Title", Overlay.Pick(language, "ドラゴンデスクを楽しんでいますか？", "Enjoying Dragon Desk?"), 56f,
-            new Vector2(0f, 340f), new Vector2(820f, 110f), Overlay.Ink);
-        UiBuilder.Label(card, "Stars", "★★★★★", 96f, new Vector2(0f, 200f), new Vector2(700f, 130f), new Color(0.96f, 0.72f, 0.12f));
-        UiBuilder.Label(card, "Body", Overlay.Pick(language, "ストアで評価していただけるとうれしいです。", "A rating in the store would make our day."), 44f,
-            new Vector2(0f, 40f), new Vector2(820f, 140f), Overlay.Ink);
+        var card = UiBuilder.Image(canvas, "Card", "review_sheet", Vector2.Zero, CardSize);
+        UiBuilder.Label(card, "Heading", Overlay.Pick(language, "ご評価のお願い", "Rate Dragon Desk"), 48f,
+            HeadingPosition, new Vector2(560f, 84f), Overlay.Ink);
+        for (var i = 0; i < 5; i++)
+        {
+            UiBuilder.Image(card, "Star" + i, "review_star", new Vector2((i - 2) * 130f, 230f), new Vector2(110f, 110f));
+        }
+
+        UiBuilder.Label(card, "Title", Overlay.Pick(language, "ドラゴンデスクを楽しんでいますか？", "Enjoying Dragon Desk?"), 46f,
+            new Vector2(0f, 90f), new Vector2(820f, 80f), Overlay.Ink);
+        UiBuilder.Label(card, "Body", Overlay.Pick(language, "ストアで評価していただけるとうれしいです。", "A rating in the store would make our day."), 40f,
+            new Vector2(0f, -10f), new Vector2(820f, 90f), Overlay.Ink);
         var chosen = false;
         void Choose(ReviewChoice choice)
         {
@@ -43,8 +51,8 @@ public sealed class ReviewSheet(World world, Func<string> language) : IReviewPro
             onChoice(choice);
         }
 
-        UiBuilder.Button(card, "Rate", "button_small", Overlay.Pick(language, "評価する", "Rate"), () => Choose(ReviewChoice.Rate), RatePosition, ButtonSize);
-        UiBuilder.Button(card, "Later", "button_small", Overlay.Pick(language, "あとで", "Later"), () => Choose(ReviewChoice.Later), LaterPosition, ButtonSize);
+        UiBuilder.Button(card, "Rate", "button_start", Overlay.Pick(language, "評価する", "Rate"), () => Choose(ReviewChoice.Rate), RatePosition, ButtonSize);
+        UiBuilder.Button(card, "Later", "button_title", Overlay.Pick(language, "あとで", "Later"), () => Choose(ReviewChoice.Later), LaterPosition, ButtonSize);
         Current = canvas;
     }
 }
