@@ -48,7 +48,9 @@ public sealed class PlayScene
 
     /// <summary>Opens the play scene on <paramref name="stage"/> as stage <paramref name="number"/> and runs its set-up.</summary>
     /// <param name="ads">Sets up the world's scripted ad service before the first frame (the ad manager starts then).</param>
-    public static PlayScene Open(DocmentArray stage, int number = 1, bool hard = false, Action? before = null, Action<FakeAdService>? ads = null)
+    /// <param name="setUp">Sets up the world's services before the first frame.</param>
+    public static PlayScene Open(
+        DocmentArray stage, int number = 1, bool hard = false, Action? before = null, Action<FakeAdService>? ads = null, Action<World>? setUp = null)
     {
         ResetGameState();
         if (hard)
@@ -69,6 +71,7 @@ public sealed class PlayScene
         services.Audio = audio;
         var host = Headless.Host(services);
         ads?.Invoke((FakeAdService)host.World.Services.Ads);
+        setUp?.Invoke(host.World);
 
         // Every scene of the game, with the play scene built from the inline records. The title is a blank stand-in,
         // so a return to it leaves the run state as the play scene left it (the real title reloads the stage numbers).
@@ -82,9 +85,10 @@ public sealed class PlayScene
 
     /// <summary>Opens a stage and starts play: the first document is in play when this returns.</summary>
     public static PlayScene Playing(
-        DocmentArray stage, int number = 1, bool hard = false, Action? before = null, Action<FakeAdService>? ads = null)
+        DocmentArray stage, int number = 1, bool hard = false, Action? before = null, Action<FakeAdService>? ads = null,
+        Action<World>? setUp = null)
     {
-        var scene = Open(stage, number, hard, before, ads);
+        var scene = Open(stage, number, hard, before, ads, setUp);
         scene.PressStart();
         return scene;
     }
