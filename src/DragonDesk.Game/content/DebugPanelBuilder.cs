@@ -6,8 +6,8 @@ using DragonDesk.Game.Debugging;
 namespace DragonDesk.Game.Content;
 
 /// <summary>
-/// Lays out the play scene's debug panel on its canvas: a switch button under the hearts, and the panel over the upper
-/// part of the room (the desk and the tray stay free). The whole of it is a debug object, hidden while the run's debug
+/// Lays out the play scene's debug panel on its canvas: a switch button under the hearts, and beside it the panel over
+/// the upper part of the room (the desk and the tray stay free). The whole of it is a debug object, hidden while the run's debug
 /// switch is off; the panel starts hidden at scale zero until the switch button shows it.
 /// </summary>
 public static class DebugPanelBuilder
@@ -24,25 +24,27 @@ public static class DebugPanelBuilder
     public const float SpeedMax = 5f;
 
     // Canvas layout, reference pixels. The switch is anchored to the top right corner, the panel to the centre.
-    public static readonly Vector2 SwitchAt = new(-100f, -250f);
+    public static readonly Vector2 SwitchAt = new(-90f, -250f);
     public static readonly Vector2 SwitchSize = new(160f, 120f);
-    public static readonly Vector2 PanelAt = new(0f, 520f);
-    public static readonly Vector2 PanelSize = new(1000f, 560f);
+    public static readonly Vector2 PanelAt = new(-80f, 520f);
+    public static readonly Vector2 PanelSize = new(880f, 560f);
     public static readonly Vector2 HeadingAt = new(0f, 222f);
     public const float ItemRow = 118f;
     public const float TypeRow = 22f;
     public const float SpeedRow = -74f;
     public const float TimeRow = -176f;
     public static readonly Vector2 ArrowSize = new(110f, 84f);
-    public const float ArrowX = 330f;
-    public static readonly Vector2 ValueSize = new(520f, 84f);
-    public static readonly Vector2 SliderAt = new(20f, SpeedRow);
-    public static readonly Vector2 SliderSize = new(520f, 56f);
-    public static readonly Vector2 TimeButtonAt = new(-330f, TimeRow);
+    public const float ArrowX = 300f;
+    public static readonly Vector2 ValueSize = new(460f, 84f);
+    public static readonly Vector2 SpeedNameAt = new(-335f, SpeedRow);
+    public static readonly Vector2 SliderAt = new(10f, SpeedRow);
+    public static readonly Vector2 SliderSize = new(440f, 56f);
+    public static readonly Vector2 SpeedAt = new(330f, SpeedRow);
+    public static readonly Vector2 TimeButtonAt = new(-300f, TimeRow);
     public static readonly Vector2 TimeButtonSize = new(200f, 84f);
-    public static readonly Vector2 TimeFieldAt = new(30f, 0f);
-    public static readonly Vector2 TimeFieldSize = new(320f, 84f);
-    public static readonly Vector2 StopToggleAt = new(270f, 0f);
+    public static readonly Vector2 TimeFieldAt = new(0f, 0f);
+    public static readonly Vector2 TimeFieldSize = new(300f, 84f);
+    public static readonly Vector2 StopToggleAt = new(220f, 0f);
     public static readonly Vector2 ToggleSize = new(64f, 64f);
 
     private static readonly Color Chalk = new(0.96f, 0.94f, 0.88f);
@@ -71,10 +73,10 @@ public static class DebugPanelBuilder
         window.type = UiBuilder.Label(panel, "Type", "", 44f, new Vector2(0f, TypeRow), ValueSize, Chalk);
         window.typeButtonR = Arrow(panel, "TypeRight", ArrowX, TypeRow, "debug_arrow_right");
 
-        UiBuilder.Label(panel, "SpeedName", SpeedLabel, 38f, new Vector2(-380f, SpeedRow), new Vector2(140f, 70f), Chalk);
+        UiBuilder.Label(panel, "SpeedName", SpeedLabel, 38f, SpeedNameAt, new Vector2(140f, 70f), Chalk);
         window.slider = UiBuilder.Slider(panel, "Slider", SpeedMin, SpeedMax, 1f, SliderAt, SliderSize,
             "debug_slider", "debug_slider_fill", "debug_knob");
-        window.speed = UiBuilder.Label(panel, "Speed", "", 40f, new Vector2(390f, SpeedRow), new Vector2(140f, 70f), Chalk);
+        window.speed = UiBuilder.Label(panel, "Speed", "", 40f, SpeedAt, new Vector2(120f, 70f), Chalk);
 
         // The time controls fold away with each new document; the time button brings them back.
         var timePanel = UiBuilder.Rect(panel, "TimePanel", new Vector2(0f, TimeRow), new Vector2(PanelSize.X, 90f));
@@ -83,7 +85,7 @@ public static class DebugPanelBuilder
         times.CharacterLimit = 6;
         window.times = times;
         window.infi = UiBuilder.Toggle(timePanel, "Infi", false, StopToggleAt, ToggleSize, "debug_check_box", "debug_check");
-        UiBuilder.Label(timePanel, "StopName", StopLabel, 36f, StopToggleAt + new Vector2(100f, 0f), new Vector2(120f, 70f), Chalk);
+        UiBuilder.Label(timePanel, "StopName", StopLabel, 36f, StopToggleAt + new Vector2(96f, 0f), new Vector2(110f, 70f), Chalk);
         window.timePanel = timePanel.GameObject;
         var folded = timePanel.GameObject;
         UiBuilder.Button(panel, "TimeButton", "debug_button", TimeButtonLabel, () => folded.SetActive(!folded.ActiveSelf),
