@@ -52,6 +52,28 @@ public class StageRunTests
     }
 
     [Fact]
+    public void Stage_1_lost_then_retried_for_a_watched_ad_is_cleared()
+    {
+        using var folder = new ScratchFolder(consentAnswered: false);
+        var trace = Play(folder, "stage1-retry.txt", frames: 1180);
+
+        Assert.Equal(["MainScene", "AdScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
+        Assert.Equal(["Unknown", "Obtained"], trace.All("consent").Select(c => c.GetProperty("status").GetString()));
+        Assert.Equal(["Earned", "Closed"], trace.All("ad.report").Select(r => r.GetProperty("result").GetString()));
+        Assert.Equal([false, true], trace.All("stage-end").Select(e => e.GetProperty("clear").GetBoolean()));
+        Assert.Equal([1, 1], trace.All("stage-start").Select(s => s.GetProperty("stage").GetInt32()));
+        Assert.Equal("ステージ 1 クリア！", trace.All("end-panel")[^1].GetProperty("text").GetString());
+
+        // The reward came from the card watched to the end, and the clear is saved once.
+        var shown = Assert.Single(trace.All("ad.show"));
+        Assert.Equal(("Rewarded", "opened"), (shown.GetProperty("ad").GetString(), shown.GetProperty("result").GetString()));
+        var write = Assert.Single(trace.All("store.write"), w => w.GetProperty("key").GetString() == "LastStage");
+        Assert.Equal(2, write.GetProperty("value").GetInt32());
+        using var settings = JsonDocument.Parse(File.ReadAllText(folder.File("settings.json")));
+        Assert.Equal("Granted", settings.RootElement.GetProperty("adConsent").GetString());
+    }
+
+    [Fact]
     public void The_title_leads_through_mode_select_to_the_stage_the_saved_progress_has_reached()
     {
         using var folder = new ScratchFolder();

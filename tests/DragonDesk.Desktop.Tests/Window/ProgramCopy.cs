@@ -1,0 +1,58 @@
+namespace DragonDesk.Desktop.Tests.Window;
+
+/// <summary>
+/// The built program copied into a scratch folder with stage files of a test's own added, so a run can reach stages
+/// the shipped content does not have yet. The program's files are copied; its art, fonts and native libraries are
+/// linked, not copied.
+/// </summary>
+internal static class ProgramCopy
+{
+    /// <summary>The copy's program file; <paramref name="stages"/> maps a stage number to the shipped stage whose file it gets.</summary>
+    public static string WithStages(ScratchFolder folder, IReadOnlyDictionary<int, int> stages)
+    {
+        var original = Path.GetDirectoryName(TheProgram.Path)!;
+        var copy = Path.Combine(folder.Path, "program");
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(original))
+        {
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        }
+
+        Directory.CreateSymbolicLink(Path.Combine(copy, "runtimes"), Path.Combine(original, "runtimes"));
+        var content = Path.Combine(copy, "content");
+        Directory.CreateDirectory(content);
+        foreach (var entry in Directory.GetFileSystemEntries(Path.Combine(original, "content")))
+        {
+            var name = Path.GetFileName(entry);
+            if (name == "stages")
+            {
+                continue;
+            }
+
+            var link = Path.Combine(content, name);
+            if (Directory.Exists(entry))
+            {
+                Directory.CreateSymbolicLink(link, entry);
+            }
+            else
+            {
+                File.Copy(entry, link);
+            }
+        }
+
+        var shipped = Path.Combine(original, "content", "stages");
+        var stagesCopy = Path.Combine(content, "stages");
+        Directory.CreateDirectory(stagesCopy);
+        foreach (var file in Directory.GetFiles(shipped))
+        {
+            File.Copy(file, Path.Combine(stagesCopy, Path.GetFileName(file)));
+        }
+
+        foreach (var (stage, from) in stages)
+        {
+            File.Copy(Path.Combine(shipped, $"stage{from:00}.json"), Path.Combine(stagesCopy, $"stage{stage:00}.json"), overwrite: true);
+        }
+
+        return Path.Combine(copy, Path.GetFileName(TheProgram.Path));
+    }
+}

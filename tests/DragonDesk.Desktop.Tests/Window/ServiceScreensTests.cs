@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace DragonDesk.Desktop.Tests.Window;
+
+/// <summary>
+/// The screens of the ads, the review and the debug panel, drawn by the real program in a window and saved to
+/// "screens/" beside these tests for a look. Each one's ribbon is in its colour and carries its heading's text.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class ServiceScreensTests
+{
+    /// <summary>Where each screen's picture is kept.</summary>
+    public static string ScreensFolder => Path.Combine(AppContext.BaseDirectory, "screens");
+
+    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
+
+    [WindowFact]
+    public void The_consent_form_comes_up_on_the_first_run()
+    {
+        using var folder = new ScratchFolder(consentAnswered: false);
+
+        var image = Shoot(folder, "consent-form", ["--frames", "20"]);
+
+        // Green ribbon, 110..430 x 188..233 on the 540 x 960 picture.
+        AssertRibbonCarriesText(image, "consent form", (120, 192, 300, 38), (0x86, 0xcc, 0x77));
+    }
+
+    [WindowFact]
+    public void The_rewarded_card_shows_the_time_left_and_its_skip_button()
+    {
+        using var folder = new ScratchFolder();
+        var script = folder.File("retry.txt");
+        // stage 1 lost as in stage1-lose.txt, then "再挑戦" and "はい"
+        File.WriteAllLines(script, [.. File.ReadAllLines(Script("stage1-lose.txt")), "430 tap 540 1090", "460 tap 375 1146"]);
+
+        var image = Shoot(folder, "rewarded-card", ["--stage", "1", "--script", script, "--frames", "540"]);
+
+        AssertRibbonCarriesText(image, "rewarded card", (120, 182, 300, 38), (0xf8, 0x9e, 0x52));
+        // The time bar's fill runs from the left of its track (x 110..430 at y 686) and, a second in, no longer reaches its end.
+        Assert.True(image.Count(115, 682, 40, 8, (0xf6, 0xb2, 0x48), tolerance: 40) > 100, "the time bar shows no time left");
+        Assert.True(image.Count(400, 682, 25, 8, (0xf6, 0xb2, 0x48), tolerance: 40) < 40, "the time bar is still full after a second");
+    }
+
+    [WindowFact]
+    public void The_interstitial_card_follows_the_clear_of_stage_10()
+    {
+        using var folder = new ScratchFolder();
+        var program = ProgramCopy.WithStages(folder, new Dictionary<int, int> { [10] = 1 });
+
+        var image = Shoot(folder, "interstitial-card", ["--stage", "10", "--script", Script("stage1-win.txt"), "--frames", "420"], program);
+
+        AssertRibbonCarriesText(image, "interstitial card", (120, 182, 300, 38), (0xf8, 0x9e, 0x52));
+        Assert.Contains(File.ReadAllLines(folder.File("trace.jsonl")), l => l.Contains("\"kind\":\"ad.show\",\"ad\":\"Interstitial\",\"result\":\"opened\"", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void The_rating_sheet_follows_the_clear_of_stage_15()
+    {
+        using var folder = new ScratchFolder();
+        var program = ProgramCopy.WithStages(folder, new Dictionary<int, int> { [15] = 1 });
+
+        var image = Shoot(folder, "rating-sheet", ["--stage", "15", "--script", Script("stage1-win.txt"), "--frames", "360"], program);
+
+        // Yellow ribbon, 115..425 x 270..315.
+        AssertRibbonCarriesText(image, "rating sheet", (125, 274, 290, 38), (0xfa, 0xc4, 0x52));
+        Assert.Contains(File.ReadAllLines(folder.File("trace.jsonl")), l => l.Contains("\"kind\":\"review.shown\"", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void The_ad_scene_offers_the_title_or_another_try_when_no_ad_can_be_shown()
+    {
+        using var folder = new ScratchFolder();
+        File.WriteAllText(folder.File("settings.json"), """{ "adConsent": "Denied" }""");
+        var script = folder.File("retry.txt");
+        File.WriteAllLines(script, [.. File.ReadAllLines(Script("stage1-lose.txt")), "430 tap 540 1090", "460 tap 375 1146"]);
+
+        var image = Shoot(folder, "ad-scene-window", ["--stage", "1", "--script", script, "--frames", "540"]);
+
+        // Grey-blue ribbon, 110..430 x 331..378.
+        AssertRibbonCarriesText(image, "ad scene window", (120, 336, 300, 38), (0x94, 0xa6, 0xbd));
+    }
+
+    [WindowFact]
+    public void The_debug_panel_lists_the_document_in_play_with_debug_on()
+    {
+        using var folder = new ScratchFolder();
+        var script = folder.File("debug.txt");
+        // Start, close the tutorial page, then the debug switch under the hearts, the next-object arrow and the time button.
+        File.WriteAllLines(script, ["10 tap 540 1020", "90 tap 935 375", "130 tap 990 250", "160 tap 760 322", "180 tap 160 616"]);
+
+        var image = Shoot(folder, "debug-panel", ["--debug", "--stage", "1", "--script", script, "--frames", "210"]);
+
+        // Caution-tape ribbon, 130..330 x 91..128.
+        AssertRibbonCarriesText(image, "debug panel", (150, 95, 160, 30), (0xfa, 0xd0, 0x50));
+        // The slate board below it.
+        Assert.True(image.Count(60, 150, 300, 200, (0x40, 0x4b, 0x5b), tolerance: 24) > 20000, "the debug panel's board is missing");
+    }
+
+    /// <summary>Runs the program to its last frame with a trace, saves the picture in the screens folder and reads it.</summary>
+    private static TestImage Shoot(ScratchFolder folder, string name, string[] args, string? program = null)
+    {
+        var shot = folder.File(name + ".png");
+        string[] all = [.. args, "--screenshot", shot, "--trace", folder.File("trace.jsonl"), "--data-dir", folder.Path];
+        var (code, _, stderr) = program is null ? TheProgram.Run(all) : TheProgram.RunDll(program, all);
+        Assert.True(code == 0, stderr);
+        Directory.CreateDirectory(ScreensFolder);
+        File.Copy(shot, Path.Combine(ScreensFolder, name + ".png"), overwrite: true);
+        return TestImage.Load(shot);
+    }
+
+    /// <summary>Most of the box is the ribbon's colour, and dark text stands on it.</summary>
+    private static void AssertRibbonCarriesText(TestImage image, string screen, (int X, int Y, int Width, int Height) box, (byte R, byte G, byte B) ribbon)
+    {
+        var area = box.Width * box.Height;
+        var coloured = image.Count(box.X, box.Y, box.Width, box.Height, ribbon, tolerance: 40);
+        var ink = 0;
+        for (var y = box.Y; y < box.Y + box.Height; y++)
+        {
+            for (var x = box.X; x < box.X + box.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                ink += r < 120 && g < 100 && b < 90 ? 1 : 0;
+            }
+        }
+
+        var saved = Path.Combine(ScreensFolder, screen.Replace(' ', '-') + ".png");
+        Assert.True(coloured > area / 3, string.Create(CultureInfo.InvariantCulture,
+            $"the {screen}'s ribbon is not there: {coloured} of {area} pixels in its colour (picture: {saved})"));
+        Assert.True(ink > 80, string.Create(CultureInfo.InvariantCulture,
+            $"the {screen}'s ribbon carries no text: {ink} dark pixels (picture: {saved})"));
+    }
+}
