@@ -3,7 +3,7 @@ using System.Globalization;
 namespace DragonDesk.Desktop.Tests.Window;
 
 /// <summary>
-/// The screens of the ads, the review and the debug panel, drawn by the real program in a window and saved to
+/// The screens of the ads, the review and the debug panel, drawn by the real program and saved to
 /// "screens/" beside these tests for a look. Each one's ribbon is in its colour and carries its heading's text.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -96,12 +96,17 @@ public class ServiceScreensTests
         Assert.True(image.Count(60, 150, 300, 200, (0x40, 0x4b, 0x5b), tolerance: 24) > 20000, "the debug panel's board is missing");
     }
 
-    /// <summary>Runs the program to its last frame with a trace, saves the picture in the screens folder and reads it.</summary>
+    /// <summary>
+    /// Runs the program to its last frame with a trace, saves the picture in the screens folder and reads it. The run
+    /// steps fixed frames as fast as it can, drawing in a window on the X display (a picture drawn offscreen is not
+    /// reliable).
+    /// </summary>
     private static TestImage Shoot(ScratchFolder folder, string name, string[] args, string? program = null)
     {
         var shot = folder.File(name + ".png");
-        string[] all = [.. args, "--screenshot", shot, "--trace", folder.File("trace.jsonl"), "--data-dir", folder.Path];
-        var (code, _, stderr) = program is null ? TheProgram.Run(all) : TheProgram.RunDll(program, all);
+        string[] all = [.. args, "--headless", "--screenshot", shot, "--trace", folder.File("trace.jsonl"), "--data-dir", folder.Path];
+        var x11 = new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = "x11" };
+        var (code, _, stderr) = TheProgram.RunDll(program ?? TheProgram.Path, all, x11);
         Assert.True(code == 0, stderr);
         Directory.CreateDirectory(ScreensFolder);
         File.Copy(shot, Path.Combine(ScreensFolder, name + ".png"), overwrite: true);
