@@ -22,10 +22,10 @@ public sealed class AdCard : Component
     public static readonly Vector2 TipBadgePosition = new(-262f, 430f);
     public static readonly Vector2 BodyPosition = new(0f, -180f);
     public static readonly Vector2 LinkBodyPosition = new(0f, -150f);
-    public static readonly Vector2 LinkPosition = new(0f, -268f);
+    public static readonly Vector2 LinkPosition = new(0f, -262f);
     public static readonly Vector2 LinkSize = new(440f, 104f);
-    public static readonly Vector2 CountdownPosition = new(0f, -352f);
-    public static readonly Vector2 BarPosition = new(0f, -412f);
+    public static readonly Vector2 CountdownPosition = new(0f, -370f);
+    public static readonly Vector2 BarPosition = new(0f, -425f);
     public static readonly Vector2 BarSize = new(640f, 40f);
     public static readonly Vector2 ClosePosition = new(0f, -560f);
     public static readonly Vector2 CloseSize = new(460f, 130f);

@@ -73,6 +73,35 @@ public sealed class LocalProviderTests : IDisposable
         Assert.Equal(0, worldTaps());
     }
 
+    [Theory]
+    [InlineData("https://dragondesk.example/about")]
+    [InlineData(null)]
+    public void TheCardsComeInTurnAndTheWebPageCardOpensTheConfiguredPage(string? page)
+    {
+        var host = new HeadlessHost();
+        var links = (RecordingWebLinks)host.World.Services.Links;
+        var presenter = new AdCardPresenter(host.World, () => "ja", page);
+        var ads = ReadyProvider(host, presenter);
+        var shown = new List<HouseCardKind>();
+        for (var i = 0; i < 3; i++)
+        {
+            Show(host, ads, AdKind.Rewarded, []);
+            host.Step();
+            shown.Add(presenter.Current!.Content.Kind);
+            if (presenter.Current.LinkButton is not null)
+            {
+                OverlayScreen.Click(host, AdCard.LinkPosition);
+                Assert.False(presenter.Current.IsDestroyed, "opening the page must not end the ad");
+            }
+
+            OverlayScreen.Click(host, AdCard.ClosePosition);
+            host.Step(2);
+        }
+
+        Assert.Equal(page is null ? [HouseCardKind.Game, HouseCardKind.Tip, HouseCardKind.Tip] : [HouseCardKind.Game, HouseCardKind.Tip, HouseCardKind.Links], shown);
+        Assert.Equal(page is null ? [] : [page], links.Opened);
+    }
+
     [Fact]
     public void Interstitial_cards_switched_off_in_the_settings_fail_to_load()
     {
