@@ -47,8 +47,6 @@ public sealed class MobileAdsManager : Component
     /// <summary>The ad service has finished starting.</summary>
     public bool initialized;
 
-    private Action<Result>? _fix;
-
     /// <summary>How an asked-for ad ended.</summary>
     public enum Result
     {
@@ -69,11 +67,7 @@ public sealed class MobileAdsManager : Component
     /// The single receiver of results. Whoever asks for an ad sets it right after the ask, in the same frame; a new
     /// receiver replaces the old one, which hears nothing more. It is never cleared.
     /// </summary>
-    public Action<Result>? Fix
-    {
-        get => _fix;
-        set => _fix = value;
-    }
+    public Action<Result>? Fix { get; set; }
 
     protected override bool WantsUpdate => false;
 
