@@ -42,6 +42,19 @@ public class ServiceScreensTests
     }
 
     [WindowFact]
+    public void The_retry_offer_says_what_it_offers_on_its_ribbon()
+    {
+        using var folder = new ScratchFolder();
+        var script = folder.File("offer.txt");
+        File.WriteAllLines(script, [.. File.ReadAllLines(Script("stage1-lose.txt")), "430 tap 540 1090"]);
+
+        var image = Shoot(folder, "retry-offer", ["--stage", "1", "--script", script, "--frames", "470"]);
+
+        // Blue ribbon, 140..400 x 359..414.
+        AssertRibbonCarriesText(image, "retry offer", (150, 366, 240, 40), (0x67, 0xa3, 0xe4));
+    }
+
+    [WindowFact]
     public void The_interstitial_card_follows_the_clear_of_stage_10()
     {
         using var folder = new ScratchFolder();
