@@ -6,7 +6,6 @@ using DragonDesk.Game.Core;
 using DragonDesk.Game.Debugging;
 using DragonDesk.Game.Document;
 using DragonDesk.Game.Movers;
-using DragonDesk.Game.Tests.Play;
 using static DragonDesk.Game.Tests.Play.Stages;
 
 namespace DragonDesk.Game.Tests.Debugging;
