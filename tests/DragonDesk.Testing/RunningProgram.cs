@@ -34,13 +34,14 @@ public sealed class RunningProgram : IDisposable
 
     public Process Process => _process;
 
-    /// <summary>Starts the program with <paramref name="args"/> and its own --trace and --data-dir.</summary>
+    /// <summary>Starts the program with <paramref name="args"/> and its own --trace and --data-dir, the ad consent answered.</summary>
     public static RunningProgram Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         var folder = new ScratchFolder();
         try
         {
+            TheProgram.AnswerAdConsent(folder.Path);
             string[] all = [.. args, "--trace", folder.File("trace.jsonl"), "--data-dir", folder.Path];
             return new RunningProgram(folder, TheProgram.Start(all, environment));
         }

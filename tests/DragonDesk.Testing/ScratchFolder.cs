@@ -1,20 +1,12 @@
 namespace DragonDesk.Testing;
 
-/// <summary>
-/// A fresh folder under the temp path for one test, removed with everything in it afterwards. Unless asked otherwise
-/// it holds the settings of a player who has already answered the ad consent form (yes), so the form does not cover
-/// the first screen of a program started on it; a test about the form asks for a folder without them.
-/// </summary>
+/// <summary>A fresh folder under the temp path for one test, removed with everything in it afterwards.</summary>
 public sealed class ScratchFolder : IDisposable
 {
-    public ScratchFolder(bool consentAnswered = true)
+    public ScratchFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "dragondesk-tests-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(Path);
-        if (consentAnswered)
-        {
-            System.IO.File.WriteAllText(File("settings.json"), """{ "adConsent": "Granted" }""");
-        }
     }
 
     public string Path { get; }

@@ -9,6 +9,17 @@ public static class TheProgram
 
     public static string Path => Dll.Value;
 
+    /// <summary>
+    /// Gives <paramref name="dataFolder"/> (made if missing) the settings of a player who has answered the ad consent
+    /// form with yes, so the form does not cover the first screen of a program started on it. Returns the folder.
+    /// </summary>
+    public static string AnswerAdConsent(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(System.IO.Path.Combine(dataFolder, "settings.json"), """{ "adConsent": "Granted" }""");
+        return dataFolder;
+    }
+
     /// <summary>Runs the program to its end (killed after <paramref name="timeout"/>).</summary>
     public static (int ExitCode, string Stdout, string Stderr) Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
         RunDll(Path, args, environment, timeout);

@@ -63,11 +63,11 @@ public class PictureTests
 
     private static string ScriptPath(string script) => Path.IsPathRooted(script) ? script : Path.Combine(AppContext.BaseDirectory, "Scripts", script);
 
-    /// <summary>Plays stage 1 from a fresh data folder with <paramref name="script"/> and saves frame <paramref name="frames"/>.</summary>
+    /// <summary>Plays stage 1 from a fresh data folder (the ad consent answered) with <paramref name="script"/> and saves frame <paramref name="frames"/>.</summary>
     private static string Capture(ScratchFolder folder, string script, int frames, string run = "run", IReadOnlyDictionary<string, string?>? environment = null)
     {
         var shot = folder.File(run + ".png");
-        var data = folder.File(run);
+        var data = TheProgram.AnswerAdConsent(folder.File(run));
         var (code, _, stderr) = TheProgram.Run(
         [
             "--headless", "--stage", "1", "--seed", "1", "--script", ScriptPath(script),

@@ -46,6 +46,7 @@ public class ProgramRunTests
     public void A_headless_run_steps_its_frames_and_writes_the_trace()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var trace = folder.File("trace.jsonl");
         var (code, _, stderr) = TheProgram.Run(["--headless", "--frames", "30", "--trace", trace, "--data-dir", folder.Path]);
         Assert.True(code == 0, stderr);
@@ -110,6 +111,7 @@ public class ProgramRunTests
     public void Without_an_audio_device_the_game_runs_silent_and_says_so_once()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var shot = folder.File("silent.png");
 
         // An OpenAL driver that does not exist: opening the device fails as it does on a machine without sound.
@@ -127,6 +129,7 @@ public class ProgramRunTests
     public void The_s_key_saves_the_drawn_frame_into_the_pictures_folder()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var pictures = Path.Combine(folder.Path, "pictures");
         Directory.CreateDirectory(pictures);
         var script = folder.File("keys.txt");

@@ -17,7 +17,7 @@ public class ServiceScreensTests
     [WindowFact]
     public void The_consent_form_comes_up_on_the_first_run()
     {
-        using var folder = new ScratchFolder(consentAnswered: false);
+        using var folder = new ScratchFolder();
 
         var image = Shoot(folder, "consent-form", ["--frames", "20"]);
 
@@ -29,6 +29,7 @@ public class ServiceScreensTests
     public void The_rewarded_card_shows_the_time_left_and_its_skip_button()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var script = folder.File("retry.txt");
         // stage 1 lost as in stage1-lose.txt, then "再挑戦" and "はい"
         File.WriteAllLines(script, [.. File.ReadAllLines(Script("stage1-lose.txt")), "430 tap 540 1090", "460 tap 375 1146"]);
@@ -45,6 +46,7 @@ public class ServiceScreensTests
     public void The_retry_offer_says_what_it_offers_on_its_ribbon()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var script = folder.File("offer.txt");
         File.WriteAllLines(script, [.. File.ReadAllLines(Script("stage1-lose.txt")), "430 tap 540 1090"]);
 
@@ -58,6 +60,7 @@ public class ServiceScreensTests
     public void The_interstitial_card_follows_the_clear_of_stage_10()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var program = ProgramCopy.WithStages(folder, new Dictionary<int, int> { [10] = 1 });
 
         var image = Shoot(folder, "interstitial-card", ["--stage", "10", "--script", Script("stage1-win.txt"), "--frames", "420"], program);
@@ -70,6 +73,7 @@ public class ServiceScreensTests
     public void The_rating_sheet_follows_the_clear_of_stage_15()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var program = ProgramCopy.WithStages(folder, new Dictionary<int, int> { [15] = 1 });
 
         var image = Shoot(folder, "rating-sheet", ["--stage", "15", "--script", Script("stage1-win.txt"), "--frames", "360"], program);
@@ -97,6 +101,7 @@ public class ServiceScreensTests
     public void The_debug_panel_lists_the_document_in_play_with_debug_on()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var script = folder.File("debug.txt");
         // Start, close the tutorial page, then the debug switch under the hearts, the next-object arrow and the time button.
         File.WriteAllLines(script, ["10 tap 540 1020", "90 tap 935 375", "130 tap 990 250", "160 tap 760 322", "180 tap 160 616"]);

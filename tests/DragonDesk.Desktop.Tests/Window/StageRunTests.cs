@@ -10,6 +10,7 @@ public class StageRunTests
     public void Stage_1_played_to_the_end_is_cleared_and_saves_the_next_stage_once()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var trace = Play(folder, "stage1-win.txt", frames: 400);
 
         // The start-up scene opens the asked stage straight away, with no title between.
@@ -35,6 +36,7 @@ public class StageRunTests
     public void Stage_1_stamped_outside_its_marks_three_times_is_lost_and_saves_nothing()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var trace = Play(folder, "stage1-lose.txt", frames: 420);
 
         Assert.Equal(["PreloadScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
@@ -54,7 +56,7 @@ public class StageRunTests
     [Fact]
     public void Stage_1_lost_then_retried_for_a_watched_ad_is_cleared()
     {
-        using var folder = new ScratchFolder(consentAnswered: false);
+        using var folder = new ScratchFolder();
         var trace = Play(folder, "stage1-retry.txt", frames: 1180);
 
         Assert.Equal(["MainScene", "AdScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
@@ -77,6 +79,7 @@ public class StageRunTests
     public void The_title_leads_through_mode_select_to_the_stage_the_saved_progress_has_reached()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         File.WriteAllText(folder.File("progress.json"), """{ "LastStage": 3 }""");
         var script = folder.File("start.txt");
         // Title: start, 430 reference pixels below the centre. Mode select: normal, 340 above. Stage select: start, 430 above.

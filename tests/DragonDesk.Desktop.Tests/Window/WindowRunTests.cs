@@ -9,6 +9,7 @@ public class WindowRunTests
     public void A_short_run_ends_by_itself_and_saves_its_last_frame()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var shot = folder.File("last.png");
 
         var (code, _, stderr) = TheProgram.Run(["--frames", "60", "--screenshot", shot, "--data-dir", folder.Path]);
