@@ -76,7 +76,7 @@ public sealed class LocalProviderTests : IDisposable
     [Theory]
     [InlineData("https://dragondesk.example/about")]
     [InlineData(null)]
-    public void TheCardsComeInTurnAndTheWebPageCardOpensTheConfiguredPage(string? page)
+    public void The_cards_come_in_turn_and_the_web_page_card_opens_the_configured_page(string? page)
     {
         var host = new HeadlessHost();
         var links = (RecordingWebLinks)host.World.Services.Links;

@@ -31,7 +31,7 @@ public class DebugWindowTests
     [InlineData("L", "邪魔キャラ 1")]
     [InlineData("LL", "ハエ 1")]
     [InlineData("RRL", "押印位置 2")]
-    public void PagingGoesMarksFirstThenFliesThenObstaclesAndWrapsAtBothEnds(string presses, string shown)
+    public void Paging_goes_marks_first_then_flies_then_obstacles_and_wraps_at_both_ends(string presses, string shown)
     {
         var (scene, panel) = Open(Busy());
 
@@ -50,7 +50,7 @@ public class DebugWindowTests
     [InlineData(2, "L", 4, "ランダム")]
     [InlineData(2, "RRRRR", 0, "移動なし")]
     [InlineData(3, "RRR", 3, "テレポート")]
-    public void APatternSwitchWrapsAfterTheLastPatternOfItsKind(int page, string presses, int type, string name)
+    public void A_pattern_switch_wraps_after_the_last_pattern_of_its_kind(int page, string presses, int type, string name)
     {
         var (scene, panel) = Open(Busy());
         for (var i = 0; i < page; i++)
@@ -73,7 +73,7 @@ public class DebugWindowTests
     }
 
     [Fact]
-    public void SwitchingToNoMovementStopsTheObjectWhereItIs()
+    public void Switching_to_no_movement_stops_the_object_where_it_is()
     {
         var (scene, panel) = Open(Busy());
         scene.Click(panel.itemButtonR!);
@@ -91,7 +91,7 @@ public class DebugWindowTests
     }
 
     [Fact]
-    public void TheSliderSetsTheSelectedSpeedButPagingLeavesAnAuthoredSpeedAlone()
+    public void The_slider_sets_the_selected_speed_but_paging_leaves_an_authored_speed_alone()
     {
         var (scene, panel) = Open(Busy(markSpeed: 8f));
         var mark = scene.Doc.marks[1];
@@ -111,7 +111,7 @@ public class DebugWindowTests
     [InlineData("12.5", 12.5f, "12.50")]
     [InlineData("", null, null)]
     [InlineData("-", null, null)]
-    public void TheTimeFieldSetsTheTimeLeftAndShowsItAsTheCountdownDoes(string typed, float? timer, string? shown)
+    public void The_time_field_sets_the_time_left_and_shows_it_as_the_countdown_does(string typed, float? timer, string? shown)
     {
         var (scene, panel) = Open(Busy());
         scene.Click(FindButton(panel, "TimeButton"));
@@ -133,7 +133,7 @@ public class DebugWindowTests
     }
 
     [Fact]
-    public void EachNewDocumentFoldsTheTimeControlsAndIsListedAfresh()
+    public void Each_new_document_folds_the_time_controls_and_is_listed_afresh()
     {
         var (scene, panel) = Open(FreeInk(Doc(Circle(0f, 0f)), Doc(Circle(-1.5f, -2f), Circle(1.5f, -2f))));
         scene.Click(FindButton(panel, "TimeButton"));
@@ -152,7 +152,7 @@ public class DebugWindowTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void TheConfigurationsSwitchShowsOrHidesThePanelWhichFollowsTheDocumentEitherWay(bool debug, bool shown)
+    public void The_configurations_switch_shows_or_hides_the_panel_which_follows_the_document_either_way(bool debug, bool shown)
     {
         var scene = PlayScene.Playing(Busy(), setUp: w => w.Services.Config = w.Services.Config with { Debug = debug });
         var panel = DebugWindow.Instance!;
@@ -164,7 +164,7 @@ public class DebugWindowTests
     }
 
     [Fact]
-    public void AnEmptyEntryIsSkippedButTheLabelsKeepTheirPlaces()
+    public void An_empty_entry_is_skipped_but_the_labels_keep_their_places()
     {
         PlayScene.ResetGameState();
         var host = new HeadlessHost();
@@ -183,7 +183,7 @@ public class DebugWindowTests
     }
 
     [Fact]
-    public void TheSwitchButtonShowsAndHidesThePanelByItsScale()
+    public void The_switch_button_shows_and_hides_the_panel_by_its_scale()
     {
         var (scene, panel) = Open(Busy());
         Assert.Equal(Vector3.One, panel.Transform.LocalScale);

@@ -137,7 +137,11 @@ public class FlowTests
     [Fact]
     public void A_clear_before_an_ad_locks_the_end_buttons_until_the_ad_has_closed()
     {
-        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: 10, ads: ads => ads.Options.SimulateLoadFailure = true);
+        // With loading switched off the ad manager says once that it has no ad to show.
+        var scene = PlayScene.Playing(
+            FreeInk(Doc(Circle(0, 0))), number: 10,
+            ads: ads => ads.Options.SimulateLoadFailure = true,
+            setUp: world => world.Log().ExpectError("no ad to show"));
         scene.Pick(0);
         scene.Stamp(Vector2.Zero);
         var group = scene.Gc.endPanel!.GetComponent<CanvasGroup>()!;

@@ -17,7 +17,7 @@ public class AdSceneTests
     [Theory]
     [InlineData(false, 7)]
     [InlineData(true, 4)]
-    public void AWatchedAdReplaysTheSameStageWithTheRunStateAsItWas(bool hard, int stage)
+    public void A_watched_ad_replays_the_same_stage_with_the_run_state_as_it_was(bool hard, int stage)
     {
         var scene = FailAndAccept(stage, hard);
         var events = scene.Record();
@@ -33,7 +33,7 @@ public class AdSceneTests
     }
 
     [Fact]
-    public void AnAdClosedEarlyOffersTheTitleOrAnotherTryWhichStartsAfresh()
+    public void An_ad_closed_early_offers_the_title_or_another_try_which_starts_afresh()
     {
         var scene = FailAndAccept(5, ads: a => a.Viewer.Action = AdViewerAction.CloseEarly);
         var first = scene.World.FindFirst<AdController>()!;
@@ -57,7 +57,7 @@ public class AdSceneTests
     }
 
     [Fact]
-    public void GivingUpAfterAnUnrewardedAdGoesToTheTitle()
+    public void Giving_up_after_an_unrewarded_ad_goes_to_the_title()
     {
         var scene = FailAndAccept(5, ads: a => a.Viewer.Action = AdViewerAction.CloseEarly);
         scene.Host.Wait(0.5f);
@@ -69,7 +69,7 @@ public class AdSceneTests
     }
 
     [Fact]
-    public void WithAdsOffTheWindowComesUpThreeTenthsOfASecondAfterTheSceneOpens()
+    public void With_ads_off_the_window_comes_up_three_tenths_of_a_second_after_the_scene_opens()
     {
         var scene = FailAndAccept(5, ads: a => a.ConsentForm.Answer = ConsentAnswer.Denied);
         var controller = scene.World.FindFirst<AdController>()!;
@@ -84,7 +84,7 @@ public class AdSceneTests
     }
 
     [Fact]
-    public void ARewardedAdThatCannotBeShownStillGrantsTheRetry()
+    public void A_rewarded_ad_that_cannot_be_shown_still_grants_the_retry()
     {
         var scene = FailAndAccept(5, ads: a => a.Viewer.Action = AdViewerAction.FailToShow);
         var events = scene.Record();
@@ -99,7 +99,7 @@ public class AdSceneTests
     [InlineData(false, AdViewerAction.FailToShow, ShortAdController.NextScene)]
     [InlineData(true, AdViewerAction.WatchToEnd, GameController.SceneName)]
     [InlineData(true, null, GameController.SceneName)]
-    public void TheInterstitialScenesMoveOnWhateverTheAdDid(bool continues, AdViewerAction? viewer, string next)
+    public void The_interstitial_scenes_move_on_whatever_the_ad_did(bool continues, AdViewerAction? viewer, string next)
     {
         PlayScene.ResetGameState();
         var host = new HeadlessHost();

@@ -23,7 +23,7 @@ public class ClearAdsAndReviewTests
     [InlineData(15, false, true)]
     [InlineData(28, true, false)]
     [InlineData(30, false, true)]
-    public void AClearShowsTheInterstitialAndAsksForTheReviewOnTheirStages(int stage, bool ad, bool review)
+    public void A_clear_shows_the_interstitial_and_asks_for_the_review_on_their_stages(int stage, bool ad, bool review)
     {
         var scene = Clear(stage);
         var events = scene.Record();
@@ -37,7 +37,7 @@ public class ClearAdsAndReviewTests
     }
 
     [Fact]
-    public void TheEndButtonsStayLockedWhileTheInterstitialIsUpAndTheReviewWaitsForIt()
+    public void The_end_buttons_stay_locked_while_the_interstitial_is_up_and_the_review_waits_for_it()
     {
         var scene = Clear(10);
         var group = scene.Gc.endPanel!.GetComponent<CanvasGroup>()!;
@@ -56,7 +56,7 @@ public class ClearAdsAndReviewTests
     }
 
     [Fact]
-    public void TheRatingSheetIsOfferedAtMostOnceInThirtyDays()
+    public void The_rating_sheet_is_offered_at_most_once_in_thirty_days()
     {
         var start = new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
         var history = new MemoryReviewHistory();
@@ -79,7 +79,7 @@ public class ClearAdsAndReviewTests
     [InlineData(ReviewError.Unavailable, ReviewError.None, false)]
     [InlineData(ReviewError.None, ReviewError.LaunchFailed, false)]
     [InlineData(ReviewError.None, ReviewError.None, true)]
-    public void FromTheTitleTheReviewBookShowsHowTheRequestWent(ReviewError request, ReviewError launch, bool completed)
+    public void From_the_title_the_review_book_shows_how_the_request_went(ReviewError request, ReviewError launch, bool completed)
     {
         PlayScene.ResetGameState();
         var host = new HeadlessHost();
@@ -99,7 +99,7 @@ public class ClearAdsAndReviewTests
     }
 
     [Fact]
-    public void OpeningTheBookTwiceLeavesEachCloseButtonOneHandlerAndClosingHidesIt()
+    public void Opening_the_book_twice_leaves_each_close_button_one_handler_and_closing_hides_it()
     {
         PlayScene.ResetGameState();
         var host = new HeadlessHost();
@@ -118,7 +118,7 @@ public class ClearAdsAndReviewTests
     }
 
     [Fact]
-    public void TheReviewManagerIsFoundOrMadeInTheSceneThatAsks()
+    public void The_review_manager_is_found_or_made_in_the_scene_that_asks()
     {
         PlayScene.ResetGameState();
         var host = new HeadlessHost();

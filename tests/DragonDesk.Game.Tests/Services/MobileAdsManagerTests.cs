@@ -31,7 +31,7 @@ public class MobileAdsManagerTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void EveryAskEndsInOneClosedOnALaterFrame(string how, AdKind kind, Result[] expected, bool fallback)
+    public void Every_ask_ends_in_one_Closed_on_a_later_frame(string how, AdKind kind, Result[] expected, bool fallback)
     {
         var (host, ads, manager) = Start(fake =>
         {
@@ -76,7 +76,7 @@ public class MobileAdsManagerTests
     }
 
     [Fact]
-    public void ANewReceiverReplacesTheOldOneWhichHearsNothingMore()
+    public void A_new_receiver_replaces_the_old_one_which_hears_nothing_more()
     {
         var (host, _, manager) = Start();
         var first = new List<Result>();
@@ -93,7 +93,7 @@ public class MobileAdsManagerTests
     }
 
     [Fact]
-    public void EachSlotIsLoadedAgainAfterItsAdWasShownAndTheServiceStartsOnce()
+    public void Each_slot_is_loaded_again_after_its_ad_was_shown_and_the_service_starts_once()
     {
         var (host, ads, manager) = Start();
 
@@ -113,7 +113,7 @@ public class MobileAdsManagerTests
     [Theory]
     [InlineData(true, "test-r", "test-i")]
     [InlineData(false, "own-r", "own-i")]
-    public void TheTestSwitchPicksTheUnitsOfTheConfiguration(bool test, string reward, string interstitial)
+    public void The_test_switch_picks_the_units_of_the_configuration(bool test, string reward, string interstitial)
     {
         var config = GameConfig.Defaults with
         {
