@@ -289,10 +289,8 @@ public sealed class AnimatorTests
         }
 
         Run(240);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(600);
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.During(() => Run(600)));
     }
 
     /// <summary>Idle loops; "Joy" plays once and returns; the bool "Comp" holds the Comp state; "Shock" cuts in anywhere.</summary>

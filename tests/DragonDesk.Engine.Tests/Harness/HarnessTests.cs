@@ -31,6 +31,26 @@ public class HarnessTests
     }
 
     [Fact]
+    public void An_allocation_count_comes_from_a_run_no_collection_paused_and_a_real_allocation_still_shows()
+    {
+        byte[]? kept = null;
+        Assert.True(Allocations.During(() => kept = new byte[1000]) >= 1000);
+        GC.KeepAlive(kept);
+
+        // The first run is paused by a collection, so its count is not taken.
+        var runs = 0;
+        var bytes = Allocations.During(() =>
+        {
+            if (++runs == 1)
+            {
+                GC.Collect();
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.True(runs >= 2, "a run that a collection paused was taken as it was");
+    }
+
+    [Fact]
     public void A_picture_too_far_from_the_expected_one_fails_and_leaves_both_and_a_diff()
     {
         var expected = Plain(20, 10, 100);

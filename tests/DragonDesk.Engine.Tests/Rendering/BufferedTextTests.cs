@@ -45,13 +45,15 @@ public class BufferedTextTests
             Frame(i);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 120; i < 720; i++)
+        var bytes = Allocations.During(() =>
         {
-            Frame(i);
-        }
+            for (var i = 120; i < 720; i++)
+            {
+                Frame(i);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

@@ -111,14 +111,16 @@ public class UiDrawTests
         field.Focus();
         _ui.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
+        var bytes = Allocations.During(() =>
         {
-            _ui.Step();
-            _ui.Canvas.Raycast(UiWorld.Center + new Vector2(0, 150));
-        }
+            for (var i = 0; i < 600; i++)
+            {
+                _ui.Step();
+                _ui.Canvas.Raycast(UiWorld.Center + new Vector2(0, 150));
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
         Assert.True(_list.Count >= 10);
     }
 

@@ -24,18 +24,20 @@ public class BusyStageAllocationTests
         }
 
         var allocating = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
+        var bytes = Allocations.During(() =>
         {
-            var start = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            if (GC.GetAllocatedBytesForCurrentThread() != start)
+            allocating = 0;
+            for (var i = 0; i < 600; i++)
             {
-                allocating++;
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                Frame();
+                if (GC.GetAllocatedBytesForCurrentThread() != start)
+                {
+                    allocating++;
+                }
             }
-        }
+        });
 
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(scene.Gc.timer > 0f, "the stage must still be running for every measured frame");
         Assert.True(bytes == 0, $"{bytes} bytes allocated in {allocating} of 600 warm frames");
     }
