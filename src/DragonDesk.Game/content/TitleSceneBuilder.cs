@@ -77,6 +77,7 @@ public static class TitleSceneBuilder
         BuildRoom(world, title);
         BuildInterface(world, title);
         title.tutorialBook = TutorialBookBuilder.Build(SceneFitting.Canvas(world, "BookCanvas", 30));
+        title.reviewBook = ReviewBookBuilder.Build(SceneFitting.Canvas(world, "ReviewCanvas", 40)).Open;
     }
 
     private static void BuildRoom(World world, TitleController title)

@@ -34,6 +34,7 @@ public class MenuPictureTests
     public void A_menu_moment_looks_as_its_reference_picture(string name, string progress, string script, int frames)
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         File.WriteAllText(folder.File("progress.json"), progress);
         var scriptPath = folder.File("clicks.txt");
         File.WriteAllText(scriptPath, script);

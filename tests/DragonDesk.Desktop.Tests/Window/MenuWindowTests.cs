@@ -20,6 +20,7 @@ public class MenuWindowTests
     public void The_first_frame_shows_the_title_and_a_scripted_click_reaches_its_button()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         var shot = folder.File("title.png");
         var trace = folder.File("trace.jsonl");
         var script = folder.File("click.txt");

@@ -59,7 +59,7 @@ public class StageRunTests
         using var folder = new ScratchFolder();
         var trace = Play(folder, "stage1-retry.txt", frames: 1180);
 
-        Assert.Equal(["MainScene", "AdScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
+        Assert.Equal(["PreloadScene", "MainScene", "AdScene", "MainScene"], trace.All("scene").Select(s => s.GetProperty("name").GetString()));
         Assert.Equal(["Unknown", "Obtained"], trace.All("consent").Select(c => c.GetProperty("status").GetString()));
         Assert.Equal(["Earned", "Closed"], trace.All("ad.report").Select(r => r.GetProperty("result").GetString()));
         Assert.Equal([false, true], trace.All("stage-end").Select(e => e.GetProperty("clear").GetBoolean()));

@@ -4,6 +4,7 @@ using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Scenes;
+using DragonDesk.Game.Services;
 
 namespace DragonDesk.Game.Tests.Scenes;
 
@@ -143,6 +144,26 @@ public class TitleTests
         Assert.Equal((1, request == ReviewError.None ? 1 : 0), (store.Requests, store.Launches));
         Assert.Equal([done], shown);
         Assert.DoesNotContain("button", menus.Audio.OneShots);
+    }
+
+    [Theory]
+    [InlineData(ReviewError.None, 0)]
+    [InlineData(ReviewError.Unavailable, 1)]
+    public void The_review_button_opens_the_review_book_on_the_page_of_how_it_went_and_its_button_closes_it(ReviewError request, int page)
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        ((FakeStoreReview)menus.World.Services.Review).RequestError = request;
+        var book = menus.World.Roots.Single(r => r.Name == "ReviewCanvas").GetComponentInChildren<ReviewBook>(includeInactive: true)!;
+        Assert.False(book.GameObject.ActiveSelf);
+
+        menus.Click("ReviewButton");
+        menus.Settle();
+
+        Assert.True(book.GameObject.ActiveSelf);
+        Assert.Equal((page == 0, page == 1), (book.compBook!.ActiveSelf, book.errBook!.ActiveSelf));
+        menus.Click(book.closeButtons[page]);
+        menus.Settle();
+        Assert.False(book.GameObject.ActiveSelf);
     }
 
     [Fact]
