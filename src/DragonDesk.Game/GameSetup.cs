@@ -102,8 +102,9 @@ public static class GameSetup
     /// </summary>
     public static Soak Soak(int seed) => new(world =>
     {
-        Register(world);
+        // Fresh statics first: registering makes the run's objects, the ad manager among them, and keeps them there.
         ResetStatics();
+        Register(world);
         GlobalData.Store = world.Services.Store;
     }, seed)
     {

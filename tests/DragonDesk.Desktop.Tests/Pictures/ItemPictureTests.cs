@@ -33,8 +33,7 @@ public class ItemPictureTests
     public void A_moment_of_the_movers_and_items_looks_as_its_reference_picture(string name, string script, int stage, int frames, bool hard, int item)
     {
         using var folder = new ScratchFolder();
-        var data = folder.File("data");
-        Directory.CreateDirectory(data);
+        var data = TheProgram.AnswerAdConsent(folder.File("data"));
         if (item > 0)
         {
             // Stage 13 reached, so no page opens; the item is the one equipped.

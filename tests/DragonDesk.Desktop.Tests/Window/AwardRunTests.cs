@@ -11,6 +11,7 @@ public class AwardRunTests
     public void A_first_hard_clear_of_stage_5_awards_the_first_item_and_a_second_clear_awards_none()
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
 
         var first = Play(folder, "first");
         Assert.Equal((5, true), (first.First("stage-start").GetProperty("stage").GetInt32(), first.First("stage-start").GetProperty("hard").GetBoolean()));

@@ -38,6 +38,7 @@ public sealed class ProgramKillTests(ITestOutputHelper output)
     private static string KillOnce(Random random)
     {
         using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
         // progress before the clear, with a backup of the step before that
         var before = new JsonKeyValueStore(folder.Path, new MemoryLog());
         before.SetInt("LastStage", 0);
@@ -76,7 +77,7 @@ public sealed class ProgramKillTests(ITestOutputHelper output)
         var after = new JsonKeyValueStore(folder.Path, log);
         var stage = after.GetInt("LastStage", -1);
         var leftovers = Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName)
-            .Where(name => name is not ("progress.json" or "progress.json.bak" or "dragondesk.log")).ToArray();
+            .Where(name => name is not ("progress.json" or "progress.json.bak" or "dragondesk.log" or "settings.json")).ToArray();
         return stage is not (1 or 2) ? $"problem: LastStage reads {stage} after a kill {delay} µs after the clear"
             : log.Lines.Count > 0 ? $"problem: opening after the kill logged {string.Join(" | ", log.Lines)}"
             : leftovers.Length > 0 ? $"problem: files left behind: {string.Join(", ", leftovers)}"

@@ -101,16 +101,23 @@ public class AwardTests
         Assert.Equal(ItemGetController.Comp, award.chara!.CurrentState);
     }
 
-    /// <summary>A one-mark stage cleared: the end panel is a second away.</summary>
+    /// <summary>
+    /// A one-mark stage cleared: the end panel is a second away. No ad can be shown (the ad manager says so once), so
+    /// an ad after the clear closes 0.3 s after it is asked.
+    /// </summary>
     private static PlayScene Clear(int stage, bool hard, int lastBefore)
     {
-        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), number: stage, hard: hard, before: () =>
-        {
-            if (lastBefore > 0)
+        var scene = PlayScene.Playing(
+            FreeInk(Doc(Circle(0, 0))), number: stage, hard: hard,
+            before: () =>
             {
-                GlobalData.SetLastStage(lastBefore);
-            }
-        });
+                if (lastBefore > 0)
+                {
+                    GlobalData.SetLastStage(lastBefore);
+                }
+            },
+            ads: ads => ads.Options.SimulateLoadFailure = true,
+            setUp: world => world.Log().ExpectError("no ad to show"));
         scene.Pick(0);
         scene.Stamp(Vector2.Zero);
         Assert.True(scene.Gc.stageEnd);
