@@ -13,15 +13,57 @@ public static class Program
         {
             case ["--alloc", ..]:
                 return AllocationCheck();
-            case ["--startup", ..]:
-                return StartupBenchmark.Run(args[1..]);
+            case ["--table", ..]:
+                return Window.PerformanceTable.Run(args[1..]);
+            case ["--draw-child"]:
+                return Window.DrawCostGame.Child();
+            case ["--bare-sprites-child", var file, var frames]:
+                return Window.PerformanceTable.BareSprites(file, int.Parse(frames, System.Globalization.CultureInfo.InvariantCulture));
+            case ["--startup-child", "bare"]:
+                return BareStart();
+            case ["--headless", ..]:
+                return HeadlessSpeed();
             case ["--sounds", ..]:
                 return Audio.SoundReport.Run(args[1..]);
-            case ["--startup-child", var which]:
-                return StartupBenchmark.Child(which);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    /// <summary>The bare game's start: one frame on the screen, said on standard output, and out.</summary>
+    private static int BareStart()
+    {
+        using var game = new BareGame();
+        game.FramePresented += () =>
+        {
+            Console.Out.WriteLine("presented");
+            Console.Out.Flush();
+        };
+        game.Run();
+        return 0;
+    }
+
+    /// <summary>
+    /// Stage 5 stepped headless in this process, a few times over: the scene's load, the frames until play and a
+    /// minute of play, each timed, with the bytes a frame allocates once warm.
+    /// </summary>
+    private static int HeadlessSpeed()
+    {
+        for (var run = 0; run < 3; run++)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var host = Play.PlayScene.Open(new Engine.World(new Engine.Services.GameServices()));
+            var load = clock.Elapsed.TotalMilliseconds;
+            host.Step(Play.PlayScene.FramesToPlay);
+            var play = clock.Elapsed.TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(3600);
+            var end = clock.Elapsed.TotalMilliseconds;
+            Console.WriteLine(FormattableString.Invariant(
+                $"run {run + 1}: scene load {load:0.00} ms, {Play.PlayScene.FramesToPlay} frames to play {play - load:0.00} ms, 3600 frames of play {end - play:0.00} ms ({(end - play) * 1000 / 3600:0.0} us a frame, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 3600} bytes a frame)"));
+        }
+
         return 0;
     }
 

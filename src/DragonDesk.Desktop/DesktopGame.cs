@@ -13,8 +13,10 @@ namespace DragonDesk.Desktop;
 /// <summary>
 /// The game in a window. Each MonoGame update hands the frame to the world: the window's size as the screen, the
 /// script hook, then the window's mouse as pointer events, then one <see cref="World.Step"/> (whose render phase takes
-/// the frame's draw list). Each MonoGame draw paints that list into a picture the size of the window and shows it.
-/// The game letterboxes itself: its camera keeps the 9:16 design with bars, and its interface stays on the picture.
+/// the frame's draw list). Each MonoGame draw paints that list straight into the window, at its own size, with no
+/// picture in between to copy; a picture the size of the window is painted as well only when one is wanted (a
+/// screenshot, a headless run). The game letterboxes itself: its camera keeps the 9:16 design with bars, and its
+/// interface stays on the picture.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -28,7 +30,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>What shows before the first frame is drawn: the dark warm brown of the bars.</summary>
     public static readonly Color BarColor = new(0x1E, 0x16, 0x12);
 
-    private readonly World _world;
+    private readonly Task<World> _making;
+    private readonly Task<PreparedArt>? _art;
+    private World _world = null!;
     private readonly LaunchOptions _options;
     private readonly Action<World>? _beforeFrame;
     private readonly Task<FontLibrary> _fontsLoading;
@@ -47,13 +51,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _finishMissingLogged;
     private Point _tracedSize;
 
+    /// <summary>Time each frame may spend putting freshly unpacked art into textures, so loading never makes a hitch.</summary>
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(1);
+
+    /// <param name="making">The world, being made meanwhile (its services, its first scene); the window waits for it
+    /// only once its device exists, so the two are made side by side.</param>
     /// <param name="fontsLoading">The font being read meanwhile; the window waits for it only once its device exists.</param>
-    internal DesktopGame(World world, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading)
+    /// <param name="art">The art being prepared meanwhile (null: prepared once the device exists).</param>
+    internal DesktopGame(Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading, Task<PreparedArt>? art = null)
     {
-        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(making);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(fontsLoading);
-        _world = world;
+        _making = making;
+        _art = art;
         _options = options;
         _beforeFrame = beforeFrame;
         _fontsLoading = fontsLoading;
@@ -80,13 +91,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             IsFixedTimeStep = false;
             _graphics.SynchronizeWithVerticalRetrace = false;
         }
-        ApplyFrameRate();
 
         // A stalled window (dragged, paused in a debugger) catches up at most one clamped frame of game time, so
         // nothing that moves jumps ahead.
         MaxElapsedTime = TimeSpan.FromSeconds(World.MaxFrameTime);
 
-        world.Camera.SetScreenSize(DesignWidth, DesignHeight);
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
@@ -96,6 +105,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Raised after each frame is shown (start-up timing hooks in here).</summary>
     public event Action? FramePresented;
 
+    /// <summary>Raised when a frame's drawing is handed over, just before it is shown.</summary>
+    public event Action? FrameDrawn;
+
     /// <summary>The window's size when not fullscreen, as the player last left it.</summary>
     public (int Width, int Height) WindowedSize => (_windowedSize.X, _windowedSize.Y);
 
@@ -104,8 +116,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>World frames stepped so far.</summary>
     public int FramesStepped { get; private set; }
 
-    /// <summary>The frame as drawn, the size of the window; null before the graphics device exists.</summary>
+    /// <summary>The frame as drawn, the size of the window; null until a frame has been wanted as a picture.</summary>
     public RenderTarget2D? Picture => _picture;
+
+    /// <summary>Asked before each frame is drawn: true paints the frame into <see cref="Picture"/> too (a screenshot is due).</summary>
+    public Func<bool>? WantsPicture { get; set; }
+
+    /// <summary>The art, once the graphics device exists.</summary>
+    internal TextureStore? Textures => _textures;
+
+    internal MonoGameRenderer? Renderer => _renderer;
 
     /// <summary>
     /// Saves the latest picture as a PNG file. Only while the game runs (in a frame, or as it exits): the graphics
@@ -151,8 +171,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _picture = NewPicture(DesignWidth, DesignHeight);
-        _textures = new TextureStore(GraphicsDevice, ContentFolder.Art, new Engine.Rendering.SpriteCatalog(), _world.Services.Log);
+        _world = _making.GetAwaiter().GetResult();
+        _world.Camera.SetScreenSize(DesignWidth, DesignHeight);
+        ApplyFrameRate();
+        var art = _art?.GetAwaiter().GetResult() ?? PreparedArt.Start(ContentFolder.Art, _world.Services.Log, PictureHeight());
+        _textures = new TextureStore(GraphicsDevice, art, _world.Services.Log);
         _renderer = new MonoGameRenderer(GraphicsDevice, _textures, _fontsLoading.GetAwaiter().GetResult());
         _world.Renderer = _renderer;
         if (!_options.Headless)
@@ -163,7 +186,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        if (ReferenceEquals(_world.Renderer, _renderer))
+        if (_world is not null && ReferenceEquals(_world.Renderer, _renderer))
         {
             _world.Renderer = null;
         }
@@ -196,8 +219,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        _renderer!.DrawFrame(PictureForScreen());
-        PresentPicture();
+        var last = _options.Frames is { } frames && FramesStepped >= frames;
+        if (_options.Headless || (last && _options.ScreenshotPath is not null) || WantsPicture?.Invoke() == true)
+        {
+            _renderer!.DrawFrame(PictureForScreen());
+        }
+
+        if (!_options.Headless)
+        {
+            _renderer!.DrawFrameToWindow();
+        }
+
         if (_options.Frames is { } limit && FramesStepped >= limit)
         {
             Exit();
@@ -224,9 +256,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        FrameDrawn?.Invoke();
         base.EndDraw();
         TraceWindowSize();
         FramePresented?.Invoke();
+
+        // Art still loading goes into its textures once the frame is shown, a little at a time (not on the way out).
+        if (_options.Frames is not { } limit || FramesStepped < limit)
+        {
+            _textures!.FitTo(PictureHeight());
+            _textures.UploadReady(UploadBudget);
+        }
     }
 
     /// <summary>
@@ -246,23 +286,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _world.Trace.Write("window", new TraceField("width", size.X), new TraceField("height", size.Y));
     }
 
-    /// <summary>Shows the picture, drawn for the window's size, as it is.</summary>
-    private void PresentPicture()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(BarColor);
-        if (pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0 || _picture is null)
-        {
-            // Minimised: nothing to show, and a zero-sized viewport must not reach the sprite batch.
-            return;
-        }
-
-        var batch = _renderer!.Batch;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(_picture, new Rectangle(0, 0, _picture.Width, _picture.Height), Color.White);
-        batch.End();
-    }
+    /// <summary>The height the game's picture is painted at in the window: its camera's part of the screen.</summary>
+    private int PictureHeight() => Math.Max(1, (int)MathF.Round(_world.Camera.PictureSize.Y));
 
     /// <summary>The picture for this frame, made again when the screen has changed size.</summary>
     private RenderTarget2D PictureForScreen()

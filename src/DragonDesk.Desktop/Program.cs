@@ -1,5 +1,7 @@
 using DragonDesk.Desktop.Audio;
 using DragonDesk.Desktop.Platform;
+using DragonDesk.Desktop.Rendering;
+using DragonDesk.Desktop.Windowing;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
@@ -13,6 +15,14 @@ public static class Program
 {
     /// <summary>Headless runs without a script or --frames stop after this many frames.</summary>
     private const int DefaultHeadlessFrames = 600;
+
+    /// <summary>
+    /// Set (to anything) by the benchmarks: the program then tells them on standard output when its first frame is
+    /// on the screen, how long its frames took and how long a headless run took.
+    /// </summary>
+    internal const string BenchVariable = "DRAGONDESK_BENCH";
+
+    private static readonly bool Benchmarked = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(BenchVariable));
 
     public static int Main(string[] args)
     {
@@ -33,15 +43,8 @@ public static class Program
             log.Info(note);
         }
 
-        var store = new JsonKeyValueStore(paths.DataDirectory, log);
         var settings = new SettingsStore(paths.DataDirectory, log);
-        var config = GameConfigFile.Load(GameConfigFile.DefaultPath, log);
-        if (options.Debug)
-        {
-            config = config with { Debug = true };
-        }
-
-        var world = new World(new GameServices { Log = log, Store = store }, options.Seed);
+        var world = new World(new GameServices { Log = log }, options.Seed);
         JsonTrace? trace = null;
         if (options.TracePath is { } tracePath)
         {
@@ -60,14 +63,11 @@ public static class Program
 
         using (trace)
         {
-            var desktop = DesktopServices.Install(world, paths, settings, world.Services.Store, log, config);
-            GlobalData.Store = world.Services.Store;
-            GameSetup.Register(world);
             try
             {
                 return options.Headless && options.ScreenshotPath is null
-                    ? RunHeadless(world, options, script)
-                    : RunWindow(world, options, script, desktop, settings, log);
+                    ? RunHeadless(world, options, script, paths, settings, log)
+                    : RunWindow(world, options, script, paths, settings, log);
             }
             catch (StartupException e)
             {
@@ -130,50 +130,130 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, InputScript? script)
+    /// <summary>Gives the world the program's saved progress, configuration and desktop services, and the game's scenes.</summary>
+    private static DesktopServices MakeGame(World world, LaunchOptions options, DataPaths paths, SettingsStore settings, FileLog log)
     {
+        var store = new JsonKeyValueStore(paths.DataDirectory, log);
+        var config = GameConfigFile.Load(GameConfigFile.DefaultPath, log);
+        if (options.Debug)
+        {
+            config = config with { Debug = true };
+        }
+
+        world.Services.Store = store;
+        var desktop = DesktopServices.Install(world, paths, settings, store, log, config);
+        GlobalData.Store = world.Services.Store;
+        GameSetup.Register(world);
+        return desktop;
+    }
+
+    private static int RunHeadless(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settings, FileLog log)
+    {
+        MakeGame(world, options, paths, settings, log);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var host = new HeadlessHost(world) { Script = script };
         GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));
+        var built = clock.Elapsed.TotalMilliseconds;
         var frames = options.Frames ?? (script is null ? DefaultHeadlessFrames : (int)script.LastFrame + 60);
         host.Step(frames);
+        if (Benchmarked)
+        {
+            // The frames from the scene's first on, cold code and all; the scene's building before them, apart.
+            var stepped = clock.Elapsed.TotalMilliseconds - built;
+            Console.WriteLine(FormattableString.Invariant($"bench headless {frames} frames {stepped:0.000} ms scene {built:0.000} ms"));
+        }
+
         return 0;
     }
 
-    private static int RunWindow(World world, LaunchOptions options, InputScript? script, DesktopServices desktop, SettingsStore settingsStore, ILog log)
+    private static int RunWindow(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settingsStore, FileLog log)
     {
         var settings = settingsStore.Current;
         options = options with { WindowSize = (settings.WindowWidth, settings.WindowHeight), StartFullscreen = settings.Fullscreen };
-        // Sounds are made while the window opens; the audio device opens on its own thread as well.
-        var sounds = Task.Run(SoundBank.MakeAll);
-        var audio = MonoGameAudioOutput.Open(name => sounds.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log);
-        audio.MasterVolume = settings.MasterVolume;
-        audio.MusicVolume = settings.MusicVolume;
-        audio.EffectsVolume = settings.EffectsVolume;
-        world.Services.Audio = audio;
 
-        GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));
+        // The game is made (its services, sounds and first scene) on a worker while the window and its graphics
+        // device are made here; the window waits for it only once it has its device. The sounds are made meanwhile
+        // too, and the audio device opens on its own thread. The art for the window's expected picture starts
+        // unpacking at once, the first scene's sprites first.
+        var sounds = Task.Run(SoundBank.MakeAll);
+        var box = Letterbox.Fit(settings.WindowWidth, settings.WindowHeight, DesktopGame.DesignWidth, DesktopGame.DesignHeight);
+        var art = Task.Run(() => PreparedArt.Start(ContentFolder.Art, log, Math.Max(box.Height, DesktopGame.DesignHeight)));
+        var making = Task.Run(() =>
+        {
+            var desktop = MakeGame(world, options, paths, settingsStore, log);
+            var audio = MonoGameAudioOutput.Open(name => sounds.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log, samplesReady: () => sounds.IsCompleted);
+            audio.MasterVolume = settings.MasterVolume;
+            audio.MusicVolume = settings.MusicVolume;
+            audio.EffectsVolume = settings.EffectsVolume;
+            world.Services.Audio = audio;
+            GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));
+            art.Result.PrefetchFirstFrame(world);
+            return (World: world, Desktop: desktop, Audio: audio);
+        });
+
         DesktopGame? window = null;
-        WindowHost.Run(world, options, script is null ? null : script.ApplyDue, game =>
+        var frames = Benchmarked ? new FrameClock() : null;
+        Action<World>? beforeFrame = script is null ? null : script.ApplyDue;
+        if (frames is not null)
+        {
+            var scripted = beforeFrame;
+            beforeFrame = w =>
+            {
+                frames.Begin(w.Scenes.ActiveScene, window?.Textures?.LoadCount ?? 0);
+                scripted?.Invoke(w);
+            };
+        }
+
+        WindowHost.Run(making.ContinueWith(t => t.Result.World, TaskScheduler.Default), options, beforeFrame, game =>
         {
             window = game;
-            desktop.Share.WindowClipboard = SdlClipboard.TryLoad(out _);
 
-            // The master limiter lets the mix back up after a stack of sounds, frame by frame.
-            game.FramePresented += audio.Update;
+            // The game is made by the time a frame is drawn: these only run from the first frame on.
+            DesktopServices Desktop() => making.Result.Desktop;
+            game.WantsPicture = () => Desktop().Screenshots.HasPending;
+            if (frames is not null)
+            {
+                game.FrameDrawn += () => frames.End(game.Textures?.LoadCount ?? 0);
+            }
+
+            var first = true;
             game.FramePresented += () =>
             {
-                if (desktop.Screenshots.HasPending && game.Picture is not null)
+                if (first)
                 {
-                    desktop.Screenshots.SavePending(game.SavePicture);
+                    if (Benchmarked)
+                    {
+                        Console.WriteLine("bench presented");
+                        Console.Out.Flush();
+                    }
+
+                    Desktop().Share.WindowClipboard = SdlClipboard.TryLoad(out _);
+                    first = false;
+                }
+
+                // The master limiter lets the mix back up after a stack of sounds, frame by frame.
+                making.Result.Audio.Update();
+                if (Desktop().Screenshots.HasPending && game.Picture is not null)
+                {
+                    Desktop().Screenshots.SavePending(game.SavePicture);
                 }
             };
-        });
+        }, art);
+
+        if (frames is not null)
+        {
+            Console.WriteLine(frames.Summary());
+        }
 
         // The window opens next time as the player left it; headless and scripted runs leave the settings alone.
         if (window is not null && !options.Headless && script is null)
         {
             var (width, height) = window.WindowedSize;
-            settingsStore.Save(settingsStore.Current with { WindowWidth = width, WindowHeight = height, Fullscreen = window.IsFullscreen });
+            var left = settingsStore.Current with { WindowWidth = width, WindowHeight = height, Fullscreen = window.IsFullscreen };
+            if (left != settingsStore.Current)
+            {
+                settingsStore.Save(left);
+            }
         }
 
         return 0;

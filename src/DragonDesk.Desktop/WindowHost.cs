@@ -19,8 +19,15 @@ public static class WindowHost
     internal static void Run(World world, LaunchOptions options, Action<World>? beforeFrame, Action<DesktopGame>? started)
     {
         ArgumentNullException.ThrowIfNull(world);
+        Run(Task.FromResult(world), options, beforeFrame, started);
+    }
+
+    /// <param name="making">The world being made on another thread meanwhile; it is waited for once the window has its device.</param>
+    /// <param name="art">The art being prepared meanwhile, or null to prepare it once the window has its device.</param>
+    internal static void Run(Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Action<DesktopGame>? started, Task<PreparedArt>? art = null)
+    {
+        ArgumentNullException.ThrowIfNull(making);
         ArgumentNullException.ThrowIfNull(options);
-        StartupProfile.Start();
         if (!options.Headless && NoDisplayToAskFor())
         {
             // said before the video and sound libraries start, so the line is not lost among their own
@@ -39,7 +46,7 @@ public static class WindowHost
         DesktopGame game;
         try
         {
-            game = new DesktopGame(world, options, beforeFrame, fonts);
+            game = new DesktopGame(making, options, beforeFrame, fonts, art);
         }
         catch (Exception e) when (e is not StartupException)
         {

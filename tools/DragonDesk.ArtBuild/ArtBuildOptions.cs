@@ -2,23 +2,26 @@ using System.Globalization;
 
 namespace DragonDesk.ArtBuild;
 
-/// <summary>Command line: ArtBuild &lt;srcDir&gt; &lt;outDir&gt; [--force] [--sheet file.png] [--cell px].</summary>
-public sealed record ArtBuildOptions(string SourceDir, string OutputDir, bool Force, string? SheetPath, int Cell)
+/// <summary>Command line: ArtBuild &lt;srcDir&gt; &lt;outDir&gt; [--sheet file.png] [--cell px] [--png name]...</summary>
+public sealed record ArtBuildOptions(string SourceDir, string OutputDir, string? SheetPath, int Cell)
 {
-    public const string Usage = "usage: DragonDesk.ArtBuild <srcDir> <outDir> [--force] [--sheet file.png] [--cell px]";
+    /// <summary>Sprites also written as PNG files of their own (the window icon, which the system reads from a file).</summary>
+    public IReadOnlyList<string> Pictures { get; init; } = [];
+
+    public const string Usage = "usage: DragonDesk.ArtBuild <srcDir> <outDir> [--sheet file.png] [--cell px] [--png name]...";
 
     public static ArtBuildOptions Parse(IReadOnlyList<string> args)
     {
         var positional = new List<string>();
-        var force = false;
         string? sheet = null;
         var cell = 300;
+        var pictures = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
             {
-                case "--force":
-                    force = true;
+                case "--png":
+                    pictures.Add(Next(args, ref i));
                     break;
                 case "--sheet":
                     sheet = Next(args, ref i);
@@ -47,7 +50,7 @@ public sealed record ArtBuildOptions(string SourceDir, string OutputDir, bool Fo
             throw new ArtBuildException(Usage);
         }
 
-        return new ArtBuildOptions(positional[0], positional[1], force, sheet, cell);
+        return new ArtBuildOptions(positional[0], positional[1], sheet, cell) { Pictures = pictures };
     }
 
     private static string Next(IReadOnlyList<string> args, ref int i)

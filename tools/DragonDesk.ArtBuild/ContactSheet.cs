@@ -9,9 +9,9 @@ public static class ContactSheet
     private const int LabelHeight = 40;
     private const int Padding = 10;
 
-    public static void Write(string sheetPath, string pngDir, IReadOnlyList<SpriteInfo> sprites, int cell)
+    public static void Write(string sheetPath, IReadOnlyList<SpriteInfo> sprites, IReadOnlyList<SKBitmap?> bitmaps, int cell)
     {
-        var ordered = sprites.OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
+        var ordered = Enumerable.Range(0, sprites.Count).OrderBy(i => sprites[i].Name, StringComparer.Ordinal).ToList();
         var rows = Math.Max(1, (ordered.Count + Columns - 1) / Columns);
         var cellHeight = cell + LabelHeight;
         using var sheet = new SKBitmap(Columns * cell, rows * cellHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -21,16 +21,16 @@ public static class ContactSheet
         using var line = new SKPaint { Color = new SKColor(0x70, 0x6E, 0x6C), Style = SKPaintStyle.Stroke, StrokeWidth = 2 };
         using var sampling = new SKPaint { IsAntialias = true };
         var filter = new SKSamplingOptions(SKCubicResampler.Mitchell);
-        for (var i = 0; i < ordered.Count; i++)
+        for (var n = 0; n < ordered.Count; n++)
         {
-            var sprite = ordered[i];
-            var left = (i % Columns) * cell;
-            var top = (i / Columns) * cellHeight;
+            var sprite = sprites[ordered[n]];
+            var left = (n % Columns) * cell;
+            var top = (n / Columns) * cellHeight;
             canvas.DrawRect(left, top, cell, cellHeight, line);
 
-            using var image = SKImage.FromEncodedData(Path.Combine(pngDir, sprite.Name + ".png"));
-            if (image is not null)
+            if (bitmaps[ordered[n]] is { } bitmap)
             {
+                using var image = SKImage.FromBitmap(bitmap);
                 var room = cell - (2 * Padding);
                 var scale = Math.Min(1f, Math.Min((float)room / image.Width, (float)room / image.Height));
                 var w = image.Width * scale;

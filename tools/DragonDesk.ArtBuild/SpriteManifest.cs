@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace DragonDesk.ArtBuild;
 
-/// <summary>Writes sprites.json: every sprite's pixel size and anchors, so the game can lay out without opening PNGs.</summary>
+/// <summary>Writes sprites.json: every sprite's pixel size, anchors and atlas cell, so the game can lay out before any pixels load.</summary>
 public static class SpriteManifest
 {
     /// <summary>Names listed in an earlier manifest; none when it is missing or unreadable.</summary>
@@ -34,7 +34,13 @@ public static class SpriteManifest
         }
     }
 
-    public static void Write(string path, IEnumerable<SpriteInfo> sprites)
+    public static void Write(
+        string path,
+        IReadOnlyList<SpriteInfo> sprites,
+        IReadOnlyList<AtlasCell> cells,
+        IReadOnlyList<SpriteLook> looks,
+        IReadOnlyList<(int Width, int Height)> pages,
+        IReadOnlyList<float> densities)
     {
         var options = new JsonWriterOptions { Indented = true };
         var temp = path + ".tmp";
@@ -43,13 +49,48 @@ public static class SpriteManifest
         {
             json.WriteStartObject();
             json.WriteNumber("pixelsPerUnit", SvgSource.PixelsPerUnit);
-            json.WriteStartArray("sprites");
-            foreach (var sprite in sprites.OrderBy(s => s.Name, StringComparer.Ordinal))
+            json.WriteStartObject("atlas");
+            json.WriteNumber("padding", AtlasLayout.Padding);
+            json.WriteStartArray("densities");
+            foreach (var density in densities)
             {
+                json.WriteNumberValue(density);
+            }
+
+            json.WriteEndArray();
+            json.WriteStartArray("pages");
+            foreach (var (width, height) in pages)
+            {
+                WriteNumbers(json, null, width, height);
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+            json.WriteStartArray("sprites");
+            foreach (var i in Enumerable.Range(0, sprites.Count).OrderBy(i => sprites[i].Name, StringComparer.Ordinal))
+            {
+                var sprite = sprites[i];
                 json.WriteStartObject();
                 json.WriteString("name", sprite.Name);
                 json.WriteNumber("width", sprite.Width);
                 json.WriteNumber("height", sprite.Height);
+                if (sprite.Scale != 1f)
+                {
+                    json.WriteNumber("scale", sprite.Scale);
+                }
+
+                json.WriteNumber("page", cells[i].Page);
+                WriteNumbers(json, "cell", cells[i].X, cells[i].Y, cells[i].Width, cells[i].Height);
+                if (looks[i].Opaque)
+                {
+                    json.WriteBoolean("opaque", true);
+                }
+
+                if (looks[i].Cover.Width > 0)
+                {
+                    WriteNumbers(json, "cover", looks[i].Cover.X, looks[i].Cover.Y, looks[i].Cover.Width, looks[i].Cover.Height);
+                }
+
                 if (sprite.Anchors.Count > 0)
                 {
                     json.WriteStartObject("anchors");
@@ -72,5 +113,24 @@ public static class SpriteManifest
         }
 
         File.Move(temp, path, overwrite: true);
+    }
+
+    private static void WriteNumbers(Utf8JsonWriter json, string? name, params int[] values)
+    {
+        if (name is null)
+        {
+            json.WriteStartArray();
+        }
+        else
+        {
+            json.WriteStartArray(name);
+        }
+
+        foreach (var v in values)
+        {
+            json.WriteNumberValue(v);
+        }
+
+        json.WriteEndArray();
     }
 }

@@ -12,7 +12,9 @@ namespace DragonDesk.Desktop.Audio;
 /// heard is the master volume times the channel's volume times the sound's own, times the master limiter's gain:
 /// OpenAL adds the sounds up itself, so the limiter turns every playing sound down together before a stack of them
 /// would pass full scale, and lets them back up in <see cref="Update"/>, once a frame. The device opens on a worker
-/// thread while the window starts; the first sound waits for it, and without one everything stays silent.
+/// thread while the window starts; the first sound waits for it, and without one everything stays silent. The samples
+/// may still be in the making: a voice started before they are (the title's music, as the game starts) waits without
+/// holding anything up and starts at the first <see cref="Update"/> that finds them ready; a one-shot waits for them.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
@@ -22,6 +24,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private readonly Task<bool> _opening;
     private readonly Dictionary<string, Loaded?> _effects = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> _voices = [];
+    private readonly Dictionary<int, Waiting> _waiting = [];
+    private readonly Func<bool> _samplesReady;
     private readonly List<Voice> _oneShots = [];
     private readonly List<int> _finished = [];
     private readonly MasterLimiter _limiter = new();
@@ -32,9 +36,10 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private float _sfx = 1f;
     private int _nextVoice = 1;
 
-    private MonoGameAudioOutput(Func<string, PcmBuffer?> pcmByName, ILog log, Func<double> clock)
+    private MonoGameAudioOutput(Func<string, PcmBuffer?> pcmByName, ILog log, Func<double> clock, Func<bool>? samplesReady)
     {
         _pcmByName = pcmByName;
+        _samplesReady = samplesReady ?? (static () => true);
         _log = log;
         _clock = clock;
         _opening = Task.Run(OpenDevice);
@@ -58,7 +63,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         set => SetLevel(ref _sfx, value);
     }
 
-    public int VoiceCount => _voices.Count;
+    public int VoiceCount => _voices.Count + _waiting.Count;
 
     /// <summary>What the master limiter plays the whole mix at now.</summary>
     public float LimiterGain => _gain;
@@ -71,7 +76,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     /// silent and logs one line; the log must take a line from another thread. The clock (seconds) times the
     /// limiter; by default it is real time, which is what the device plays in.
     /// </summary>
-    public static MonoGameAudioOutput Open(Func<string, PcmBuffer?> pcmByName, ILog log, Func<double>? clock = null)
+    /// <param name="samplesReady">False while the samples are still being made; voices started meanwhile wait for true.</param>
+    public static MonoGameAudioOutput Open(Func<string, PcmBuffer?> pcmByName, ILog log, Func<double>? clock = null, Func<bool>? samplesReady = null)
     {
         ArgumentNullException.ThrowIfNull(pcmByName);
         ArgumentNullException.ThrowIfNull(log);
@@ -81,7 +87,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             clock = () => watch.Elapsed.TotalSeconds;
         }
 
-        return new MonoGameAudioOutput(pcmByName, log, clock);
+        return new MonoGameAudioOutput(pcmByName, log, clock, samplesReady);
     }
 
     public static MonoGameAudioOutput Open(IReadOnlyDictionary<string, PcmBuffer> clips, ILog log, Func<double>? clock = null)
@@ -117,9 +123,27 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         ArgumentNullException.ThrowIfNull(clip);
         ForgetFinishedVoices();
-        if (Effect(clip.Name) is not { } loaded)
+        if (!HasDevice)
         {
             return 0;
+        }
+
+        if (!_samplesReady())
+        {
+            var waiting = _nextVoice++;
+            _waiting.Add(waiting, new Waiting(clip, channel, Math.Clamp(volume, 0f, 1f), loop));
+            return waiting;
+        }
+
+        var id = _nextVoice++;
+        return StartNow(id, clip, channel, volume, loop) ? id : 0;
+    }
+
+    private bool StartNow(int id, AudioClip clip, AudioChannel channel, float volume, bool loop)
+    {
+        if (Effect(clip.Name) is not { } loaded)
+        {
+            return false;
         }
 
         var instance = loaded.Effect.CreateInstance();
@@ -132,16 +156,20 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         if (!Start(instance, clip.Name))
         {
             SetGain(_limiter.Stop(counted, _clock()));
-            return 0;
+            return false;
         }
 
-        var id = _nextVoice++;
         _voices.Add(id, voice);
-        return id;
+        return true;
     }
 
     public void SetVoiceVolume(int voice, float volume)
     {
+        if (_waiting.TryGetValue(voice, out var w))
+        {
+            _waiting[voice] = w with { Volume = Math.Clamp(volume, 0f, 1f) };
+        }
+
         if (_voices.TryGetValue(voice, out var v))
         {
             v.Volume = Math.Clamp(volume, 0f, 1f);
@@ -152,6 +180,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void StopVoice(int voice)
     {
+        _waiting.Remove(voice);
         if (_voices.Remove(voice, out var v))
         {
             v.Instance.Stop();
@@ -160,17 +189,28 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    public bool IsVoicePlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.Instance.State == SoundState.Playing;
+    public bool IsVoicePlaying(int voice) =>
+        _waiting.ContainsKey(voice) || (_voices.TryGetValue(voice, out var v) && v.Instance.State == SoundState.Playing);
 
     /// <summary>
-    /// Once a frame: lets go of finished one-shots and moves the limiter on, so the mix comes back up after a stack.
-    /// Does nothing until the device is open.
+    /// Once a frame: starts the voices that waited for their samples once they are made, lets go of finished
+    /// one-shots and moves the limiter on, so the mix comes back up after a stack. Does nothing until the device is open.
     /// </summary>
     public void Update()
     {
         if (!_opening.IsCompletedSuccessfully || !_opening.Result)
         {
             return;
+        }
+
+        if (_waiting.Count > 0 && _samplesReady())
+        {
+            foreach (var (id, w) in _waiting)
+            {
+                StartNow(id, w.Clip, w.Channel, w.Volume, w.Loop);
+            }
+
+            _waiting.Clear();
         }
 
         ForgetFinishedOneShots();
@@ -197,6 +237,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
 
         _voices.Clear();
+        _waiting.Clear();
         foreach (var shot in _oneShots)
         {
             shot.Instance.Stop();
@@ -363,6 +404,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
         _finished.Clear();
     }
+
+    /// <summary>A voice asked for before its samples were made: what to start once they are.</summary>
+    private readonly record struct Waiting(AudioClip Clip, AudioChannel Channel, float Volume, bool Loop);
 
     /// <summary>A playing instance; <see cref="Counted"/> is its id in the limiter (0 for a one-shot, counted in its group).</summary>
     private sealed class Voice(SoundEffectInstance instance, AudioChannel channel, float volume, int counted)

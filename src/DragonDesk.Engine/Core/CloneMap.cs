@@ -77,7 +77,9 @@ public sealed class CloneMap
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (!f.IsInitOnly || f.FieldType.IsArray || IsList(f.FieldType))
+                    // Numbers, flags, vectors and strings never point into the copied tree: only the other fields are visited.
+                    var mayPoint = !f.FieldType.IsValueType && f.FieldType != typeof(string);
+                    if (mayPoint && (!f.IsInitOnly || f.FieldType.IsArray || IsList(f.FieldType)))
                     {
                         fields.Add(f);
                     }

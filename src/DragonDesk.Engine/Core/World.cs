@@ -21,6 +21,11 @@ public sealed class World
 
     private readonly List<GameObject> _roots = [];
     private readonly List<Component> _components = [];
+
+    // Only components whose class has an Update (or LateUpdate) of its own are visited in that pass: most have none.
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly Dictionary<Type, (bool Update, bool LateUpdate)> _passesOf = [];
     private readonly List<Component> _pendingStarts = [];
     private readonly List<GameObject> _pendingDestroys = [];
     private readonly List<IDrawSource> _drawSources = [];
@@ -220,7 +225,34 @@ public sealed class World
 
     internal void CollectDrawSources(List<IDrawSource> into) => into.AddRange(_drawSources);
 
-    internal void RegisterComponent(Component c) => _components.Add(c);
+    internal void RegisterComponent(Component c)
+    {
+        _components.Add(c);
+        if (!c.WantsUpdate)
+        {
+            return;
+        }
+
+        var type = c.GetType();
+        if (!_passesOf.TryGetValue(type, out var passes))
+        {
+            passes = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+            _passesOf[type] = passes;
+        }
+
+        if (passes.Update)
+        {
+            _updaters.Add(c);
+        }
+
+        if (passes.LateUpdate)
+        {
+            _lateUpdaters.Add(c);
+        }
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     internal void QueueStart(Component c) => _pendingStarts.Add(c);
 
@@ -307,13 +339,14 @@ public sealed class World
     private void RunUpdates(bool late)
     {
         // Iterate over a snapshot so components added or removed by an Update do not disturb this pass.
-        var count = _components.Count;
+        var pass = late ? _lateUpdaters : _updaters;
+        var count = pass.Count;
         if (_iteration.Length < count)
         {
             Array.Resize(ref _iteration, Math.Max(count, _iteration.Length * 2));
         }
 
-        _components.CopyTo(_iteration);
+        pass.CopyTo(_iteration);
         for (var i = 0; i < count; i++)
         {
             var c = _iteration[i];
@@ -352,7 +385,7 @@ public sealed class World
         }
 
         _pendingDestroys.Clear();
-        _components.RemoveAll(static c => c.IsDestroyed);
+        PurgeDestroyedComponents();
     }
 
     private void DestroyTree(GameObject o)
@@ -371,5 +404,10 @@ public sealed class World
         o.IsDestroyPending = false;
     }
 
-    internal void PurgeDestroyedComponents() => _components.RemoveAll(static c => c.IsDestroyed);
+    internal void PurgeDestroyedComponents()
+    {
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+    }
 }

@@ -127,6 +127,29 @@ public sealed class MonoGameAudioOutputTests : IDisposable
     }
 
     [AudioFact]
+    public void A_voice_started_while_the_samples_are_made_plays_once_they_are_unless_stopped_before()
+    {
+        var ready = false;
+        var tone = new byte[4410];
+        using var output = MonoGameAudioOutput.Open(_ => new PcmBuffer(tone, 22050), _log, samplesReady: () => ready);
+        var music = output.StartVoice(Music, AudioChannel.Music, 0.8f, loop: true);
+        var dropped = output.StartVoice(Stamp, AudioChannel.Effects, 1f, loop: true);
+
+        Assert.True(output.IsVoicePlaying(music), "a waiting voice counts as playing, so its source does not start it again");
+        output.StopVoice(dropped);
+        output.Update();
+        Assert.Equal(0f, output.HeardVolume(music));
+
+        ready = true;
+        output.Update();
+        Assert.True(output.IsVoicePlaying(music));
+        Assert.Equal(0.8f, output.HeardVolume(music), 0.001f);
+        Assert.False(output.IsVoicePlaying(dropped));
+        Assert.Equal(1, output.VoiceCount);
+        Assert.Empty(_log.Lines);
+    }
+
+    [AudioFact]
     public void A_clip_without_samples_stays_silent_and_is_logged_once()
     {
         var ghost = new AudioClip("ghost");

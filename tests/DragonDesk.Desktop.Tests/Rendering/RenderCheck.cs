@@ -18,6 +18,9 @@ public static class RenderCheck
     public const string Flag = "--render-check";
     public const string PictureFile = "check.png";
 
+    /// <summary>How many quads the renderer drew for a sprite lying wholly under an opaque rectangle (and the rectangle).</summary>
+    public const string HiddenQuadsFile = "hidden-quads.txt";
+
     // Where each case is drawn; the tests read the picture at these places.
     public static readonly Vector2 MirroredAt = new(100, 100);
     public static readonly Vector2 CroppedAt = new(300, 100);
@@ -30,6 +33,10 @@ public static class RenderCheck
     public static readonly Vector2 DigitsAsStringAt = new(150, 470);
     public static readonly Vector2 DigitsAsCharactersAt = new(390, 470);
     public const string Digits = "09.87";
+    public static readonly Vector2 PartlyHiddenAt = new(230, 370);
+
+    /// <summary>The opaque white rectangle over the middle of the half-transparent sprite at <see cref="PartlyHiddenAt"/>.</summary>
+    public static readonly (Vector2 From, Vector2 To) Cover = (new(16, 8), new(64, 32));
 
     /// <summary>The pictures the check draws: a 20 x 10 red-left, blue-right one and a 30 x 30 green frame on white.</summary>
     private static void WriteArt(string artFolder)
@@ -56,6 +63,11 @@ public static class RenderCheck
 
     public static int Main(string[] args)
     {
+        if (args is [AtlasCheck.Flag, var report, var art])
+        {
+            return AtlasCheck.Run(report, art);
+        }
+
         if (args is [FontDrawCheck.Flag, var fonts])
         {
             return FontDrawCheck.Run(fonts);
@@ -98,6 +110,11 @@ public static class RenderCheck
 
         Sprite(list, "no_such_picture", MissingAt, Vector2.One, Vector2.Zero, SpriteCatalog.PlaceholderSize);
 
+        // Half-transparent, 80 x 40, with an opaque white rectangle over its middle: drawn in pieces around it.
+        ref var under = ref Sprite(list, "halves", PartlyHiddenAt, new Vector2(4, 4), Vector2.Zero, new Vector2(20, 10));
+        under.Color = new EngineColor(1f, 1f, 1f, 0.5f);
+        Rectangle(list, PartlyHiddenAt + Cover.From, Cover.To - Cover.From, EngineColor.White);
+
         Text(list, "中央 Centre", CentredTextAt, TextAlignment.Center, 0.5f);
         Text(list, "右寄せ", RightTextAt, TextAlignment.Right, 0f);
         Text(list, "左寄せ", LeftTextAt, TextAlignment.Left, 1f);
@@ -120,6 +137,23 @@ public static class RenderCheck
         c.SourceSize = source;
         c.Color = EngineColor.White;
         return ref c;
+    }
+
+    private static void Rectangle(DrawList list, Vector2 at, Vector2 size, EngineColor color)
+    {
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Sprite;
+        c.Position = at;
+        c.SourceSize = size;
+        c.Scale = Vector2.One;
+        c.Color = color;
+    }
+
+    /// <summary>A sprite and, after it, an opaque rectangle that hides all of it.</summary>
+    private static void FillHidden(DrawList list)
+    {
+        Sprite(list, "halves", new Vector2(10, 10), Vector2.One, Vector2.Zero, new Vector2(20, 10));
+        Rectangle(list, Vector2.Zero, new Vector2(100, 100), EngineColor.White);
     }
 
     private static ref DrawCommand Text(DrawList list, string text, Vector2 at, TextAlignment alignment, float verticalAnchor)
@@ -167,6 +201,10 @@ public static class RenderCheck
                 _picture!.SaveAsPng(file, 540, 960);
             }
 
+            _renderer.Frame.Clear();
+            FillHidden(_renderer.Frame);
+            _renderer.DrawFrame(_picture!);
+            File.WriteAllText(Path.Combine(_folder, HiddenQuadsFile), _renderer.QuadsDrawn.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Exit();
         }
 

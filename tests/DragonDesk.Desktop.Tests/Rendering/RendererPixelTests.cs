@@ -14,9 +14,11 @@ public sealed class RendererPixelTests : IClassFixture<RendererPixelTests.Drawn>
     private static readonly (byte, byte, byte) Magenta = (255, 0, 255);
 
     private readonly TestImage _picture;
+    private readonly Drawn _drawn;
 
     public RendererPixelTests(Drawn drawn)
     {
+        _drawn = drawn;
         _picture = drawn.Picture.Value;
     }
 
@@ -112,6 +114,34 @@ public sealed class RendererPixelTests : IClassFixture<RendererPixelTests.Drawn>
         Assert.True(ink > 100, "the digits were not drawn");
     }
 
+    [WindowFact]
+    public void A_sprite_partly_under_an_opaque_cover_is_drawn_around_it_once_with_no_seam()
+    {
+        var p = RenderCheck.PartlyHiddenAt;
+        var (from, to) = RenderCheck.Cover;
+        var halfRed = ((byte)128, (byte)0, (byte)0);
+        var halfBlue = ((byte)0, (byte)0, (byte)128);
+
+        // Each band around the cover, right at its edges too: one blend of half-transparent art over black, no more.
+        foreach (var (x, y) in new[] { (2f, 2f), (30f, from.Y - 1), (30f, to.Y + 1), (from.X - 1, 20f), (2f, 38f) })
+        {
+            Assert.True(Is(p.X + x, p.Y + y, halfRed), $"half red at ({x}, {y}), not {_picture[(int)(p.X + x), (int)(p.Y + y)]}");
+        }
+
+        foreach (var (x, y) in new[] { (to.X + 1, 20f), (78f, 2f), (50f, to.Y + 1), (50f, 38f) })
+        {
+            Assert.True(Is(p.X + x, p.Y + y, halfBlue), $"half blue at ({x}, {y}), not {_picture[(int)(p.X + x), (int)(p.Y + y)]}");
+        }
+
+        Assert.True(Is(p.X + 40, p.Y + 20, White), "the cover is on top");
+    }
+
+    [WindowFact]
+    public void A_sprite_wholly_under_an_opaque_cover_is_not_drawn()
+    {
+        Assert.Equal("1", _drawn.HiddenQuads.Value);
+    }
+
     /// <summary>The bounds of the white text pixels in a band of rows.</summary>
     private (int Left, int Right, int Top, int Bottom) Ink(float top, int height)
     {
@@ -139,9 +169,16 @@ public sealed class RendererPixelTests : IClassFixture<RendererPixelTests.Drawn>
         public Drawn()
         {
             Picture = new Lazy<TestImage>(Draw);
+            HiddenQuads = new Lazy<string>(() =>
+            {
+                _ = Picture.Value;
+                return File.ReadAllText(_folder.File(RenderCheck.HiddenQuadsFile));
+            });
         }
 
         public Lazy<TestImage> Picture { get; }
+
+        public Lazy<string> HiddenQuads { get; }
 
         public void Dispose() => _folder.Dispose();
 

@@ -1,0 +1,233 @@
+using System.Globalization;
+using DragonDesk.Benchmarks.Play;
+using DragonDesk.Benchmarks.Startup;
+using DragonDesk.Desktop.Rendering;
+using DragonDesk.Engine;
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Benchmarks.Window;
+
+/// <summary>
+/// Every figure of the performance page in one run, each against a bare MonoGame game measured in the same run on
+/// the same display: draw cost, start-up, peak memory, headless speed and the worst frame of a stage.
+/// Usage: --table [--runs N] [--only draw|startup|play|headless] [--program DIR]: N start-ups per side (default 9);
+/// --only measures one group of rows; --program times another build of the game (the draw row always measures this one).
+/// </summary>
+public static class PerformanceTable
+{
+    public static int Run(string[] args)
+    {
+        var runs = 9;
+        string? only = null;
+        for (var i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--runs")
+            {
+                runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--only")
+            {
+                only = args[i + 1];
+            }
+            else if (args[i] == "--program")
+            {
+                // Another build of the game (an older one, to compare with): its own folder of DragonDesk.dll.
+                TheProgram.Folder = Path.GetFullPath(args[i + 1]);
+            }
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            Console.Error.WriteLine("the window benchmarks open windows: run them with a display or under xvfb-run");
+            return 2;
+        }
+
+        Console.WriteLine($"Dragon Desk performance, {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
+        Console.WriteLine($"program: {TheProgram.Folder}");
+        Console.WriteLine();
+        var rows = new List<(string Measure, string Ours, string Bare, string Ratio, string Target)>();
+        if (only is null or "draw")
+        {
+            Draw(rows);
+        }
+
+        if (only is null or "startup")
+        {
+            Startup(rows, runs);
+        }
+
+        if (only is null or "play")
+        {
+            Play(rows);
+        }
+
+        if (only is null or "headless")
+        {
+            Headless(rows);
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("| measure | ours | bare MonoGame | ratio | target |");
+        Console.WriteLine("|---|---|---|---|---|");
+        foreach (var r in rows)
+        {
+            Console.WriteLine($"| {r.Measure} | {r.Ours} | {r.Bare} | {r.Ratio} | {r.Target} |");
+        }
+
+        return 0;
+    }
+
+    private static void Draw(List<(string, string, string, string, string)> rows)
+    {
+        var result = DrawCostGame.Parse(Measure.Run(TheProgram.StartBench("--draw-child")).Lines);
+        var ours = result["ms-ours"];
+        var bare = result["ms-bare"];
+        var equal = result["ms-bare-equal"];
+        Console.WriteLine(FormattableString.Invariant(
+            $"draw: {result["commands"]} commands, {result["sprites"]} sprites; ours {result["quads"]} quads over {result["pixels"] / (540 * 960):0.00} screens, plain {result["plain-pixels"] / (540 * 960):0.00} screens; {ours:0.000} / {bare:0.000} / {equal:0.000} ms"));
+        rows.Add((FormattableString.Invariant($"draw cost of a stage-5 play frame ({result["commands"]} draw commands, {result["sprites"]} sprites)"), Ms(ours), Ms(bare) + $" for the same {result["sprites"]} sprites", Ratio(ours, bare), "≤ 1.2×"));
+        rows.Add(("the same with equal pixels drawn", Ms(ours), Ms(equal) + FormattableString.Invariant($" for {result["quads"]} quads over {result["pixels"] / (540 * 960):0.00} screens"), Ratio(ours, equal), ""));
+    }
+
+    private static void Startup(List<(string, string, string, string, string)> rows, int runs)
+    {
+        var data = TheProgram.ScratchData();
+
+        // One untimed start of each warms the disk cache, so the first timed run is not the odd one out.
+        Measure.Run(TheProgram.StartBench("--startup-child", "bare"), "presented");
+        Measure.Run(TheProgram.Start("--frames", "1", "--data-dir", data), "bench presented");
+        var bareFirst = new List<double>();
+        var bareExit = new List<double>();
+        var oursFirst = new List<double>();
+        var oursExit = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            var bare = Measure.Run(TheProgram.StartBench("--startup-child", "bare"), "presented");
+            bareFirst.Add(bare.MarkMs);
+            bareExit.Add(bare.ExitMs);
+            var ours = Measure.Run(TheProgram.Start("--frames", "1", "--data-dir", data), "bench presented");
+            oursFirst.Add(ours.MarkMs);
+            oursExit.Add(ours.ExitMs);
+        }
+
+        Console.WriteLine($"start-up, {runs} runs each, alternating: first frame ours {Measure.List(oursFirst)} ms, bare {Measure.List(bareFirst)} ms");
+        Console.WriteLine($"  whole process ours {Measure.List(oursExit)} ms, bare {Measure.List(bareExit)} ms");
+        rows.Add(("whole process to first frame (`--frames 1`)", Seconds(Measure.Median(oursExit)), Seconds(Measure.Median(bareExit)), Ratio(Measure.Median(oursExit), Measure.Median(bareExit)), "≤ 1.3×"));
+        rows.Add(("first presented frame", Ms(Measure.Median(oursFirst), "0"), Ms(Measure.Median(bareFirst), "0"), Ratio(Measure.Median(oursFirst), Measure.Median(bareFirst)), "≤ 1.3×"));
+    }
+
+    /// <summary>
+    /// Stage 5 in a window, reached from the title as a player does, three times: the peak memory of the process and
+    /// the work of each frame of the stage; the yardstick is the bare game drawing the same sprites as many frames.
+    /// </summary>
+    private static void Play(List<(string, string, string, string, string)> rows)
+    {
+        const int frames = 900;
+        var (data, script) = TheProgram.TitleToStage5();
+        var spritesFile = Path.Combine(data, "stage5-sprites.txt");
+        var host = PlayScene.InPlay(new World(new GameServices()));
+        var catalog = new SpriteCatalog();
+        SpriteManifest.ReadInto(Path.Combine(TheProgram.Art, SpriteManifest.FileName), catalog, new MemoryLog());
+        var list = new DrawList();
+        new SceneDrawer(catalog).Build(host.World, list);
+        PlainSprites.Save(spritesFile, PlainSprites.From(list));
+
+        var ours = new List<double>();
+        var bare = new List<double>();
+        var frameLines = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(Path.Combine(data, "progress.json"), """{ "LastStage": 5 }""");
+            var run = Measure.Run(TheProgram.Start("--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data));
+            ours.Add(run.PeakMiB);
+            if (run.Lines.FirstOrDefault(l => l.StartsWith("bench frames", StringComparison.Ordinal)) is { } line)
+            {
+                frameLines.Add(line);
+            }
+            bare.Add(Measure.Run(TheProgram.StartBench("--bare-sprites-child", spritesFile, frames.ToString(CultureInfo.InvariantCulture))).PeakMiB);
+        }
+
+        var plain = Measure.Run(TheProgram.StartBench("--startup-child", "bare")).PeakMiB;
+        Console.WriteLine($"peak memory, title then stage 5 in a window, {frames} frames: ours {Measure.List(ours, "0.0")} MiB, bare with the same sprites {Measure.List(bare, "0.0")} MiB, bare clearing only {plain:0.0} MiB");
+        rows.Add(("peak memory, window, stage 5", Mib(Measure.Median(ours)), Mib(Measure.Median(bare)) + $" drawing the same sprites ({plain:0} MiB clearing only)", Ratio(Measure.Median(ours), Measure.Median(bare)), "≤ 1.3×"));
+
+        if (frameLines.Count == 0)
+        {
+            // An older build that does not report its frames.
+            return;
+        }
+
+        // bench frames N scene S first F median M p99 P worst W at K over-twice-median O loading-frames L
+        var parsed = frameLines.Select(l => l.Split(' ')).ToArray();
+        foreach (var line in frameLines)
+        {
+            Console.WriteLine($"  {line}");
+        }
+
+        double Field(string[] p, string name) => double.Parse(p[Array.IndexOf(p, name) + 1], CultureInfo.InvariantCulture);
+        var median = Measure.Median(parsed.Select(p => Field(p, "median")).ToArray());
+        var worst = Measure.Median(parsed.Select(p => Field(p, "worst")).ToArray());
+        var loading = parsed.Max(p => Field(p, "loading-frames"));
+        rows.Add((
+            "worst frame of stage 5 after its first, work per frame (median of 3 runs)",
+            Ms(worst),
+            "",
+            FormattableString.Invariant($"{worst / median:0.0}× its median {median:0.00} ms; frames that loaded art: {loading:0}"),
+            "none slower than 2× for loading"));
+    }
+
+    private static void Headless(List<(string, string, string, string, string)> rows)
+    {
+        const int frames = 3600;
+        var data = TheProgram.ScratchData();
+        var script = TheProgram.StartScript();
+        var inside = new List<double>();
+        var built = new List<double>();
+        var whole = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            var run = Measure.Run(TheProgram.Start("--headless", "--stage", "5", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data));
+            whole.Add(run.ExitMs);
+            if (run.Lines.FirstOrDefault(l => l.StartsWith("bench headless", StringComparison.Ordinal))?.Split(' ') is { Length: >= 8 } line)
+            {
+                inside.Add(double.Parse(line[4], CultureInfo.InvariantCulture));
+                built.Add(double.Parse(line[7], CultureInfo.InvariantCulture));
+            }
+        }
+
+        var seconds = frames / 60.0;
+        if (inside.Count == 0)
+        {
+            Console.WriteLine($"headless, stage 5, {frames} frames: whole process {Measure.List(whole)} ms");
+            rows.Add(("headless, 60 s of play", FormattableString.Invariant($"{seconds * 1000 / Measure.Median(whole):#,0}× for the whole process"), "", "", "≥ 2,000×"));
+            return;
+        }
+
+        var play = Measure.Median(inside);
+        var withScene = Measure.Median(inside.Zip(built, (a, b) => a + b).ToArray());
+        Console.WriteLine($"headless, stage 5, {frames} frames ({seconds:0} s of play) from the scene's first frame, cold code included: {Measure.List(inside, "0.0")} ms; building the scene before them {Measure.List(built, "0.0")} ms; whole process {Measure.List(whole)} ms");
+        rows.Add((
+            "headless, 60 s of play",
+            FormattableString.Invariant($"{seconds * 1000 / play:#,0}× real time ({play:0.0} ms from the first frame, cold code included; {seconds * 1000 / withScene:#,0}× with the scene's building; {seconds * 1000 / Measure.Median(whole):#,0}× for the whole process)"),
+            "",
+            "",
+            "≥ 2,000×"));
+    }
+
+    private static string Ms(double v, string format = "0.00") => v.ToString(format, CultureInfo.InvariantCulture) + " ms";
+
+    private static string Seconds(double ms) => (ms / 1000).ToString("0.000", CultureInfo.InvariantCulture) + " s";
+
+    private static string Mib(double v) => v.ToString("0", CultureInfo.InvariantCulture) + " MiB";
+
+    private static string Ratio(double ours, double bare) => (ours / bare).ToString("0.00", CultureInfo.InvariantCulture) + "×";
+
+    /// <summary>The memory yardstick's process: the bare game drawing recorded sprites for some frames.</summary>
+    public static int BareSprites(string spritesFile, int frames)
+    {
+        using var game = new BareGame(PlainSprites.Load(spritesFile), frames);
+        game.Run();
+        return 0;
+    }
+}

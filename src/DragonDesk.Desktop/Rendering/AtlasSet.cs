@@ -1,0 +1,552 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using DragonDesk.Engine.Services;
+using Microsoft.Xna.Framework.Graphics;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace DragonDesk.Desktop.Rendering;
+
+/// <summary>
+/// The atlas pages at one density, as mipmapped textures. Each sprite's cell is unpacked by worker threads, top level
+/// from this density's file, the next levels from the smaller densities' files, the last few averaged down, and put
+/// into the pages on the main thread, a little each frame; the pages themselves are made one a frame as well. A sprite
+/// drawn before its turn is unpacked there and then (those of one frame side by side), and drawn from a texture of its
+/// own until its page is there, so the first frame waits only for what it shows.
+/// </summary>
+internal sealed class AtlasSet : IDisposable
+{
+    private const int Pending = 0;
+    private const int Unpacking = 1;
+    private const int Ready = 2;
+    private const int Uploaded = 3;
+    private const int Failed = 4;
+
+    /// <summary>Cells lie on a 16 reference pixel grid: at half density that leaves three halvings that stay on whole texels.</summary>
+    private const int AveragedLevels = 3;
+
+    /// <summary>Unpacking uses a few cores, leaving the rest to the window and the game.</summary>
+    private const int Workers = 3;
+
+    /// <summary>
+    /// Workers run at most this many bytes of unpacked pixels ahead of the uploads, so they never pile up (one cell
+    /// larger than that still goes, alone).
+    /// </summary>
+    private const long AheadBytes = 8L << 20;
+
+    private readonly AtlasManifest _manifest;
+    private readonly ILog _log;
+    private GraphicsDevice? _device;
+    private readonly Texture2D?[] _pages;
+    private readonly Texture2D?[] _loose;
+    private readonly List<int> _wanted = [];
+    private readonly List<int> _deferred = [];
+    private readonly AtlasFileReader[] _files;
+    private readonly float[] _levelDensity;
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    private readonly int[] _state;
+    private readonly Level[][] _prepared;
+    private readonly ConcurrentQueue<int> _ready = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly object _aheadLock = new();
+    private long _aheadInFlight;
+    private readonly bool[] _byWorker;
+
+    // Cells are unpacked into buffers of the set's own: once the set is loaded they are garbage, not kept by a shared pool.
+    private ArrayPool<byte>? _pool = ArrayPool<byte>.Create(1 << 27, Workers + 2);
+    private int _uploaded;
+    private int _failed;
+    private int _unpackedHere;
+    private Task? _loading;
+
+    private AtlasSet(GraphicsDevice? device, AtlasManifest manifest, AtlasFileReader[] files, float density, ILog log)
+    {
+        _manifest = manifest;
+        _log = log;
+        _files = files;
+        Density = density;
+        var levels = new List<float>();
+        foreach (var file in files)
+        {
+            levels.Add(file.Density);
+        }
+
+        for (var i = 0; i < AveragedLevels; i++)
+        {
+            levels.Add(levels[^1] / 2f);
+        }
+
+        _levelDensity = [.. levels];
+        _device = device;
+        _pages = new Texture2D?[manifest.Pages.Count];
+        _loose = new Texture2D?[manifest.Sprites.Count];
+
+        _state = new int[manifest.Sprites.Count];
+        _byWorker = new bool[manifest.Sprites.Count];
+        _prepared = new Level[manifest.Sprites.Count][];
+        for (var i = 0; i < manifest.Sprites.Count; i++)
+        {
+            var sprite = manifest.Sprites[i];
+            if (sprite.Page >= 0 && sprite.Page < _pages.Length)
+            {
+                _index[sprite.Name] = i;
+            }
+            else
+            {
+                // Not on a page (a list from an older art build): the workers pass it by.
+                _state[i] = Failed;
+            }
+        }
+    }
+
+    public float Density { get; }
+
+    /// <summary>Sprites put into the pages so far, and those the main thread had to unpack itself.</summary>
+    public int LoadCount => _uploaded + _unpackedHere;
+
+    /// <summary>Every sprite is in its texture, or known to be damaged.</summary>
+    public bool IsComplete => _uploaded + Volatile.Read(ref _failed) == _index.Count;
+
+    /// <summary>
+    /// The pages at <paramref name="density"/> (one of the manifest's) with the smaller densities' files under them;
+    /// null with a log line when a file is missing or damaged. Without a device yet, sprites can be unpacked but
+    /// nothing drawn until <see cref="Attach"/>.
+    /// </summary>
+    public static AtlasSet? Open(GraphicsDevice? device, string artDirectory, AtlasManifest manifest, float density, ILog log)
+    {
+        var files = new List<AtlasFileReader>();
+        try
+        {
+            foreach (var d in manifest.Densities.Where(d => d <= density).OrderDescending())
+            {
+                files.Add(AtlasFileReader.Open(Path.Combine(artDirectory, AtlasFileReader.FileName(d))));
+            }
+
+            if (files.Count == 0)
+            {
+                log.Error($"the sprite list has no atlas at {density}x; pictures load one by one");
+                return null;
+            }
+
+            return new AtlasSet(device, manifest, [.. files], density, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            foreach (var file in files)
+            {
+                file.Dispose();
+            }
+
+            log.Error($"atlas in {artDirectory} at {density}x is unreadable ({e.Message}); pictures load one by one");
+            return null;
+        }
+    }
+
+    /// <summary>Starts unpacking every sprite on worker threads.</summary>
+    public void StartLoading()
+    {
+        if (_loading is not null)
+        {
+            return;
+        }
+
+        var token = _stop.Token;
+        _loading = Task.Run(() => Parallel.For(0, _state.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers, CancellationToken = token }, i =>
+        {
+            if (Volatile.Read(ref _state[i]) != Pending)
+            {
+                return;
+            }
+
+            WaitForRoom(i, token);
+            if (Interlocked.CompareExchange(ref _state[i], Unpacking, Pending) == Pending)
+            {
+                _byWorker[i] = true;
+                Unpack(i);
+                _ready.Enqueue(i);
+            }
+            else
+            {
+                FreeRoom(i);
+            }
+        }), token);
+    }
+
+    public bool Contains(string name) => _index.ContainsKey(name);
+
+    /// <summary>Gives the set the graphics device its pages are made on, once it exists.</summary>
+    public void Attach(GraphicsDevice device) => _device ??= device;
+
+    /// <summary>
+    /// Unpacks, side by side, every one of these sprites that no worker has started on, so that a frame showing
+    /// several new sprites waits for the largest of them rather than for all in a row.
+    /// </summary>
+    public void Prefetch(IReadOnlyList<string> names)
+    {
+        _wanted.Clear();
+        for (var n = 0; n < names.Count; n++)
+        {
+            if (_index.TryGetValue(names[n], out var i) && Volatile.Read(ref _state[i]) == Pending)
+            {
+                _wanted.Add(i);
+            }
+        }
+
+        if (_wanted.Count > 1)
+        {
+            Parallel.For(0, _wanted.Count, k =>
+            {
+                var i = _wanted[k];
+                if (Interlocked.CompareExchange(ref _state[i], Unpacking, Pending) == Pending)
+                {
+                    Interlocked.Increment(ref _unpackedHere);
+                    Unpack(i);
+                }
+            });
+        }
+    }
+
+    /// <summary>The sprite's pixels, unpacked and put in now if they are not yet; false when its cell is damaged.</summary>
+    public bool TryGet(string name, out SpriteTexture texture)
+    {
+        texture = default;
+        if (!_index.TryGetValue(name, out var i))
+        {
+            return false;
+        }
+
+        var sprite = _manifest.Sprites[i];
+        if (Volatile.Read(ref _state[i]) != Uploaded)
+        {
+            if (Interlocked.CompareExchange(ref _state[i], Unpacking, Pending) == Pending)
+            {
+                Interlocked.Increment(ref _unpackedHere);
+                Unpack(i);
+            }
+
+            var wait = new SpinWait();
+            while (Volatile.Read(ref _state[i]) == Unpacking)
+            {
+                wait.SpinOnce();
+            }
+
+            if (Volatile.Read(ref _state[i]) == Ready)
+            {
+                if (_pages[sprite.Page] is not null)
+                {
+                    Upload(i);
+                }
+                else
+                {
+                    // Its page is not made yet: the sprite gets a texture of its own meanwhile.
+                    var pad = (int)(_manifest.Padding * Density);
+                    var own = _loose[i] ?? MakeLoose(i);
+                    var (w, h) = SizeOn(sprite);
+                    texture = new SpriteTexture(own, new XnaRectangle(pad, pad, w, h), Density * sprite.Scale, sprite.Opaque, sprite.Cover);
+                    return true;
+                }
+            }
+        }
+
+        if (Volatile.Read(ref _state[i]) != Uploaded)
+        {
+            return false;
+        }
+
+        var padding = _manifest.Padding;
+        var (width, height) = SizeOn(sprite);
+        var source = new XnaRectangle((int)((sprite.Cell.X + padding) * Density), (int)((sprite.Cell.Y + padding) * Density), width, height);
+        texture = new SpriteTexture(_pages[sprite.Page]!, source, Density * sprite.Scale, sprite.Opaque, sprite.Cover);
+        return true;
+    }
+
+    /// <summary>The texels the sprite covers on its page at this density (its edge texel only partly, when it falls between two).</summary>
+    private (int Width, int Height) SizeOn(AtlasSprite sprite) =>
+        ((int)MathF.Ceiling((sprite.Size.X * sprite.Scale * Density) - 0.001f), (int)MathF.Ceiling((sprite.Size.Y * sprite.Scale * Density) - 0.001f));
+
+    /// <summary>
+    /// Makes the next missing page and puts unpacked sprites into the pages until <paramref name="budget"/> is spent;
+    /// returns how many sprites went in.
+    /// </summary>
+    public int UploadReady(TimeSpan budget)
+    {
+        var clock = Stopwatch.StartNew();
+        var missing = Array.IndexOf(_pages, null);
+        if (missing >= 0)
+        {
+            MakePage(missing);
+            for (var i = 0; i < _loose.Length; i++)
+            {
+                // Sprites shown from their own textures move to their page as soon as it is there.
+                if (_loose[i] is not null && _manifest.Sprites[i].Page == missing && Volatile.Read(ref _state[i]) == Ready)
+                {
+                    Upload(i);
+                }
+            }
+        }
+
+        var count = 0;
+        _deferred.Clear();
+        while (clock.Elapsed < budget && _ready.TryDequeue(out var i))
+        {
+            if (Volatile.Read(ref _state[i]) != Ready)
+            {
+                continue;
+            }
+
+            if (_pages[_manifest.Sprites[i].Page] is null)
+            {
+                _deferred.Add(i);
+                continue;
+            }
+
+            Upload(i);
+            count++;
+        }
+
+        foreach (var i in _deferred)
+        {
+            _ready.Enqueue(i);
+        }
+
+        return count;
+    }
+
+    /// <summary>Waits for every sprite and puts them all in (a test or a benchmark that wants the whole atlas now).</summary>
+    public void LoadAll()
+    {
+        StartLoading();
+        while (Array.IndexOf(_pages, null) >= 0)
+        {
+            UploadReady(TimeSpan.Zero);
+        }
+
+        while (!_loading!.IsCompleted || !_ready.IsEmpty)
+        {
+            if (UploadReady(TimeSpan.MaxValue) == 0)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        // Cells that failed stay missing; every other one is in.
+        UploadReady(TimeSpan.MaxValue);
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        try
+        {
+            _loading?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Cancelled part way: nothing left to wait for.
+        }
+
+        foreach (var levels in _prepared)
+        {
+            Release(levels);
+        }
+
+        foreach (var page in _pages)
+        {
+            page?.Dispose();
+        }
+
+        foreach (var own in _loose)
+        {
+            own?.Dispose();
+        }
+
+        foreach (var file in _files)
+        {
+            file.Dispose();
+        }
+
+        _stop.Dispose();
+    }
+
+    private void Unpack(int i)
+    {
+        var sprite = _manifest.Sprites[i];
+        var levels = new Level[_levelDensity.Length];
+        for (var l = 0; l < _files.Length; l++)
+        {
+            if (_stop.IsCancellationRequested)
+            {
+                // Closing: what is left unpacked is not needed any more.
+                Release(levels);
+                Volatile.Write(ref _state[i], Failed);
+                return;
+            }
+
+            var (w, h) = CellSize(sprite.Cell, _levelDensity[l]);
+            if (!_files[l].TryRead(sprite.Name, w, h, _pool!, out var rgba))
+            {
+                Release(levels);
+                _log.Error($"atlas {_files[l].Path}: the cell of {sprite.Name} is missing or damaged; drawing it from its own picture");
+                Volatile.Write(ref _state[i], Failed);
+                Interlocked.Increment(ref _failed);
+                if (_byWorker[i])
+                {
+                    FreeRoom(i);
+                }
+
+                return;
+            }
+
+            levels[l] = new Level(rgba, w, h);
+        }
+
+        for (var l = _files.Length; l < levels.Length; l++)
+        {
+            levels[l] = Halve(levels[l - 1]);
+        }
+
+        _prepared[i] = levels;
+        Volatile.Write(ref _state[i], Ready);
+    }
+
+    private void MakePage(int p)
+    {
+        var (w, h) = _manifest.Pages[p];
+        _pages[p] = new Texture2D(_device!, (int)(w * Density), (int)(h * Density), true, SurfaceFormat.Color) { Name = $"atlas page {p} at {Density}x" };
+    }
+
+    /// <summary>A texture of the sprite's cell alone, for drawing it before its page is made; the pixels are kept for the page.</summary>
+    private Texture2D MakeLoose(int i)
+    {
+        var levels = _prepared[i];
+        var own = new Texture2D(_device!, levels[0].Width, levels[0].Height, true, SurfaceFormat.Color) { Name = _manifest.Sprites[i].Name };
+        for (var l = 0; l < levels.Length && l < own.LevelCount; l++)
+        {
+            own.SetData(l, null, levels[l].Rgba, 0, levels[l].Width * levels[l].Height * 4);
+        }
+
+        _loose[i] = own;
+        return own;
+    }
+
+    private void Upload(int i)
+    {
+        var sprite = _manifest.Sprites[i];
+        var levels = _prepared[i];
+        var page = _pages[sprite.Page]!;
+        _loose[i]?.Dispose();
+        _loose[i] = null;
+        for (var l = 0; l < levels.Length && l < page.LevelCount; l++)
+        {
+            var d = _levelDensity[l];
+            var rect = new XnaRectangle((int)(sprite.Cell.X * d), (int)(sprite.Cell.Y * d), levels[l].Width, levels[l].Height);
+            page.SetData(l, rect, levels[l].Rgba, 0, levels[l].Width * levels[l].Height * 4);
+        }
+
+        Release(levels);
+        _prepared[i] = null!;
+        Volatile.Write(ref _state[i], Uploaded);
+        if (_byWorker[i])
+        {
+            FreeRoom(i);
+        }
+
+        _uploaded++;
+        if (IsComplete)
+        {
+            _pool = null;
+        }
+    }
+
+    /// <summary>The bytes a sprite's unpacked levels take.</summary>
+    private long BytesOf(int i)
+    {
+        var cell = _manifest.Sprites[i].Cell;
+        var bytes = 0L;
+        foreach (var d in _levelDensity)
+        {
+            var (w, h) = CellSize(cell, d);
+            bytes += 4L * Math.Max(1, w) * Math.Max(1, h);
+        }
+
+        return bytes;
+    }
+
+    private void WaitForRoom(int i, CancellationToken token)
+    {
+        var need = BytesOf(i);
+        lock (_aheadLock)
+        {
+            while (_aheadInFlight > 0 && _aheadInFlight + need > AheadBytes)
+            {
+                token.ThrowIfCancellationRequested();
+                Monitor.Wait(_aheadLock, 20);
+            }
+
+            _aheadInFlight += need;
+        }
+    }
+
+    private void FreeRoom(int i)
+    {
+        lock (_aheadLock)
+        {
+            _aheadInFlight -= BytesOf(i);
+            Monitor.PulseAll(_aheadLock);
+        }
+    }
+
+    private static (int Width, int Height) CellSize(AtlasRect cell, float density) => ((int)(cell.Width * density), (int)(cell.Height * density));
+
+    /// <summary>Half the size, each pixel the mean of four (premultiplied colours average correctly).</summary>
+    private Level Halve(Level from)
+    {
+        var w = Math.Max(1, from.Width / 2);
+        var h = Math.Max(1, from.Height / 2);
+        var rgba = _pool!.Rent(w * h * 4);
+        var src = from.Rgba;
+        var stride = from.Width * 4;
+        for (var y = 0; y < h; y++)
+        {
+            var top = 2 * y * stride;
+            var bottom = Math.Min((2 * y) + 1, from.Height - 1) * stride;
+            var o = y * w * 4;
+            for (var x = 0; x < w; x++)
+            {
+                var a = top + (8 * x);
+                var b = bottom + (8 * x);
+                var right = (2 * x) + 1 < from.Width ? 4 : 0;
+                for (var c = 0; c < 4; c++)
+                {
+                    rgba[o + (4 * x) + c] = (byte)((src[a + c] + src[a + right + c] + src[b + c] + src[b + right + c] + 2) >> 2);
+                }
+            }
+        }
+
+        return new Level(rgba, w, h);
+    }
+
+    private void Release(Level[]? levels)
+    {
+        if (levels is null || _pool is null)
+        {
+            return;
+        }
+
+        foreach (var level in levels)
+        {
+            if (level.Rgba is { Length: > 0 } rgba)
+            {
+                _pool.Return(rgba);
+            }
+        }
+    }
+
+    private readonly record struct Level(byte[] Rgba, int Width, int Height);
+}
+
+/// <summary>
+/// Where a sprite's pixels are: a texture, the rectangle of it holding the sprite, and texels per pixel of the
+/// sprite's own size (its density: 0.5 on the half-density pages). Opacity and the opaque cover come from the list.
+/// </summary>
+public readonly record struct SpriteTexture(Texture2D Texture, XnaRectangle Source, float TexelsPerPixel, bool Opaque, AtlasRect Cover);

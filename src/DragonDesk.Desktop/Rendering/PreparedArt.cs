@@ -1,0 +1,81 @@
+using DragonDesk.Engine;
+using DragonDesk.Engine.Rendering;
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Desktop.Rendering;
+
+/// <summary>
+/// The art made ready before there is a graphics device: the sprite list read, the atlas at the density for the
+/// expected picture opened and unpacking on worker threads, and the sprites of a scene's first frame unpacked first.
+/// A <see cref="TextureStore"/> takes it over once the window has its device.
+/// </summary>
+public sealed class PreparedArt
+{
+    private PreparedArt(string artDirectory, SpriteCatalog catalog, AtlasManifest? manifest, AtlasSet? atlas)
+    {
+        ArtDirectory = artDirectory;
+        Catalog = catalog;
+        Manifest = manifest;
+        Atlas = atlas;
+    }
+
+    public string ArtDirectory { get; }
+
+    /// <summary>Every listed sprite's size.</summary>
+    public SpriteCatalog Catalog { get; }
+
+    internal AtlasManifest? Manifest { get; }
+
+    internal AtlasSet? Atlas { get; }
+
+    /// <summary>Reads the list and starts unpacking the atlas for a picture <paramref name="pictureHeight"/> tall; any thread.</summary>
+    public static PreparedArt Start(string artDirectory, ILog log, int pictureHeight, SpriteCatalog? catalog = null)
+    {
+        ArgumentNullException.ThrowIfNull(artDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        catalog ??= new SpriteCatalog();
+        var manifest = SpriteManifest.Read(Path.Combine(artDirectory, SpriteManifest.FileName), log);
+        AtlasSet? atlas = null;
+        if (manifest is not null)
+        {
+            foreach (var sprite in manifest.Sprites)
+            {
+                catalog.Set(sprite.Name, sprite.Size);
+            }
+
+            if (manifest.Densities.Count > 0)
+            {
+                atlas = AtlasSet.Open(null, artDirectory, manifest, TextureStore.DensityFor(manifest, pictureHeight), log);
+                atlas?.StartLoading();
+            }
+        }
+
+        return new PreparedArt(artDirectory, catalog, manifest, atlas);
+    }
+
+    /// <summary>
+    /// Unpacks now, side by side, the sprites the world's next frame shows (as far as they are set before its first
+    /// update), so the window finds them ready; the thread that made the world calls it, before the window steps it.
+    /// </summary>
+    public void PrefetchFirstFrame(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (Atlas is null)
+        {
+            return;
+        }
+
+        var list = new DrawList();
+        new SceneDrawer(Catalog).Build(world, list);
+        var names = new List<string>();
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind == DrawKind.Sprite && c.Sprite is { } name)
+            {
+                names.Add(name);
+            }
+        }
+
+        Atlas.Prefetch(names);
+    }
+}
