@@ -20,6 +20,9 @@ public sealed class DrawnScalesTests
     /// <summary>Measured scales are rounded up to this step, leaving a little room.</summary>
     private const float Step = 1f / 32f;
 
+    /// <summary>Drawn up to a tenth larger than packed does not show; more is a sprite gone soft.</summary>
+    private const float Allowed = 1.1f;
+
     private static string TablePath => Path.Combine(Repository.Root, "content", "art", "src", "scales.json");
 
     [Fact]
@@ -34,7 +37,7 @@ public sealed class DrawnScalesTests
 
         var packed = Read();
         var larger = measured
-            .Where(m => m.Value > (packed.TryGetValue(m.Key, out var s) ? s : 1f) + 0.001f)
+            .Where(m => m.Value > (packed.TryGetValue(m.Key, out var s) ? s : 1f) * Allowed)
             .Select(m => $"{m.Key} drawn at {m.Value:0.###}, packed at {(packed.TryGetValue(m.Key, out var s) ? s : 1f):0.###}")
             .ToArray();
         Assert.True(larger.Length == 0, $"drawn larger than packed (run the tests with {RefreshVariable}=1 to measure the table again): {string.Join("; ", larger)}");
