@@ -113,6 +113,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public bool IsFullscreen => _graphics.IsFullScreen || _covering;
 
+    /// <summary>Asks for fullscreen or the window (the settings screen); done at the start of the next frame.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen)
+        {
+            _fullscreenAsked = true;
+        }
+    }
+
     /// <summary>World frames stepped so far.</summary>
     public int FramesStepped { get; private set; }
 

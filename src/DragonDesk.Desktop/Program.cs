@@ -131,7 +131,7 @@ public static class Program
     }
 
     /// <summary>Gives the world the program's saved progress, configuration and desktop services, and the game's scenes.</summary>
-    private static DesktopServices MakeGame(World world, LaunchOptions options, DataPaths paths, SettingsStore settings, FileLog log)
+    private static DesktopServices MakeGame(World world, LaunchOptions options, DataPaths paths, SettingsStore settings, FileLog log, PlayerSettingsService? playerSettings = null)
     {
         var store = new JsonKeyValueStore(paths.DataDirectory, log);
         var config = GameConfigFile.Load(GameConfigFile.DefaultPath, log);
@@ -142,7 +142,9 @@ public static class Program
 
         world.Services.Store = store;
         var desktop = DesktopServices.Install(world, paths, settings, store, log, config);
+        world.Services.Settings = playerSettings ?? new PlayerSettingsService(settings);
         GlobalData.Store = world.Services.Store;
+        Texts.Current = Texts.FromCode(settings.Current.Language);
         GameSetup.Register(world);
         return desktop;
     }
@@ -170,6 +172,7 @@ public static class Program
     {
         var settings = settingsStore.Current;
         options = options with { WindowSize = (settings.WindowWidth, settings.WindowHeight), StartFullscreen = settings.Fullscreen };
+        var playerSettings = new PlayerSettingsService(settingsStore);
 
         // The game is made (its services, sounds and first scene) on a worker while the window and its graphics
         // device are made here; the window waits for it only once it has its device. The sounds are made meanwhile
@@ -180,12 +183,18 @@ public static class Program
         var art = Task.Run(() => PreparedArt.Start(ContentFolder.Art, log, Math.Max(box.Height, DesktopGame.DesignHeight)));
         var making = Task.Run(() =>
         {
-            var desktop = MakeGame(world, options, paths, settingsStore, log);
+            var desktop = MakeGame(world, options, paths, settingsStore, log, playerSettings);
             var audio = MonoGameAudioOutput.Open(name => sounds.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log, samplesReady: () => sounds.IsCompleted);
             audio.MasterVolume = settings.MasterVolume;
             audio.MusicVolume = settings.MusicVolume;
             audio.EffectsVolume = settings.EffectsVolume;
             world.Services.Audio = audio;
+            playerSettings.VolumesChanged = (master, music, effects) =>
+            {
+                audio.MasterVolume = master;
+                audio.MusicVolume = music;
+                audio.EffectsVolume = effects;
+            };
             GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));
             art.Result.PrefetchFirstFrame(world);
             return (World: world, Desktop: desktop, Audio: audio);
@@ -207,6 +216,8 @@ public static class Program
         WindowHost.Run(making.ContinueWith(t => t.Result.World, TaskScheduler.Default), options, beforeFrame, game =>
         {
             window = game;
+            playerSettings.FullscreenWanted = game.SetFullscreen;
+            playerSettings.IsFullscreen = () => game.IsFullscreen;
 
             // The game is made by the time a frame is drawn: these only run from the first frame on.
             DesktopServices Desktop() => making.Result.Desktop;

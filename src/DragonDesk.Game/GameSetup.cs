@@ -25,6 +25,7 @@ public static class GameSetup
         world.Scenes.Register(TitleSceneBuilder.SceneName, TitleSceneBuilder.Build);
         world.Scenes.Register(SelectSceneBuilder.SceneName, SelectSceneBuilder.Build);
         world.Scenes.Register(StageSceneBuilder.SceneName, StageSceneBuilder.Build);
+        world.Scenes.Register(SettingsSceneBuilder.SceneName, SettingsSceneBuilder.Build);
         world.Scenes.Register(GameController.SceneName, PlaySceneBuilder.Build);
         world.Scenes.Register(AdSceneBuilder.SceneName, AdSceneBuilder.Build);
         CreateRunObjects(world);
@@ -68,6 +69,7 @@ public static class GameSetup
         MobileAdsManager.ResetStatic();
         StoreReviewManager.ResetStatic();
         DebugWindow.ResetStatic();
+        Texts.Current = Language.Japanese;
     }
 
     /// <summary>

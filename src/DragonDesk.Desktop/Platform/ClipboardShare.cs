@@ -76,15 +76,15 @@ public sealed class ClipboardShare : IShareSheet
 
     private void Finish(string? doneBy, List<string> problems)
     {
-        var english = _language() == "en";
+        var language = _language();
         if (doneBy is not null)
         {
             _world.Services.Log.Info($"Share text copied to the clipboard with {doneBy}.");
-            _world.Services.Notices.Show(english ? CopiedEn : CopiedJa);
+            _world.Services.Notices.Show(Overlay.Text(language, CopiedJa));
             return;
         }
 
         _world.Services.Log.Error($"Could not copy the share text to the clipboard: {string.Join("; ", problems)}.");
-        _world.Services.Notices.Show(english ? FailedEn : FailedJa);
+        _world.Services.Notices.Show(Overlay.Text(language, FailedJa));
     }
 }

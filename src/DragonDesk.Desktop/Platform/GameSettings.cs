@@ -1,3 +1,5 @@
+using DragonDesk.Engine.Input;
+
 namespace DragonDesk.Desktop.Platform;
 
 /// <summary>
@@ -33,6 +35,12 @@ public sealed record GameSettings
     public AdConsent AdConsent { get; init; } = AdConsent.Unknown;
 
     public bool InterstitialAdsEnabled { get; init; } = true;
+
+    /// <summary>Signs of what a gesture does, when one did nothing.</summary>
+    public bool HintsEnabled { get; init; } = true;
+
+    /// <summary>The keys the player chose for play; an action not chosen keeps the game's key.</summary>
+    public KeyBindings Keys { get; init; } = KeyBindings.None;
 
     /// <summary>When the store review prompt was last shown (UTC); null if never.</summary>
     public DateTime? LastReviewPromptUtc { get; init; }

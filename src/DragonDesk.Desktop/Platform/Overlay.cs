@@ -2,6 +2,7 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
 
 namespace DragonDesk.Desktop.Platform;
 
@@ -29,4 +30,7 @@ public static class Overlay
     }
 
     public static string Pick(string language, string japanese, string english) => language == "en" ? english : japanese;
+
+    /// <summary>A text of the game's language table in the settings' language ("ja" or "en").</summary>
+    public static string Text(string language, string japanese) => Texts.In(Texts.FromCode(language), japanese);
 }

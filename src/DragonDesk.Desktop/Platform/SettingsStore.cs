@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Desktop.Platform;
@@ -72,6 +73,8 @@ public sealed class SettingsStore : IStorageState
                 "language" => settings with { Language = ReadString(property, defaults.Language, notes) },
                 "adConsent" => settings with { AdConsent = ReadConsent(property, defaults.AdConsent, notes) },
                 "interstitialAdsEnabled" => settings with { InterstitialAdsEnabled = ReadBool(property, defaults.InterstitialAdsEnabled, notes) },
+                "hintsEnabled" => settings with { HintsEnabled = ReadBool(property, defaults.HintsEnabled, notes) },
+                "keys" => settings with { Keys = ReadKeys(property, notes) },
                 "lastReviewPromptUtc" => settings with { LastReviewPromptUtc = ReadTime(property, notes) },
                 _ => Ignore(property, settings, notes),
             };
@@ -149,6 +152,14 @@ public sealed class SettingsStore : IStorageState
             writer.WriteString("language", settings.Language);
             writer.WriteString("adConsent", settings.AdConsent.ToString());
             writer.WriteBoolean("interstitialAdsEnabled", settings.InterstitialAdsEnabled);
+            writer.WriteBoolean("hintsEnabled", settings.HintsEnabled);
+            writer.WriteStartObject("keys");
+            foreach (var (action, key) in settings.Keys.Chosen)
+            {
+                writer.WriteString(action, key.ToString());
+            }
+
+            writer.WriteEndObject();
             if (settings.LastReviewPromptUtc is { } shown)
             {
                 writer.WriteString("lastReviewPromptUtc", FormatTime(shown));
@@ -247,6 +258,39 @@ public sealed class SettingsStore : IStorageState
         }
         notes.Add(WrongType(property, "a UTC time such as 2026-01-31T09:00:00Z", "none"));
         return null;
+    }
+
+    /// <summary>Chosen keys by action; a key the game does not know, or one named twice, is left out with a note.</summary>
+    private static KeyBindings ReadKeys(JsonProperty property, List<string> notes)
+    {
+        if (property.Value.ValueKind != JsonValueKind.Object)
+        {
+            notes.Add(WrongType(property, "an object of actions and keys", "the game's keys"));
+            return KeyBindings.None;
+        }
+
+        var chosen = new List<KeyValuePair<string, Key>>();
+        foreach (var entry in property.Value.EnumerateObject())
+        {
+            // keys are written by name: a number is not a key, even where it would parse as one
+            if (entry.Value.ValueKind == JsonValueKind.String && entry.Value.GetString() is { Length: > 0 } name && char.IsAsciiLetter(name[0])
+                && Enum.TryParse<Key>(name, ignoreCase: false, out var key) && key != Key.None)
+            {
+                chosen.Add(new(entry.Name, key));
+            }
+            else
+            {
+                notes.Add($"keys.{entry.Name} holds {entry.Value.GetRawText()}, not a key; it keeps the game's key");
+            }
+        }
+
+        var keys = KeyBindings.Of(chosen);
+        if (keys.Count < chosen.Count)
+        {
+            notes.Add("keys names one key for two actions; the later one keeps the game's key");
+        }
+
+        return keys;
     }
 
     private static GameSettings Ignore(JsonProperty property, GameSettings settings, List<string> notes)

@@ -206,7 +206,8 @@ public sealed class GestureSystem
         }
     }
 
-    private IUiPointerHandler? RaycastUi(Vector2 position)
+    /// <summary>The interface control (or blocking element) that a pointer going down at a screen point would reach, or null.</summary>
+    public IUiPointerHandler? RaycastUi(Vector2 position)
     {
         IUiPointerHandler? found = null;
         var bestOrder = int.MinValue;

@@ -13,6 +13,11 @@ public sealed class Keyboard
     private readonly Queue<char> _queuedText = new();
     private readonly List<char> _text = [];
 
+    /// <summary>
+    /// Something is taking keys for itself (a key being chosen for an action): the menus' keys leave them alone.
+    /// </summary>
+    public bool Captured { get; set; }
+
     /// <summary>Characters typed this frame, for text fields.</summary>
     public IReadOnlyList<char> TextInput => _text;
 

@@ -31,6 +31,9 @@ public sealed class GameServices
 
     public INotices Notices { get; set; } = new RecordingNotices();
 
+    /// <summary>The player's settings, kept by the host.</summary>
+    public IPlayerSettings Settings { get; set; } = new MemoryPlayerSettings();
+
     /// <summary>Web addresses, ad units and ad switches of this build.</summary>
     public GameConfig Config { get; set; } = GameConfig.Defaults;
 

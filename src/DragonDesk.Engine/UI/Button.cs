@@ -8,13 +8,25 @@ public sealed class Button : Selectable
 {
     public UiEvent OnClick { get; private set; } = new();
 
+    /// <summary>Clicks the button as the pointer would (a key that presses it): nothing happens unless it is interactable.</summary>
+    public void Click()
+    {
+        if (IsInteractable())
+        {
+            Clicked();
+        }
+    }
+
     protected override void OnRelease(Vector2 screenPosition, bool inside)
     {
-        if (!inside)
+        if (inside)
         {
-            return;
+            Clicked();
         }
+    }
 
+    private void Clicked()
+    {
         if (World.Trace.Enabled)
         {
             World.Trace.Write("click", new TraceField("object", Name));

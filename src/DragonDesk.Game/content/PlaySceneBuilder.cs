@@ -251,7 +251,7 @@ public static class PlaySceneBuilder
         var hardLabel = world.CreateObject("HardText", hard);
         hardLabel.Transform.LocalPosition = HardText;
         var hardText = hardLabel.AddComponent<TextRenderer>();
-        hardText.Text = ScreenTexts.HardMode;
+        hardText.Text = Texts.Of(ScreenTexts.HardMode);
         hardText.FontSize = 0.36f;
         hardText.Color = Color.White;
         hard.SetActive(false);
@@ -324,7 +324,7 @@ public static class PlaySceneBuilder
             var heading = world.CreateObject("Heading", reasonPop);
             heading.Transform.LocalPosition = NgHeading - NgReason;
             var text = heading.AddComponent<TextRenderer>();
-            text.Text = ScreenTexts.NgHeading(reason);
+            text.Text = Texts.Of(ScreenTexts.NgHeading(reason));
             text.FontSize = NgHeadingFontSize;
             text.Color = Color.White;
             text.SortingOrder = OverlayOrder;
@@ -410,7 +410,7 @@ public static class PlaySceneBuilder
         var startView = start.GameObject.AddComponent<StartPanel>();
         var startWindow = UiBuilder.Image(start, "StartWindow", "panel_start", StartWindow, StartWindowSize);
         startView.stageText = UiBuilder.Label(startWindow, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
-        startView.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", ScreenTexts.Start, null, StartButton, StartButtonSize, 64f);
+        startView.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", Texts.Of(ScreenTexts.Start), null, StartButton, StartButtonSize, 64f);
         gc.startView = startView;
 
         // Over the start panel, so the stage can be left before it starts; under the end panel, which has its own way out.
@@ -426,13 +426,13 @@ public static class PlaySceneBuilder
         endView.resultText = UiBuilder.Label(endWindow, "EndText", "", EndLabelFontSize, EndLabel, EndLabelSize, TextInk);
         endView.character = EndPanelAnimations.BuildEndCharacter(endWindow, EndCharacter, EndCharacterSize);
         endView.allClearCharacter = EndPanelAnimations.BuildAllClearCharacter(endWindow, EndCharacter, AllClearCharacterSize);
-        var allClear = UiBuilder.Label(endWindow, "AllClear", ScreenTexts.AllCleared, 60f, AllClearLabel, new Vector2(760f, 100f), AllClearInk);
+        var allClear = UiBuilder.Label(endWindow, "AllClear", Texts.Of(ScreenTexts.AllCleared), 60f, AllClearLabel, new Vector2(760f, 100f), AllClearInk);
         allClear.GameObject.SetActive(false);
         endView.allClearDecoration = allClear.GameObject;
         endView.itemGet = ItemAward.Build(endWindow);
-        var continueButton = UiBuilder.Button(endWindow, "ContinueButton", "button_next", ScreenTexts.Next, null, ContinueButton, WideButtonSize, 56f);
+        var continueButton = UiBuilder.Button(endWindow, "ContinueButton", "button_next", Texts.Of(ScreenTexts.Next), null, ContinueButton, WideButtonSize, 56f);
         endView.continueButton = continueButton;
-        endView.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", ScreenTexts.ToTitle, null, EndButton, WideButtonSize, 56f);
+        endView.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", Texts.Of(ScreenTexts.ToTitle), null, EndButton, WideButtonSize, 56f);
         var art = endWindow.GameObject.AddComponent<EndPanelArt>();
         art.window = endWindow;
         art.continuePlate = continueButton.GameObject.GetComponent<Image>();
@@ -444,10 +444,10 @@ public static class PlaySceneBuilder
         var rewardedView = rewarded.GameObject.AddComponent<RewardedPanel>();
         var offer = UiBuilder.Image(rewarded, "RewardedWindow", "panel_rewarded", Vector2.Zero, RewardedWindowSize);
         offer.GameObject.Transform.LocalScale = Vector3.Zero;
-        UiBuilder.Label(offer, "RewardedHeading", ScreenTexts.RewardedHeading, RibbonFontSize, RewardedRibbon, RibbonLabelSize, TextInk);
-        UiBuilder.Label(offer, "RewardedText", ScreenTexts.RewardedOffer, RewardedFontSize, RewardedLabel, RewardedLabelSize, TextInk);
-        rewardedView.yesButton = UiBuilder.Button(offer, "RewardedYes", "button_small", ScreenTexts.Yes, null, RewardedYes, SmallButtonSize, 48f);
-        rewardedView.noButton = UiBuilder.Button(offer, "RewardedNo", "button_small", ScreenTexts.No, null, RewardedNo, SmallButtonSize, 48f);
+        UiBuilder.Label(offer, "RewardedHeading", Texts.Of(ScreenTexts.RewardedHeading), RibbonFontSize, RewardedRibbon, RibbonLabelSize, TextInk);
+        UiBuilder.Label(offer, "RewardedText", Texts.Of(ScreenTexts.RewardedOffer), RewardedFontSize, RewardedLabel, RewardedLabelSize, TextInk);
+        rewardedView.yesButton = UiBuilder.Button(offer, "RewardedYes", "button_small", Texts.Of(ScreenTexts.Yes), null, RewardedYes, SmallButtonSize, 48f);
+        rewardedView.noButton = UiBuilder.Button(offer, "RewardedNo", "button_small", Texts.Of(ScreenTexts.No), null, RewardedNo, SmallButtonSize, 48f);
         gc.rewardedView = rewardedView;
         rewarded.GameObject.SetActive(false);
 

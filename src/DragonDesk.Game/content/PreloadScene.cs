@@ -18,6 +18,14 @@ public static class PreloadScene
     /// <summary>Above every scene's interface, below the desktop's own cards and notices.</summary>
     public const int CurtainOrder = 4000;
 
+    public const string NavigatorName = "KeyNavigator";
+
+    /// <summary>The keyboard's ring shows over everything, the desktop's cards too.</summary>
+    public const int RingOrder = 7000;
+
+    /// <summary>The ring's picture keeps its rounded corners at any size.</summary>
+    private static readonly Vector4 RingBorder = new(44f, 44f, 44f, 44f);
+
     /// <summary>The curtain: the dark warm brown of the bars, so a fade reads as one dark screen.</summary>
     public static readonly Color CurtainColor = new(30f / 255f, 22f / 255f, 18f / 255f, 0f);
 
@@ -28,7 +36,23 @@ public static class PreloadScene
     {
         ArgumentNullException.ThrowIfNull(world);
         Transition(world);
+        Navigator(world);
         world.CreateObject("Preload").AddComponent<Preload>().scene = next;
+    }
+
+    /// <summary>The menus' keys: the navigator and its ring, kept through every load.</summary>
+    public static KeyNavigator Navigator(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = UiBuilder.Canvas(world, NavigatorName, RingOrder);
+        canvas.GameObject.AddComponent<DontDestroy>();
+        var navigator = canvas.GameObject.AddComponent<KeyNavigator>();
+        var ring = UiBuilder.Image(canvas, "Ring", "focus_ring", Vector2.Zero, Vector2.One);
+        ring.RaycastTarget = false;
+        ring.Border = RingBorder;
+        ring.GameObject.SetActive(false);
+        navigator.Ring = ring.RectTransform;
+        return navigator;
     }
 
     /// <summary>The transition controller with its curtain, kept through every load; the curtain rests hidden and clear.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
 using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Content;
@@ -94,7 +95,7 @@ public static class SelectSceneBuilder
     private static void BuildModePanel(RectTransform frame, SelectManager manager)
     {
         var panel = UiBuilder.Image(frame, "ModeSelectPanel", "panel_mode", PanelAt, PanelSize);
-        UiBuilder.Label(panel, "Heading", Heading, 58f, HeadingAt, new Vector2(520f, 90f), Color.White);
+        UiBuilder.Label(panel, "Heading", Texts.Of(Heading), 58f, HeadingAt, new Vector2(520f, 90f), Color.White);
         ModeButton(panel, "NormalButton", "button_normal", NormalLabel, NormalLine, NormalAt, () => manager.OnStage(false));
         ModeButton(panel, "HardButton", "button_hard", HardLabel, HardLine, HardAt, () => manager.OnStage(true));
         panel.GameObject.SetActive(false);
@@ -104,14 +105,14 @@ public static class SelectSceneBuilder
     private static void ModeButton(Image panel, string name, string sprite, string label, string line, Vector2 at, Action onClick)
     {
         var button = UiBuilder.Button(panel, name, sprite, null, onClick, at, ModeSize);
-        UiBuilder.Label(button, "Text", label, 72f, ModeLabelAt, new Vector2(480f, 90f), Color.White);
-        UiBuilder.Label(button, "Line", line, 34f, ModeLineAt, new Vector2(500f, 50f), Color.White);
+        UiBuilder.Label(button, "Text", Texts.Of(label), 72f, ModeLabelAt, new Vector2(480f, 90f), Color.White);
+        UiBuilder.Label(button, "Line", Texts.Of(line), 34f, ModeLineAt, new Vector2(500f, 50f), Color.White);
     }
 
     private static void BuildPlate(RectTransform frame, SelectManager manager)
     {
         var plate = UiBuilder.Image(frame, "ItemPlate", "select_item_plate", PlateAt, PlateSize);
-        UiBuilder.Label(plate, "Title", ItemLabel, 40f, PlateTitleAt, new Vector2(380f, 56f), MenuParts.Ink);
+        UiBuilder.Label(plate, "Title", Texts.Of(ItemLabel), 40f, PlateTitleAt, new Vector2(380f, 56f), MenuParts.Ink);
 
         // One view per item, 0 to 6, all in the plate's window; the equipped one shows.
         var views = UiBuilder.Rect(plate, "ItemViews", Vector2.Zero, PlateSize);
@@ -119,12 +120,12 @@ public static class SelectSceneBuilder
         {
             var view = UiBuilder.Rect(views, "View" + i, Vector2.Zero, PlateSize);
             UiBuilder.Image(view, "Icon", ItemIcon(i), PlateIconAt, new Vector2(150f, 150f)).RaycastTarget = false;
-            UiBuilder.Label(view, "Name", ItemNames[i], 40f, PlateNameAt, new Vector2(400f, 56f), MenuParts.Ink);
+            UiBuilder.Label(view, "Name", Texts.Of(ItemNames[i]), 40f, PlateNameAt, new Vector2(400f, 56f), MenuParts.Ink);
             view.GameObject.SetActive(false);
         }
 
         manager.itemViews = views.Transform;
-        var change = UiBuilder.Button(plate, "ChangeButton", "button_next", ChangeLabel, manager.OnItemChange, ChangeAt, ChangeSize, 44f);
+        var change = UiBuilder.Button(plate, "ChangeButton", "button_next", Texts.Of(ChangeLabel), manager.OnItemChange, ChangeAt, ChangeSize, 44f);
         MenuParts.LabelInk(change, Color.White);
     }
 
@@ -138,15 +139,15 @@ public static class SelectSceneBuilder
         var window = UiBuilder.Image(shade, "ItemWindow", "select_item_window", Vector2.Zero, WindowSize);
         window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         manager.itemTra = window.Transform;
-        UiBuilder.Label(window, "Heading", ChooserHeading, 56f, ChooserHeadingAt, new Vector2(520f, 90f), Color.White);
-        UiBuilder.Label(window, "Hint", ChooserHint, 34f, HintAt, new Vector2(800f, 110f), MenuParts.Ink);
+        UiBuilder.Label(window, "Heading", Texts.Of(ChooserHeading), 56f, ChooserHeadingAt, new Vector2(520f, 90f), Color.White);
+        UiBuilder.Label(window, "Hint", Texts.Of(ChooserHint), 34f, HintAt, new Vector2(800f, 110f), MenuParts.Ink);
 
         for (var i = 0; i < SelectManager.ItemCount; i++)
         {
             var number = i;
             var cell = UiBuilder.Button(window, "Item" + i, "item_slot", null, () => manager.OnItemSelect(number), CellAt[i], CellSize);
             UiBuilder.Image(cell, "Icon", ItemIcon(i), SlotIconAt, new Vector2(144f, 144f)).RaycastTarget = false;
-            var name = UiBuilder.Label(window, "Name" + i, CellNames[i], 32f, CellAt[i] - new Vector2(0f, 140f), new Vector2(210f, 84f), MenuParts.Ink);
+            var name = UiBuilder.Label(window, "Name" + i, Texts.Of(CellNames[i]), 32f, CellAt[i] - new Vector2(0f, 140f), new Vector2(210f, 84f), MenuParts.Ink);
             name.VerticalAlignment = TextVerticalAlignment.Top;
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
 using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Content;
@@ -96,11 +97,11 @@ public static class StageSceneBuilder
     {
         MenuParts.Back(frame, manager.OnBack);
         var plate = Art(frame, "HeadingPlate", "button_small", HeadingAt, HeadingPlateSize);
-        manager.stageName = UiBuilder.Label(plate, "StageName", Heading, 46f, new Vector2(0f, 4f), new Vector2(400f, 70f), MenuParts.Ink);
+        manager.stageName = UiBuilder.Label(plate, "StageName", Texts.Of(Heading), 46f, new Vector2(0f, 4f), new Vector2(400f, 70f), MenuParts.Ink);
         var ribbon = Art(frame, "Ribbon", "ribbon_header", RibbonAt, RibbonSize);
         manager.stageText = UiBuilder.Label(ribbon, "StageText", "", 66f, RibbonTextAt, new Vector2(460f, 96f), Color.White);
 
-        var start = UiBuilder.Button(frame, "StartButton", "button_start", StartLabel, manager.OnStart, StartAt, StartSize, 64f);
+        var start = UiBuilder.Button(frame, "StartButton", "button_start", Texts.Of(StartLabel), manager.OnStart, StartAt, StartSize, 64f);
         start.GameObject.AddComponent<Bob>().height = 8f;
         manager.startButtons = start.GameObject;
 

@@ -5,6 +5,7 @@ using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Services.Review;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
 using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Content;
@@ -21,6 +22,7 @@ public static class TitleSceneBuilder
     public const string TitleTune = "title";
     public const string StartLabel = "スタート";
     public const string TutorialLabel = "あそびかた";
+    public const string SettingsLabel = "設定";
 
     // The world: wall, desk, figures and the steaming cup.
     private static readonly Vector3 DeskAt = new(0f, -7.7f, 15f);
@@ -44,6 +46,8 @@ public static class TitleSceneBuilder
     public static readonly Vector2 TutorialSize = new(440f, 130f);
     public static readonly Vector2 SoundAt = new(-165f, -80f);
     public static readonly Vector2 SoundSize = new(290f, 110f);
+    public static readonly Vector2 SettingsAt = new(-430f, -80f);
+    public static readonly Vector2 SettingsSize = new(220f, 110f);
     public const float IconRowY = -775f;
     public const float IconSpacing = 230f;
     public static readonly Vector2 IconSize = new(150f, 150f);
@@ -76,7 +80,7 @@ public static class TitleSceneBuilder
 
         BuildRoom(world, title);
         BuildInterface(world, title);
-        title.tutorialBook = TutorialBookBuilder.Build(SceneFitting.Canvas(world, "BookCanvas", 30));
+        title.tutorialBook = TutorialBookBuilder.Build(SceneFitting.Canvas(world, "BookCanvas", 30), world.Services.Settings.Current.Keys);
         title.reviewBook = ReviewBookBuilder.Build(SceneFitting.Canvas(world, "ReviewCanvas", 40)).Open;
     }
 
@@ -128,15 +132,20 @@ public static class TitleSceneBuilder
         title.titleDragon = dragon.GameObject;
         UiBuilder.Image(frame, "Logo", "title_logo", LogoAt, LogoSize).RaycastTarget = false;
 
-        title.startButton = UiBuilder.Button(frame, "StartButton", "button_start", StartLabel, null, StartAt, StartSize, 76f);
+        title.startButton = UiBuilder.Button(frame, "StartButton", "button_start", Texts.Of(StartLabel), null, StartAt, StartSize, 76f);
         title.startButton.GameObject.AddComponent<Bob>().height = 8f;
-        title.tutorialButton = UiBuilder.Button(frame, "TutorialButton", "button_title", TutorialLabel, null, TutorialAt, TutorialSize, 54f);
+        title.tutorialButton = UiBuilder.Button(frame, "TutorialButton", "button_title", Texts.Of(TutorialLabel), null, TutorialAt, TutorialSize, 54f);
         MenuParts.LabelInk(title.tutorialButton, Ink);
 
-        var sound = UiBuilder.Button(frame, "SoundButton", "button_small", TitleController.SoundOffLabel, null, SoundAt, SoundSize, 40f);
+        var sound = UiBuilder.Button(frame, "SoundButton", "button_small", Texts.Of(TitleController.SoundOffLabel), null, SoundAt, SoundSize, 40f);
         sound.RectTransform!.SetAnchors(Vector2.One, Vector2.One);
         MenuParts.LabelInk(sound, Ink);
         title.soundButton = sound;
+
+        var settings = UiBuilder.Button(frame, "SettingsButton", "button_small", Texts.Of(SettingsLabel), null, SettingsAt, SettingsSize, 40f);
+        settings.RectTransform!.SetAnchors(Vector2.One, Vector2.One);
+        MenuParts.LabelInk(settings, Ink);
+        title.settingsButton = settings;
 
         var buttons = new Button[IconButtons.Length];
         for (var i = 0; i < IconButtons.Length; i++)
@@ -145,7 +154,7 @@ public static class TitleSceneBuilder
             var at = new Vector2((i - ((IconButtons.Length - 1) / 2f)) * IconSpacing, IconRowY);
             buttons[i] = UiBuilder.Button(frame, name, "button_round", null, null, at, IconSize);
             UiBuilder.Image(buttons[i], "Icon", icon, Vector2.Zero, IconSize * 0.62f).RaycastTarget = false;
-            UiBuilder.Label(frame, name + "Caption", caption, 32f, at - new Vector2(0f, CaptionDrop), CaptionSize, Color.White);
+            UiBuilder.Label(frame, name + "Caption", Texts.Of(caption), 32f, at - new Vector2(0f, CaptionDrop), CaptionSize, Color.White);
         }
 
         title.shareButton = buttons[0];

@@ -1,6 +1,9 @@
 using System.Numerics;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Input;
+using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
 using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Content;
@@ -8,13 +11,17 @@ namespace DragonDesk.Game.Content;
 /// <summary>
 /// The title's tutorial book: six pages that teach a stage in pictures, each with a hand that shows its gesture
 /// (picking a stamp, holding it on the ink pad, stamping a mark, stamping a bash mark again and again, flicking the
-/// finished document away) and a last page on hearts and time. Values are reference pixels from the centre of the page.
+/// finished document away), a page on hearts and time and a last one with the keys of play. Values are reference
+/// pixels from the centre of the page.
 /// </summary>
 public static class TutorialBookBuilder
 {
     public const string RootName = "TutorialBook";
     public const string NextLabel = "つぎへ";
     public const string CloseLabel = "とじる";
+    public const string KeysTitle = "キーボード";
+    public const string KeysText = "マークはマウスで押そう。\nほかはキーでもできるよ。\nキーは「設定」で変えられるよ。";
+    public const string MenuKeysLine = "矢印キーとEnter：メニュー";
 
     public static readonly Vector2 PageSize = new(960f, 1400f);
     private static readonly Vector2 TitleAt = new(0f, 500f);
@@ -42,10 +49,16 @@ public static class TutorialBookBuilder
         ("連打マーク", "ギザギザの連打マークは\n同じ形のハンコで何回も押そう。\n押すたびに色が変わって、最後に完了！"),
         ("左へはじく", "マークを全部押せたら、書類を\n左へすばやくはじいて次の書類へ。\n最後の書類が終わればクリア！"),
         ("ハートと時間", "ちがうハンコやマークの外に押すと\nハートが1つへるよ。\nハートがなくなるか時間切れで失敗！"),
+        (KeysTitle, KeysText),
     ];
 
-    /// <summary>Builds the closed book under <paramref name="frame"/>.</summary>
-    public static TutorialBook Build(UiParent frame)
+    private static readonly Vector2 KeyRowSize = new(720f, 78f);
+    private static readonly Vector2 KeyCapSize = new(190f, 66f);
+    private const float KeyRowTop = 235f;
+    private const float KeyRowStep = 80f;
+
+    /// <summary>Builds the closed book under <paramref name="frame"/>; its key page shows <paramref name="keys"/>.</summary>
+    public static TutorialBook Build(UiParent frame, KeyBindings? keys = null)
     {
         var root = UiBuilder.Panel(frame, RootName, Vector2.Zero, Vector2.One, Shade);
         UiBuilder.Group(root, 0f);
@@ -56,14 +69,14 @@ public static class TutorialBookBuilder
         {
             var (title, text) = Pages[i];
             var page = UiBuilder.Image(holder, "Page" + (i + 1), "book_page", Vector2.Zero, PageSize);
-            UiBuilder.Label(page, "Title", title, 60f, TitleAt, TitleSize, Color.White);
+            UiBuilder.Label(page, "Title", Texts.Of(title), 60f, TitleAt, TitleSize, Color.White);
             var picture = UiBuilder.Image(page, "Picture", "book_picture", PictureAt, PictureSize);
             picture.RaycastTarget = false;
-            var body = UiBuilder.Label(page, "Text", text, 46f, TextAt, TextSize, MenuParts.Ink);
+            var body = UiBuilder.Label(page, "Text", Texts.Of(text), 46f, TextAt, TextSize, MenuParts.Ink);
             body.VerticalAlignment = TextVerticalAlignment.Top;
             UiBuilder.Label(page, "Number", $"{i + 1} / {Pages.Count}", 34f, NumberAt, new Vector2(200f, 50f), MenuParts.Ink);
             var last = i == Pages.Count - 1;
-            next[i] = UiBuilder.Button(page, "NextButton", last ? "button_title" : "button_next", last ? CloseLabel : NextLabel, null, NextAt, NextSize, 52f);
+            next[i] = UiBuilder.Button(page, "NextButton", last ? "button_title" : "button_next", Texts.Of(last ? CloseLabel : NextLabel), null, NextAt, NextSize, 52f);
             if (last)
             {
                 MenuParts.LabelInk(next[i], MenuParts.Ink);
@@ -73,7 +86,15 @@ public static class TutorialBookBuilder
                 MenuParts.LabelInk(next[i], Color.White);
             }
 
-            Demo(i, picture);
+            if (i == Pages.Count - 1)
+            {
+                KeyList(picture, keys ?? KeyBindings.None);
+            }
+            else
+            {
+                Demo(i, picture);
+            }
+
             page.GameObject.SetActive(false);
         }
 
@@ -133,6 +154,24 @@ public static class TutorialBookBuilder
                 Art(picture, "Wrong", "ng_miss", new Vector2(150f, -100f), new Vector2(230f, 230f));
                 break;
         }
+    }
+
+    /// <summary>The keys of play, one row each (cap and what it does), and the menus' keys under them.</summary>
+    private static void KeyList(Image picture, KeyBindings keys)
+    {
+        for (var i = 0; i < PlayKeys.Actions.Count; i++)
+        {
+            var action = PlayKeys.Actions[i];
+            var row = UiBuilder.Rect(picture, "Key_" + action, new Vector2(0f, KeyRowTop - (i * KeyRowStep)), KeyRowSize);
+            var cap = UiBuilder.Image(row, "Cap", "button_small", new Vector2(-(KeyRowSize.X - KeyCapSize.X) / 2f, 0f), KeyCapSize);
+            cap.RaycastTarget = false;
+            UiBuilder.Label(cap, "Text", PlayKeys.CapOf(PlayKeys.KeyOf(keys, action)), 40f, color: MenuParts.Ink);
+            UiBuilder.Label(row, "Action", Texts.Of(PlayKeys.NameOf(action)), 40f, new Vector2(KeyCapSize.X / 2f + 20f, 0f),
+                new Vector2(KeyRowSize.X - KeyCapSize.X - 40f, KeyRowSize.Y), MenuParts.Ink, TextAlignment.Left);
+        }
+
+        UiBuilder.Label(picture, "MenuKeys", Texts.Of(MenuKeysLine), 36f, new Vector2(0f, KeyRowTop - (PlayKeys.Actions.Count * KeyRowStep) + 10f),
+            KeyRowSize, MenuParts.Ink);
     }
 
     private static Image Art(UiParent parent, string name, string sprite, Vector2 at, Vector2 size)

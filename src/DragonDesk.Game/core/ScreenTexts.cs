@@ -37,9 +37,9 @@ public static class ScreenTexts
         _ => "",
     };
 
-    /// <summary>The start panel's stage label, "ステージ 12".</summary>
-    public static string StageLabel(int stage) => Stage + stage.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The start panel's stage label, "ステージ 12", in the current language.</summary>
+    public static string StageLabel(int stage) => Texts.Of(Stage) + stage.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The end panel's result line, "ステージ 12 クリア！" or "ステージ 12 失敗！".</summary>
-    public static string ResultLine(int stage, bool cleared) => StageLabel(stage) + (cleared ? Cleared : Failed);
+    /// <summary>The end panel's result line, "ステージ 12 クリア！" or "ステージ 12 失敗！", in the current language.</summary>
+    public static string ResultLine(int stage, bool cleared) => StageLabel(stage) + Texts.Of(cleared ? Cleared : Failed);
 }

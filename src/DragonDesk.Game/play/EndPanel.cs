@@ -50,7 +50,7 @@ public sealed class EndPanel : Component
 
         if (LabelOf(continueButton) is { } label)
         {
-            label.Text = cleared ? ScreenTexts.Next : ScreenTexts.Retry;
+            label.Text = Texts.Of(cleared ? ScreenTexts.Next : ScreenTexts.Retry);
         }
     }
 

@@ -132,9 +132,10 @@ public sealed partial class GameController
 
     public bool StampNoColor() => mark?.NoColor(stamp) ?? false;
 
-    /// <summary>Shows a line in the speech balloon; the empty line hides it.</summary>
+    /// <summary>Shows a line in the speech balloon, in the player's language; the empty line hides it.</summary>
     public void SetMessage(string str)
     {
+        str = str.Length == 0 ? str : Texts.Of(str);
         if (messageText is not null)
         {
             messageText.Text = str;
@@ -143,7 +144,7 @@ public sealed partial class GameController
         if (messageBloon is not null)
         {
             messageBloon.SetActive(str.Length > 0);
-            var width = ((str.Length - PlayTuning.BalloonBaseLength) / PlayTuning.BalloonCharactersPerWidth) + PlayTuning.BalloonBaseWidth;
+            var width = ((BalloonLength(str) - PlayTuning.BalloonBaseLength) / PlayTuning.BalloonCharactersPerWidth) + PlayTuning.BalloonBaseWidth;
             messageBloon.Transform.LocalScale = new Vector3(width, PlayTuning.BalloonHeight, 1f);
         }
 
@@ -154,6 +155,21 @@ public sealed partial class GameController
     }
 
     public void PlayAudio(Sound sound) => audioController?.PlayAudio(sound);
+
+    /// <summary>
+    /// A line's length in full-width characters, which the balloon is sized by: a Latin letter or space is about half
+    /// as wide as a kana.
+    /// </summary>
+    public static float BalloonLength(string line)
+    {
+        var length = 0f;
+        foreach (var c in line)
+        {
+            length += c < '\u2E80' ? PlayTuning.BalloonNarrowCharacter : 1f;
+        }
+
+        return length;
+    }
 
     public void EvilFx(Vector3 pos) => Effect(evilFx, pos);
 

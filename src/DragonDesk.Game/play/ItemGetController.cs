@@ -93,7 +93,7 @@ public sealed class ItemGetController : Component
         var name = item < itemNames.Length ? itemNames[item] : "";
         if (itemText is not null)
         {
-            itemText.Text = txtstring.Replace("{0}", name, StringComparison.Ordinal);
+            itemText.Text = Texts.Of(txtstring).Replace("{0}", name.Length == 0 ? "" : Texts.Of(name), StringComparison.Ordinal);
             itemText.DOFade(1f, PlayTuning.AwardReveal);
         }
 

@@ -59,6 +59,9 @@ public static class PlayTuning
     /// <summary>Every this many characters more or fewer make the balloon one unit wider or narrower.</summary>
     public const float BalloonCharactersPerWidth = 10f;
 
+    /// <summary>How much of a full-width character a Latin letter, digit or space counts for.</summary>
+    public const float BalloonNarrowCharacter = 0.55f;
+
     /// <summary>The balloon's height, whatever its line.</summary>
     public const float BalloonHeight = 0.5f;
 

@@ -14,6 +14,9 @@ public static class SceneNames
     /// <summary>Stage select.</summary>
     public const string Stage = "StageScene";
 
+    /// <summary>The player's settings, from the title.</summary>
+    public const string Settings = "SettingsScene";
+
     /// <summary>Stamping play.</summary>
     public const string Main = "MainScene";
 

@@ -135,7 +135,7 @@ public sealed class StageManager : Component
 
         if (stageText is not null)
         {
-            stageText.Text = "ステージ " + stageCnt.ToString(CultureInfo.InvariantCulture);
+            stageText.Text = ScreenTexts.StageLabel(stageCnt);
         }
 
         LayOutButtons();

@@ -35,6 +35,7 @@ public sealed class TitleController : Component
     public Button? reviewButton;
     public Button? shareButton;
     public Button? tutorialButton;
+    public Button? settingsButton;
     public TutorialBook? tutorialBook;
     public GameObject? titleDragon;
     public AudioSource? audio;
@@ -58,6 +59,13 @@ public sealed class TitleController : Component
         ButtonAudio.OnButton();
         audio?.DOVolume(0f, 0.2f);
         TransitionController.TransitionTo(World, SceneNames.Select);
+    }
+
+    public void OnSettingsButton()
+    {
+        ButtonAudio.OnButton();
+        audio?.DOVolume(0f, 0.2f);
+        TransitionController.TransitionTo(World, SceneNames.Settings);
     }
 
     public void OnSoundButton()
@@ -140,13 +148,14 @@ public sealed class TitleController : Component
         tutorialButton?.OnClick.AddListener(OnTutorial);
         reviewButton?.OnClick.AddListener(OnReview);
         shareButton?.OnClick.AddListener(OnShare);
+        settingsButton?.OnClick.AddListener(OnSettingsButton);
     }
 
     private void ShowSoundState()
     {
         if (soundButton?.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
         {
-            label.Text = SoundLabel(GlobalData.sound_switch);
+            label.Text = Texts.Of(SoundLabel(GlobalData.sound_switch));
         }
     }
 

@@ -68,8 +68,8 @@ public static class TutorialPopup
         {
             var o = UiBuilder.Rect(frame, page.Name, Vector2.Zero, FrameSize);
             UiBuilder.Image(o, "Picture", page.Picture, PictureAt, PictureSize).RaycastTarget = false;
-            UiBuilder.Label(o, "Title", page.Title, TitleFontSize, TitleAt, TitleSize, Color.White);
-            var text = UiBuilder.Label(o, "Text", page.Text, TextFontSize, TextAt, TextSize, Ink);
+            UiBuilder.Label(o, "Title", Texts.Of(page.Title), TitleFontSize, TitleAt, TitleSize, Color.White);
+            var text = UiBuilder.Label(o, "Text", Texts.Of(page.Text), TextFontSize, TextAt, TextSize, Ink);
             text.VerticalAlignment = TextVerticalAlignment.Top;
             o.GameObject.SetActive(false);
             Assign(panel, page.Tutorial, o.GameObject);

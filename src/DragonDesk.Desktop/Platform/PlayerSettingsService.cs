@@ -1,0 +1,79 @@
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Desktop.Platform;
+
+/// <summary>
+/// The settings screen's view of "settings.json": each change is written at once (a preview only once it is kept),
+/// and what the window and the sound can take is applied as it comes: the volumes, and fullscreen through
+/// <see cref="FullscreenWanted"/>. The language is the game's to apply, as it builds its screens.
+/// </summary>
+public sealed class PlayerSettingsService(SettingsStore store) : IPlayerSettings
+{
+    private readonly SettingsStore _store = store ?? throw new ArgumentNullException(nameof(store));
+    private PlayerSettings? _preview;
+
+    /// <summary>Takes the three volumes (master, music, effects) whenever they change; the sound output, once it is open.</summary>
+    public Action<float, float, float>? VolumesChanged { get; set; }
+
+    /// <summary>Asked to go fullscreen (true) or back to the window; the window, once it exists.</summary>
+    public Action<bool>? FullscreenWanted { get; set; }
+
+    /// <summary>Whether the window covers the screen now (F11 may have changed it); the file's setting until a window exists.</summary>
+    public Func<bool>? IsFullscreen { get; set; }
+
+    public PlayerSettings Current => _preview ?? From(_store.Current, IsFullscreen?.Invoke());
+
+    public void Change(PlayerSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        _preview = null;
+        var before = Current;
+        _store.Save(Into(_store.Current, settings));
+        Apply(before, Current);
+    }
+
+    public void Preview(PlayerSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var before = Current;
+        _preview = settings;
+        Apply(before, settings);
+    }
+
+    public static PlayerSettings From(GameSettings file, bool? fullscreenNow = null) => new()
+    {
+        Fullscreen = fullscreenNow ?? file.Fullscreen,
+        MasterVolume = file.MasterVolume,
+        MusicVolume = file.MusicVolume,
+        EffectsVolume = file.EffectsVolume,
+        Language = file.Language,
+        InterstitialAds = file.InterstitialAdsEnabled,
+        Hints = file.HintsEnabled,
+        Keys = file.Keys,
+    };
+
+    public static GameSettings Into(GameSettings file, PlayerSettings settings) => file with
+    {
+        Fullscreen = settings.Fullscreen,
+        MasterVolume = settings.MasterVolume,
+        MusicVolume = settings.MusicVolume,
+        EffectsVolume = settings.EffectsVolume,
+        Language = settings.Language,
+        InterstitialAdsEnabled = settings.InterstitialAds,
+        HintsEnabled = settings.Hints,
+        Keys = settings.Keys,
+    };
+
+    private void Apply(PlayerSettings before, PlayerSettings after)
+    {
+        if (before.MasterVolume != after.MasterVolume || before.MusicVolume != after.MusicVolume || before.EffectsVolume != after.EffectsVolume)
+        {
+            VolumesChanged?.Invoke(after.MasterVolume, after.MusicVolume, after.EffectsVolume);
+        }
+
+        if (before.Fullscreen != after.Fullscreen)
+        {
+            FullscreenWanted?.Invoke(after.Fullscreen);
+        }
+    }
+}

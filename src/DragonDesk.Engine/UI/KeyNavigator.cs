@@ -1,0 +1,237 @@
+using System.Numerics;
+using DragonDesk.Engine.Input;
+
+namespace DragonDesk.Engine.UI;
+
+/// <summary>
+/// Works the interface from the keyboard: an arrow key puts a ring around the control nearest in its direction, Enter
+/// presses a button or flips a toggle, and left and right move a slider. Only controls a pointer could reach count:
+/// interactable, shown, and not covered at their centre by anything above (an open panel shuts out what is under
+/// it). The ring goes when the mouse is pressed, and the navigator stands aside while the keyboard is captured.
+/// Put it on an object that outlives scene loads; <see cref="Ring"/> is drawn on a canvas above everything.
+/// </summary>
+public sealed class KeyNavigator : Component
+{
+    /// <summary>How far one press of left or right moves a slider, as a part of its range.</summary>
+    public const float SliderStep = 0.1f;
+
+    /// <summary>Canvas units the ring stands out around the control.</summary>
+    public const float RingMargin = 14f;
+
+    private readonly List<Selectable> _scratch = [];
+    private readonly List<Selectable> _candidates = [];
+    private int _pointerDowns;
+
+    /// <summary>The frame around the focused control, on its own canvas; hidden while nothing is focused.</summary>
+    public RectTransform? Ring { get; set; }
+
+    /// <summary>The control the keys act on, or null.</summary>
+    public Selectable? Focused { get; private set; }
+
+    protected internal override void Update()
+    {
+        var keys = World.Keyboard;
+        if (World.Gestures.PointerDownCount != _pointerDowns)
+        {
+            // The mouse is in use: the ring would only be in the way.
+            _pointerDowns = World.Gestures.PointerDownCount;
+            Focused = null;
+        }
+
+        if (keys.Captured)
+        {
+            return;
+        }
+
+        if (Focused is not null && !IsReachable(Focused))
+        {
+            Focused = null;
+        }
+
+        if (Focused is Slider slider && (keys.WasPressed(Key.Left) || keys.WasPressed(Key.Right)))
+        {
+            slider.NormalizedValue += keys.WasPressed(Key.Right) ? SliderStep : -SliderStep;
+            return;
+        }
+
+        var direction = keys.WasPressed(Key.Up) ? new Vector2(0f, -1f)
+            : keys.WasPressed(Key.Down) ? new Vector2(0f, 1f)
+            : keys.WasPressed(Key.Left) ? new Vector2(-1f, 0f)
+            : keys.WasPressed(Key.Right) ? new Vector2(1f, 0f)
+            : Vector2.Zero;
+        if (direction != Vector2.Zero)
+        {
+            Move(direction);
+        }
+        else if (keys.WasPressed(Key.Enter))
+        {
+            Press();
+        }
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (Ring is null)
+        {
+            return;
+        }
+
+        if (Focused is null || !Focused.IsActiveAndEnabled || Ring.GetComponentInParent<Canvas>() is not { } canvas)
+        {
+            Ring.GameObject.SetActive(false);
+            return;
+        }
+
+        var box = ScreenBox(Focused);
+        var factor = canvas.ScaleFactor;
+        var screenHeight = World.Camera.ScreenSize.Y;
+        Ring.SetAnchors(Vector2.Zero, Vector2.Zero);
+        Ring.AnchoredPosition = new Vector2((box.X + (box.Z / 2f)) / factor, (screenHeight - (box.Y + (box.W / 2f))) / factor);
+        Ring.SizeDelta = (new Vector2(box.Z, box.W) / factor) + new Vector2(RingMargin * 2f);
+        Ring.GameObject.SetActive(true);
+    }
+
+    /// <summary>Every control the keys can reach now.</summary>
+    public IReadOnlyList<Selectable> Reachable()
+    {
+        _candidates.Clear();
+        var roots = World.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            _scratch.Clear();
+            roots[i].GetComponentsInChildren(_scratch);
+            for (var k = 0; k < _scratch.Count; k++)
+            {
+                if (IsReachable(_scratch[k]))
+                {
+                    _candidates.Add(_scratch[k]);
+                }
+            }
+        }
+
+        _scratch.Clear();
+        return _candidates;
+    }
+
+    private bool IsReachable(Selectable s)
+    {
+        if (!s.IsInteractable() || s.GetComponent<Graphic>() is not { } g || g.Color.A <= 0f)
+        {
+            return false;
+        }
+
+        var box = ScreenBox(s);
+        if (box.Z <= 0f || box.W <= 0f)
+        {
+            return false;
+        }
+
+        var centre = new Vector2(box.X + (box.Z / 2f), box.Y + (box.W / 2f));
+        return World.Camera.ShowsScreenPoint(centre) && ReferenceEquals(World.Gestures.RaycastUi(centre), s);
+    }
+
+    /// <summary>From the focused control, the nearest in <paramref name="direction"/> (screen, y down); with none focused, the top left one.</summary>
+    private void Move(Vector2 direction)
+    {
+        var candidates = Reachable();
+        if (candidates.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+
+        if (Focused is null)
+        {
+            Focused = First(candidates);
+            return;
+        }
+
+        var from = Centre(ScreenBox(Focused));
+        Selectable? best = null;
+        var bestScore = float.PositiveInfinity;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (ReferenceEquals(c, Focused))
+            {
+                continue;
+            }
+
+            var delta = Centre(ScreenBox(c)) - from;
+            var along = Vector2.Dot(delta, direction);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            // Straight ahead beats a little nearer but off to the side.
+            var across = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            var score = along + (across * 2f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+
+        if (best is not null)
+        {
+            Focused = best;
+        }
+    }
+
+    private void Press()
+    {
+        if (Focused is null)
+        {
+            Move(new Vector2(0f, 1f));
+            return;
+        }
+
+        switch (Focused)
+        {
+            case Button button:
+                button.Click();
+                break;
+            case Toggle toggle:
+                toggle.IsOn = !toggle.IsOn;
+                break;
+        }
+    }
+
+    private static Selectable First(IReadOnlyList<Selectable> candidates)
+    {
+        var best = candidates[0];
+        var bestAt = Centre(ScreenBox(best));
+        for (var i = 1; i < candidates.Count; i++)
+        {
+            var at = Centre(ScreenBox(candidates[i]));
+            if (at.Y < bestAt.Y - 1f || (MathF.Abs(at.Y - bestAt.Y) <= 1f && at.X < bestAt.X))
+            {
+                best = candidates[i];
+                bestAt = at;
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector2 Centre(Vector4 box) => new(box.X + (box.Z / 2f), box.Y + (box.W / 2f));
+
+    /// <summary>The control's rectangle on the screen: left, top, width, height in pixels (y down).</summary>
+    private static Vector4 ScreenBox(Selectable s)
+    {
+        var layout = UiLayout.Of(s.GameObject);
+        if (layout.IsCollapsed)
+        {
+            return Vector4.Zero;
+        }
+
+        var r = layout.Rect;
+        var a = layout.ToScreenPoint(new Vector2(r.X, r.Y));
+        var b = layout.ToScreenPoint(new Vector2(r.X + r.Width, r.Y + r.Height));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new Vector4(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}

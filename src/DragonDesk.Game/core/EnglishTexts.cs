@@ -1,0 +1,183 @@
+using DragonDesk.Game.Content;
+using DragonDesk.Game.Play;
+using DragonDesk.Game.Scenes;
+
+namespace DragonDesk.Game.Core;
+
+/// <summary>
+/// Our English for every text the player reads, keyed by the Japanese as the game writes it. Lines broken by hand
+/// in Japanese are left to wrap in English unless a box needs the break. Kept by screen, in the order of play.
+/// </summary>
+public static class EnglishTexts
+{
+    public static IReadOnlyDictionary<string, string> Table { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        // The assistant's speech balloon.
+        [MyStrings.request] = "Stamp, please!",
+        [MyStrings.noColor] = "There's no ink!",
+        [MyStrings.outRange] = "Wrong spot!",
+        [MyStrings.missTake] = "Wrong stamp!",
+        [MyStrings.nextDoc] = "Next one, please!",
+        [MyStrings.completed] = "Thank you!",
+        [MyStrings.failed] = "Get it right, please!",
+
+        // The play scene's panels and pop-ups.
+        [ScreenTexts.Stage] = "Stage ",
+        [ScreenTexts.Cleared] = " cleared!",
+        [ScreenTexts.Failed] = " failed!",
+        [ScreenTexts.Start] = "Start",
+        [ScreenTexts.Next] = "Next",
+        [ScreenTexts.Retry] = "Retry",
+        [ScreenTexts.ToTitle] = "Title",
+        [ScreenTexts.AllCleared] = "All stages cleared!",
+        [ScreenTexts.RewardedOffer] = "Watch a video to try once more?",
+        [ScreenTexts.Yes] = "Yes",
+        [ScreenTexts.No] = "No",
+        [ScreenTexts.HardMode] = "Hard",
+        [ScreenTexts.RewardedHeading] = "Once more?",
+        [ScreenTexts.StageUnreadable] = "This stage cannot be loaded",
+        ["押す場所ちがい！"] = "Wrong spot!",
+        ["朱肉がついてない！"] = "No ink!",
+        ["時間切れ！"] = "Time's up!",
+        ["ハンコちがい！"] = "Wrong stamp!",
+        ["ハエがいる！"] = "A fly's there!",
+        ["おじゃまキャラ！"] = "An imp's there!",
+        [ItemGetController.DefaultCaption] = "<size=45>You got</size>\n{0}",
+
+        // The stage's tutorial pages.
+        ["ハンコの押し方"] = "Stamping",
+        ["ハンコを選んで、\nマークをタップして押そう！\n押し終わった書類は\n左へはじいて次の書類へ。"] =
+            "Pick a stamp and click a mark to stamp it! Flick a finished document to the left for the next one.",
+        ["連打マーク"] = "Bash marks",
+        ["ギザギザの連打マークは\n1回では終わらないよ。\n同じ形のハンコで何回も続けて押そう！\n連打マークではインクは減らないよ。"] =
+            "A jagged bash mark takes more than one stamp: stamp it again and again with the same shape! Bash marks use no ink.",
+        ["ハエ"] = "Flies",
+        ["ハエが来たら、\n上へはじいて追いはらおう！\nハエの上からはハンコを押せないよ。"] =
+            "When a fly comes, flick it upward to shoo it away! You cannot stamp through a fly.",
+        ["おじゃまキャラ"] = "Imps",
+        ["おじゃまキャラは\nハンコでは押せないよ。\nトレイのドラゴンの手に持ちかえて、\n何回もたたいてやっつけよう！"] =
+            "Stamps do nothing to imps. Take the dragon's claw from the tray and strike them until they fall!",
+        ["助手が書類を置いたら時間スタート！\n時間内に全部の書類に押しきろう。\nちがう形のハンコや、マークの外に\n押すとハートが1つ減るよ。"] =
+            "The clock starts when the documents are down! Stamp them all in time. A wrong stamp, or one off the marks, costs a heart.",
+        ["朱肉とインク"] = "Ink pad and ink",
+        ["朱肉にハンコを押しつけて\nインクをつけよう。\n1回で2回押せるよ。\nインクが切れたら、また朱肉へ！"] =
+            "Press the stamp on the ink pad to ink it. One inking is good for two stamps. Out of ink? Back to the pad!",
+
+        // The title.
+        [TitleSceneBuilder.TutorialLabel] = "How to play",
+        [TitleSceneBuilder.SettingsLabel] = "Settings",
+        ["シェア"] = "Share",
+        ["紹介ページ"] = "About",
+        ["プライバシー"] = "Privacy",
+        ["レビュー"] = "Review",
+        [TitleController.SoundOffLabel] = "Sound: OFF",
+        [TitleController.SoundOnLabel] = "Sound: ON",
+
+        // The title's tutorial book.
+        [TutorialBookBuilder.NextLabel] = "Next",
+        [TutorialBookBuilder.CloseLabel] = "Close",
+        ["ハンコをえらぶ"] = "Pick a stamp",
+        ["トレイのハンコをタップして持とう。\nマークと同じ形のハンコを使うよ。"] =
+            "Click a stamp in the tray to hold it. Use the stamp of the same shape as the mark.",
+        ["朱肉をつける"] = "Ink it",
+        ["朱肉をおさえたままにして\nインクをつけよう。\n1回つけると2回押せるよ。"] =
+            "Hold the mouse down on the ink pad to ink the stamp. One inking is good for two stamps.",
+        ["マークに押す"] = "Stamp the marks",
+        ["書類のマークをタップして押そう。\n丸いマークには丸いハンコ、\n四角いマークには四角いハンコ！"] =
+            "Click a mark on the document to stamp it: the circle stamp on circles, the square stamp on squares!",
+        ["ギザギザの連打マークは\n同じ形のハンコで何回も押そう。\n押すたびに色が変わって、最後に完了！"] =
+            "Stamp a jagged bash mark again and again with the same shape. It changes colour each time until it is done!",
+        ["左へはじく"] = "Flick it left",
+        ["マークを全部押せたら、書類を\n左へすばやくはじいて次の書類へ。\n最後の書類が終わればクリア！"] =
+            "Once every mark is stamped, drag the document quickly to the left for the next one. Finish the last to clear the stage!",
+        ["ハートと時間"] = "Hearts and time",
+        ["ちがうハンコやマークの外に押すと\nハートが1つへるよ。\nハートがなくなるか時間切れで失敗！"] =
+            "A wrong stamp, or one off the marks, costs a heart. Lose every heart or run out of time and the stage is lost!",
+        [TutorialBookBuilder.KeysTitle] = "Keyboard",
+        [TutorialBookBuilder.KeysText] = "The mouse stamps the marks; these keys do the rest. Change them under Settings.",
+        [TutorialBookBuilder.MenuKeysLine] = "Arrow keys and Enter: menus",
+
+        // Mode and item select.
+        [SelectSceneBuilder.Heading] = "Choose a mode",
+        [SelectSceneBuilder.NormalLabel] = "Normal",
+        [SelectSceneBuilder.NormalLine] = "Three hearts",
+        [SelectSceneBuilder.HardLine] = "One heart, items to win",
+        [SelectSceneBuilder.ItemLabel] = "Item",
+        [SelectSceneBuilder.ChangeLabel] = "Change",
+        [SelectSceneBuilder.ChooserHeading] = "Choose an item",
+        [SelectSceneBuilder.ChooserHint] = "Clear every fifth stage in hard mode\nto win an item",
+        ["なし"] = "None",
+        ["連打押印の腕輪"] = "Rapid Bangle",
+        ["虫よけ咆哮剤"] = "Roar Potion",
+        ["ドラゴンハート"] = "Dragon Heart",
+        ["ドラゴンの爪「烈火」"] = "Blaze Claw",
+        ["朱肉節約の腕輪"] = "Ink Bangle",
+        ["ドラゴンの宝玉"] = "Dragon Jewel",
+        ["連打押印の\n腕輪"] = "Rapid\nBangle",
+        ["虫よけ\n咆哮剤"] = "Roar\nPotion",
+        ["ドラゴン\nハート"] = "Dragon\nHeart",
+        ["ドラゴンの爪\n「烈火」"] = "Blaze\nClaw",
+        ["朱肉節約の\n腕輪"] = "Ink\nBangle",
+        ["ドラゴンの\n宝玉"] = "Dragon\nJewel",
+
+        // Stage select.
+        [StageSceneBuilder.Heading] = "Choose a stage",
+
+        // Settings.
+        [SettingsSceneBuilder.Heading] = "Settings",
+        [SettingsSceneBuilder.DisplayLabel] = "Screen",
+        [SettingsSceneBuilder.WindowLabel] = "Window",
+        [SettingsSceneBuilder.FullscreenLabel] = "Fullscreen",
+        [SettingsSceneBuilder.MasterLabel] = "Master volume",
+        [SettingsSceneBuilder.MusicLabel] = "Music",
+        [SettingsSceneBuilder.EffectsLabel] = "Effects",
+        [SettingsSceneBuilder.LanguageLabel] = "Language",
+        [SettingsSceneBuilder.AdsLabel] = "Ad cards",
+        [SettingsSceneBuilder.HintsLabel] = "Hints",
+        [SettingsSceneBuilder.OnLabel] = "On",
+        [SettingsSceneBuilder.OffLabel] = "Off",
+        [SettingsSceneBuilder.KeysButtonLabel] = "Keys",
+        [SettingsSceneBuilder.EraseButtonLabel] = "Erase progress",
+        [SettingsSceneBuilder.EraseQuestion] = "Erase all progress?\nCleared stages and won items will be gone.",
+        [SettingsSceneBuilder.EraseYes] = "Erase",
+        [SettingsSceneBuilder.EraseNo] = "Keep",
+        [SettingsSceneBuilder.Erased] = "Progress erased",
+        [SettingsSceneBuilder.KeysHeading] = "Keys",
+        [SettingsSceneBuilder.KeysHint] = "Click an action, then press its new key.",
+        [SettingsSceneBuilder.KeyWaiting] = "Press a key…",
+        [SettingsSceneBuilder.KeyTaken] = "The game keeps that key for itself.",
+        [SettingsSceneBuilder.KeysReset] = "Reset",
+        [SettingsSceneBuilder.KeysClose] = "Close",
+        ["丸のハンコ"] = "Circle stamp",
+        ["四角のハンコ"] = "Square stamp",
+        ["ドラゴンの手"] = "Dragon claw",
+        ["朱肉でインク"] = "Ink the stamp",
+        ["書類を左へ"] = "Send document",
+        ["スペース"] = "Space",
+        ["左Shift"] = "L-Shift",
+        ["右Shift"] = "R-Shift",
+        ["左Ctrl"] = "L-Ctrl",
+        ["右Ctrl"] = "R-Ctrl",
+
+        // The desktop's own cards and notices.
+        ["広告"] = "Ad",
+        ["ドラゴンデスクのひとこと"] = "A word from Dragon Desk",
+        ["スタンプは一度インクをつけると2回押せます。"] = "One inking on the pad is good for two stamps.",
+        ["丸のマークには丸、四角のマークには四角のスタンプを。"] = "Circle marks take the circle stamp, square marks the square one.",
+        ["ハエは上にはじいて追い払いましょう。"] = "Flick flies upward to shoo them off the paper.",
+        ["書類に居座る子は、ドラゴンの爪でたたき落とそう。"] = "Strike whoever sits on the paper with the dragon's bare claw.",
+        ["マークの外や違うスタンプを押すとハートが減ります。"] = "A stamp off the marks, or the wrong stamp, costs a heart.",
+        ["最後の書類まで押し切れば、ステージクリア！"] = "Stamp the last document of the stack to clear the stage!",
+        ["最後まで見ると報酬がもらえます（あと{0}秒）"] = "Watch to the end for your reward ({0} s)",
+        ["報酬を獲得しました！"] = "Reward earned!",
+        ["あと{0}秒で閉じられます"] = "You can close this in {0} s",
+        ["スキップ"] = "Skip",
+        ["閉じる"] = "Close",
+        ["ドラゴンデスクを楽しんでいますか？"] = "Enjoying Dragon Desk?",
+        ["ストアで評価していただけるとうれしいです。"] = "A rating in the store would make our day.",
+        ["評価する"] = "Rate",
+        ["あとで"] = "Later",
+        ["クリップボードにコピーしました"] = "Copied to the clipboard",
+        ["クリップボードにコピーできませんでした"] = "Could not copy to the clipboard",
+    };
+}
