@@ -203,6 +203,19 @@ public sealed class GestureSystem
                 g.ScreenPosition = e.Position;
                 g.Raise();
             });
+            return;
+        }
+
+        if (total.Length() >= Settings.FlickMinDistance)
+        {
+            var dragVector = new Vector2(total.X, -total.Y) / toReference;
+            Trace("drag", state.Target);
+            ForEachRecogniser<DragGesture>(state.Target, g =>
+            {
+                g.ScreenPosition = e.Position;
+                g.ScreenDragVector = dragVector;
+                g.Raise();
+            });
         }
     }
 

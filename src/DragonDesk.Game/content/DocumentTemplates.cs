@@ -40,6 +40,7 @@ public static class DocumentTemplates
         sheet.AddComponent(task);
         task.tapGesture = sheet.AddComponent<TapGesture>();
         task.flickGesture = sheet.AddComponent<FlickGesture>();
+        task.dragGesture = sheet.AddComponent<DragGesture>();
 
         for (var i = 0; i < record.Marks.Count; i++)
         {

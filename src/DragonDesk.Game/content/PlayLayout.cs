@@ -43,6 +43,9 @@ public static class PlayLayout
     // Stamp tray (three slots) and ink pad along the bottom edge.
     public static readonly Vector3 Tray = new(-2.05f, -6.75f, TrayZ);
     public const float TrayScale = 0.72f;
+
+    /// <summary>The hint hand that shows the flick, about the size of the boss's hand.</summary>
+    public const float HintHandScale = 1.3f;
     public const float SlotSpacing = 2.2f;
     public const float DeskStampScale = 0.62f;
     public static readonly Vector3 InkPad = new(1.6f, -6.6f, TrayZ);

@@ -151,6 +151,14 @@ public static class PlaySceneBuilder
         var tray = SpriteObject(world, "StampTray", null, "stamp_tray", Tray);
         tray.Transform.LocalScale = new Vector3(TrayScale, TrayScale, 1f);
         var picker = tray.AddComponent<SelectStamp>();
+        gc.GameObject.AddComponent<PlayKeyboard>().picker = picker;
+        var hints = gc.GameObject.AddComponent<PlayHints>();
+        hints.tray = tray.Transform;
+        var hand = SpriteObject(world, "HintHand", null, "book_hand", Vector3.Zero);
+        hand.Transform.LocalScale = new Vector3(HintHandScale, HintHandScale, 1f);
+        hints.hand = hand.GetComponent<SpriteRenderer>();
+        hints.hand!.SortingOrder = OverlayOrder - 1;
+        gc.hints = hints;
         picker.stamps = new GameObject[Slots];
         gc.stamps = tray;
         gc.stampPoints = new Vector3[Slots];

@@ -18,11 +18,6 @@ public static class PreloadScene
     /// <summary>Above every scene's interface, below the desktop's own cards and notices.</summary>
     public const int CurtainOrder = 4000;
 
-    public const string NavigatorName = "KeyNavigator";
-
-    /// <summary>The keyboard's ring shows over everything, the desktop's cards too.</summary>
-    public const int RingOrder = 7000;
-
     /// <summary>The ring's picture keeps its rounded corners at any size.</summary>
     private static readonly Vector4 RingBorder = new(44f, 44f, 44f, 44f);
 
@@ -35,17 +30,18 @@ public static class PreloadScene
     public static void Build(World world, string next)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Transition(world);
-        Navigator(world);
+        Navigator(Transition(world));
         world.CreateObject("Preload").AddComponent<Preload>().scene = next;
     }
 
-    /// <summary>The menus' keys: the navigator and its ring, kept through every load.</summary>
-    public static KeyNavigator Navigator(World world)
+    /// <summary>
+    /// The menus' keys: the navigator, with its ring on the curtain's layer (above every scene, and kept through every
+    /// load like the curtain).
+    /// </summary>
+    public static KeyNavigator Navigator(TransitionController transition)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        var canvas = UiBuilder.Canvas(world, NavigatorName, RingOrder);
-        canvas.GameObject.AddComponent<DontDestroy>();
+        ArgumentNullException.ThrowIfNull(transition);
+        var canvas = transition.GameObject.GetComponent<Canvas>()!;
         var navigator = canvas.GameObject.AddComponent<KeyNavigator>();
         var ring = UiBuilder.Image(canvas, "Ring", "focus_ring", Vector2.Zero, Vector2.One);
         ring.RaycastTarget = false;

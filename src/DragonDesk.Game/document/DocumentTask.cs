@@ -16,6 +16,9 @@ public sealed class DocumentTask : Component
 {
     public TapGesture? tapGesture;
     public FlickGesture? flickGesture;
+
+    /// <summary>A drag too slow to be a flick; on a finished document it shows how the flick is done.</summary>
+    public DragGesture? dragGesture;
     public List<GameObject> stampMarks = [];
     public List<GameObject> bashMarks = [];
     public Status status = Status.Nothing;
@@ -213,6 +216,11 @@ public sealed class DocumentTask : Component
             flickGesture.Flicked += OnFlicked;
         }
 
+        if (dragGesture is not null)
+        {
+            dragGesture.Dragged += OnDragged;
+        }
+
         for (var i = 0; i < flys.Count; i++)
         {
             flys[i].Active();
@@ -230,6 +238,34 @@ public sealed class DocumentTask : Component
         {
             flickGesture.Flicked -= OnFlicked;
         }
+
+        if (dragGesture is not null)
+        {
+            dragGesture.Dragged -= OnDragged;
+        }
+    }
+
+    /// <summary>A finished document dragged too slowly to go: the hint hand shows the flick.</summary>
+    public void OnDragged(object? sender, EventArgs e)
+    {
+        if (status == Status.Correct)
+        {
+            GameController.Instance.hints?.SlowDrag();
+        }
+    }
+
+    /// <summary>Whether an open mark's hit circle holds a world point.</summary>
+    public bool OpenMarkAt(Vector3 point)
+    {
+        for (var i = 0; i < marks.Count; i++)
+        {
+            if (marks[i].IsOpenAt(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool AnyOpen()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Game.Core;
@@ -116,9 +117,10 @@ public sealed class MarkController : Mover
         bashColor = bashBack?.Color ?? Color.White;
     }
 
-    private bool Holds(GameObject stamp)
-    {
-        var radius = (range?.LocalScale.X ?? 0f) * 0.5f * Transform.LocalScale.X;
-        return PlaneDistanceTo(stamp.Transform.Position) <= radius;
-    }
+    /// <summary>An open mark whose hit circle holds a world point.</summary>
+    public bool IsOpenAt(Vector3 point) => !comp && PlaneDistanceTo(point) <= HitRadius;
+
+    private float HitRadius => (range?.LocalScale.X ?? 0f) * 0.5f * Transform.LocalScale.X;
+
+    private bool Holds(GameObject stamp) => PlaneDistanceTo(stamp.Transform.Position) <= HitRadius;
 }

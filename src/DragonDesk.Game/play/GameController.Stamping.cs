@@ -66,6 +66,11 @@ public sealed partial class GameController
     {
         if (stamp == -1)
         {
+            if (document is not null && document.OpenMarkAt(pos))
+            {
+                hints?.NoStamp();
+            }
+
             return;
         }
 

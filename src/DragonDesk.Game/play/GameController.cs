@@ -95,6 +95,9 @@ public sealed partial class GameController : Component, IPlayController
     /// <summary>The countdown and its label.</summary>
     public StageTimer? stageTimer;
 
+    /// <summary>The signs shown to a player who is stuck.</summary>
+    public PlayHints? hints;
+
     /// <summary>The play controller of the loaded play scene.</summary>
     public static GameController Instance =>
         instance ?? throw new InvalidOperationException("no play scene is loaded");

@@ -1,13 +1,14 @@
 using DragonDesk.Engine;
 using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Rendering;
+using DragonDesk.Game.Core;
 
 namespace DragonDesk.Game.Play;
 
 /// <summary>
-/// The slot of the equipped item in the play scene's top strip. A tap on it, or the space key, uses the item; the
-/// icons are its children, child i for item i. A rule item (one that changes play without being used) glows behind
-/// its icon all stage; a used-up item's icon greys and the glow, if any, goes.
+/// The slot of the equipped item in the play scene's top strip. A tap on it, or the item key (space unless the player
+/// chose another), uses the item; the icons are its children, child i for item i. A rule item (one that changes play
+/// without being used) glows behind its icon all stage; a used-up item's icon greys and the glow, if any, goes.
 /// </summary>
 public sealed class ItemButton : Component
 {
@@ -20,6 +21,7 @@ public sealed class ItemButton : Component
     public Sprite?[] greyIcons = [];
 
     private int _item;
+    private Key _key = UseKey;
 
     /// <summary>Whether an item changes a rule of play for the whole stage instead of being used.</summary>
     public static bool IsRuleItem(int item) =>
@@ -48,9 +50,11 @@ public sealed class ItemButton : Component
     /// <summary>The tap on the slot.</summary>
     public void OnTap() => GameController.Instance.UseItem();
 
+    protected override void Start() => _key = PlayKeys.KeyOf(World.Services.Settings.Current.Keys, PlayKeys.Item);
+
     protected override void Update()
     {
-        if (World.Keyboard.WasPressed(UseKey))
+        if (World.Keyboard.WasPressed(_key))
         {
             OnTap();
         }
