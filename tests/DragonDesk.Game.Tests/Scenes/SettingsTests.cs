@@ -1,0 +1,123 @@
+using DragonDesk.Engine.Input;
+using DragonDesk.Engine.Services;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Scenes;
+
+namespace DragonDesk.Game.Tests.Scenes;
+
+[Collection(GlobalStateCollection.Name)]
+public class SettingsTests
+{
+    private static MemoryPlayerSettings SettingsOf(Menus menus) => (MemoryPlayerSettings)menus.World.Services.Settings;
+
+    private static Menus OpenSettings()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        menus.Click("SettingsButton");
+        menus.Settle();
+        Assert.Equal(SceneNames.Settings, menus.World.Scenes.ActiveScene);
+        return menus;
+    }
+
+    public static TheoryData<string, Func<PlayerSettings, bool>> Choices => new()
+    {
+        { "DisplaySecond", s => s.Fullscreen },
+        { "AdsSecond", s => !s.InterstitialAds },
+        { "HintsSecond", s => !s.Hints },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void A_choice_is_kept_at_once_and_lights_its_button(string button, Func<PlayerSettings, bool> chosen)
+    {
+        var menus = OpenSettings();
+        menus.Click(button);
+
+        var kept = Assert.Single(SettingsOf(menus).Changes);
+        Assert.True(chosen(kept));
+        Assert.Equal("button_next", menus.Named(button).GetComponent<Image>()!.Sprite!.Name);
+        Assert.Contains("button", menus.Audio.OneShots);
+    }
+
+    [Fact]
+    public void A_volume_dragged_is_heard_at_once_and_kept_when_let_go()
+    {
+        var menus = OpenSettings();
+        var slider = menus.Named("MusicSlider").GetComponent<Slider>()!;
+        var rect = slider.RectTransform!.ScreenRect;
+        menus.Host.PointerDown(new(rect.X + (rect.Width * 0.9f), rect.Center.Y));
+        menus.Host.Step();
+        menus.Host.PointerMove(new(rect.X + (rect.Width * 0.25f), rect.Center.Y));
+        menus.Host.Step();
+
+        Assert.InRange(menus.World.Services.Settings.Current.MusicVolume, 0.2f, 0.3f);
+        Assert.Empty(SettingsOf(menus).Changes);
+        menus.Host.PointerUp(new(rect.X + (rect.Width * 0.25f), rect.Center.Y));
+        menus.Host.Step(2);
+        Assert.InRange(Assert.Single(SettingsOf(menus).Changes).MusicVolume, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void Choosing_English_builds_the_screen_again_in_English_and_the_title_follows()
+    {
+        var menus = OpenSettings();
+        menus.Click("LanguageSecond");
+        menus.Host.Step(2);
+
+        Assert.Equal("en", menus.World.Services.Settings.Current.Language);
+        Assert.Equal(Language.English, Texts.Current);
+        Assert.Equal("Settings", menus.Named("Ribbon").GetComponentInChildren<Label>()!.Text);
+        menus.Click("BackButton");
+        menus.Settle();
+        Assert.Equal("How to play", menus.Named("TutorialButton").GetComponentInChildren<Label>()!.Text);
+    }
+
+    [Fact]
+    public void Progress_is_erased_only_after_the_question_is_answered_yes()
+    {
+        var menus = OpenSettings();
+        GlobalData.Store.SetInt(GlobalData.LastStageKey, 9);
+        menus.Click("EraseButton");
+        Assert.True(menus.Named("ErasePanel").ActiveSelf);
+        menus.Click("EraseNo");
+        Assert.Equal(9, GlobalData.Store.GetInt(GlobalData.LastStageKey));
+
+        menus.Click("EraseButton");
+        menus.Click("EraseYes");
+        Assert.False(GlobalData.Store.HasKey(GlobalData.LastStageKey));
+        Assert.Equal([SettingsSceneBuilder.Erased], ((RecordingNotices)menus.World.Services.Notices).Shown);
+        Assert.Equal(1, menus.Events.Count("progress-erased"));
+    }
+
+    [Fact]
+    public void A_key_is_changed_by_pressing_it_and_a_key_the_game_keeps_or_another_action_holds_is_handled()
+    {
+        var menus = OpenSettings();
+        menus.Click("KeysButton");
+        menus.Click("Key_circle");
+        Assert.True(menus.World.Keyboard.Captured);
+
+        menus.Host.PressKey(Key.S);
+        Assert.Equal(Texts.Of(SettingsSceneBuilder.KeyTaken), menus.Named("Message").GetComponent<Label>()!.Text);
+        menus.Host.PressKey(Key.Q);
+        var keys = menus.World.Services.Settings.Current.Keys;
+        Assert.Equal(Key.Q, PlayKeys.KeyOf(keys, PlayKeys.Circle));
+        Assert.False(menus.World.Keyboard.Captured);
+        Assert.Equal("Q", menus.Named("Key_circle").GetComponentInChildren<Label>()!.Text);
+
+        // The square stamp's key given to the circle stamp: the square stamp takes the circle's old key.
+        menus.Click("Key_circle");
+        menus.Host.PressKey(Key.D2);
+        keys = menus.World.Services.Settings.Current.Keys;
+        Assert.Equal(Key.D2, PlayKeys.KeyOf(keys, PlayKeys.Circle));
+        Assert.Equal(Key.Q, PlayKeys.KeyOf(keys, PlayKeys.Square));
+
+        menus.Click("Key_ink");
+        menus.Host.PressKey(Key.Escape);
+        Assert.Equal(Key.E, PlayKeys.KeyOf(menus.World.Services.Settings.Current.Keys, PlayKeys.Ink));
+        menus.Click("ResetButton");
+        Assert.Equal(KeyBindings.None, menus.World.Services.Settings.Current.Keys);
+    }
+}
