@@ -26,8 +26,8 @@ public sealed class PlayerSettingsService(SettingsStore store) : IPlayerSettings
     public void Change(PlayerSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        _preview = null;
         var before = Current;
+        _preview = null;
         _store.Save(Into(_store.Current, settings));
         Apply(before, Current);
     }

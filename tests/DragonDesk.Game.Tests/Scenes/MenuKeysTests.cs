@@ -1,0 +1,50 @@
+using DragonDesk.Engine.Input;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Scenes;
+
+namespace DragonDesk.Game.Tests.Scenes;
+
+[Collection(GlobalStateCollection.Name)]
+public class MenuKeysTests
+{
+    [Fact]
+    public void Arrows_move_the_ring_between_the_title_s_buttons_and_Enter_presses_one()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        var navigator = menus.Find<KeyNavigator>();
+        menus.Host.PressKey(Key.Down);
+        Assert.NotNull(navigator.Focused);
+        Assert.True(navigator.Ring!.GameObject.ActiveSelf);
+
+        var start = menus.Named("StartButton").GetComponent<Button>()!;
+        for (var i = 0; i < 8 && navigator.Focused != start; i++)
+        {
+            menus.Host.PressKey(Key.Down);
+        }
+
+        Assert.Same(start, navigator.Focused);
+        menus.Host.PressKey(Key.Down);
+        Assert.Same(menus.Named("TutorialButton").GetComponent<Button>(), navigator.Focused);
+        menus.Host.PressKey(Key.Up);
+        menus.Host.PressKey(Key.Enter);
+        menus.Settle();
+        Assert.Equal(SceneNames.Select, menus.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void An_open_book_shuts_the_title_out_and_a_mouse_press_takes_the_ring_away()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        var navigator = menus.Find<KeyNavigator>();
+        menus.Click("TutorialButton");
+        menus.Host.Wait(0.5f);
+
+        var reachable = navigator.Reachable().Select(s => s.Name).ToList();
+        Assert.Equal(["NextButton"], reachable);
+        menus.Host.PressKey(Key.Right);
+        Assert.Equal("NextButton", navigator.Focused!.Name);
+        menus.Host.Tap(new(10f, 10f));
+        Assert.Null(navigator.Focused);
+        Assert.False(navigator.Ring!.GameObject.ActiveSelf);
+    }
+}
