@@ -35,7 +35,7 @@ public static class EnglishTexts
         [ScreenTexts.No] = "No",
         [ScreenTexts.HardMode] = "Hard",
         [ScreenTexts.RewardedHeading] = "Once more?",
-        [ScreenTexts.StageUnreadable] = "This stage cannot be loaded",
+        [ScreenTexts.StageUnavailable] = "This stage cannot be played yet.\nTry another stage!",
         ["押す場所ちがい！"] = "Wrong spot!",
         ["朱肉がついてない！"] = "No ink!",
         ["時間切れ！"] = "Time's up!",
@@ -179,5 +179,7 @@ public static class EnglishTexts
         ["あとで"] = "Later",
         ["クリップボードにコピーしました"] = "Copied to the clipboard",
         ["クリップボードにコピーできませんでした"] = "Could not copy to the clipboard",
+        ["進み具合を保存できません。\nゲームを閉じると今回の記録は消えます。"] = "Progress cannot be saved.\nWhat you did this time is lost when the game closes.",
+        ["設定を保存できません。\nゲームを閉じると設定は元に戻ります。"] = "Settings cannot be saved.\nThey go back to before when the game closes.",
     };
 }

@@ -27,8 +27,8 @@ public sealed class StageFaultPanel : Component
         var window = UiBuilder.Image(shade, "StageFaultWindow", "panel_start", StartWindow, StartWindowSize);
         var panel = shade.GameObject.AddComponent<StageFaultPanel>();
         panel.stageText = UiBuilder.Label(window, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
-        panel.messageText = UiBuilder.Label(window, "Message", ScreenTexts.StageUnavailable, 44f, LoadErrorLabel, new Vector2(720f, 200f), TextInk);
-        panel.titleButton = UiBuilder.Button(window, "TitleButton", "button_title", ScreenTexts.ToTitle, panel.OnTitleButton, StartButton, WideButtonSize, 56f);
+        panel.messageText = UiBuilder.Label(window, "Message", Texts.Of(ScreenTexts.StageUnavailable), 44f, LoadErrorLabel, new Vector2(720f, 200f), TextInk);
+        panel.titleButton = UiBuilder.Button(window, "TitleButton", "button_title", Texts.Of(ScreenTexts.ToTitle), panel.OnTitleButton, StartButton, WideButtonSize, 56f);
         shade.GameObject.SetActive(false);
         return panel;
     }
