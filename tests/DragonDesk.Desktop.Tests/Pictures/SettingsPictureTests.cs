@@ -11,16 +11,16 @@ public class SettingsPictureTests
 {
     private static readonly PictureTolerance Tolerance = new(PerChannel: 24, Share: 0.001);
 
-    // The title's settings button, top right (reference pixels); the settings screen's keys button.
+    // Each run's settings answer the ad consent, so the form covers nothing. The title's settings button, top right (reference pixels); the settings screen's keys button.
     private const string OpenSettings = "10 tap 650 80\n";
     private const string OpenKeys = "60 tap 540 1480\n";
 
     public static TheoryData<string, string, string, string, int> Moments => new()
     {
-        { "settings_ja", "{}", OpenSettings, "", 90 },
-        { "settings_en", """{ "language": "en" }""", OpenSettings, "", 90 },
-        { "settings_keys_en", """{ "language": "en", "keys": { "send": "F" } }""", OpenSettings + OpenKeys, "", 120 },
-        { "hint_flick", "{}", "", "--stage 1", 345 },
+        { "settings_ja", """{ "adConsent": "Granted" }""", OpenSettings, "", 90 },
+        { "settings_en", """{ "adConsent": "Granted", "language": "en" }""", OpenSettings, "", 90 },
+        { "settings_keys_en", """{ "adConsent": "Granted", "language": "en", "keys": { "send": "F" } }""", OpenSettings + OpenKeys, "", 120 },
+        { "hint_flick", """{ "adConsent": "Granted" }""", "", "--stage 1", 345 },
     };
 
     [Theory]
