@@ -2,6 +2,7 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
 using DragonDesk.Game.Scenes;
 using DragonDesk.Game.Services;
 
@@ -48,10 +49,10 @@ public static class AdSceneBuilder
         var canvas = UiBuilder.Canvas(world, "AdCanvas", sortingOrder: 10);
         UiBuilder.Panel(canvas, "Shade", Vector2.Zero, Vector2.One, Dim);
         var window = UiBuilder.Image(canvas, "AdWindow", "panel_ad_retry", Vector2.Zero, WindowSize);
-        UiBuilder.Label(window, "Heading", Heading, 46f, HeadingAt, HeadingSize, HeadingInk);
-        UiBuilder.Label(window, "Body", Body, 42f, BodyAt, BodySize, Ink);
-        controller.yesButton = UiBuilder.Button(window, "YesButton", "button_title", YesLabel, null, YesAt, ButtonSize, 44f);
-        controller.noButton = UiBuilder.Button(window, "NoButton", "button_next", NoLabel, null, NoAt, ButtonSize, 44f);
+        UiBuilder.Label(window, "Heading", Texts.Of(Heading), 46f, HeadingAt, HeadingSize, HeadingInk);
+        UiBuilder.Label(window, "Body", Texts.Of(Body), 42f, BodyAt, BodySize, Ink);
+        controller.yesButton = UiBuilder.Button(window, "YesButton", "button_title", Texts.Of(YesLabel), null, YesAt, ButtonSize, 44f);
+        controller.noButton = UiBuilder.Button(window, "NoButton", "button_next", Texts.Of(NoLabel), null, NoAt, ButtonSize, 44f);
         window.GameObject.Transform.LocalScale = Vector3.Zero;
         window.GameObject.SetActive(false);
         controller.window = window.GameObject;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
 using DragonDesk.Game.Debugging;
 
 namespace DragonDesk.Game.Content;
@@ -58,12 +59,12 @@ public static class DebugPanelBuilder
 
         var toggle = UiBuilder.Button(root, "DebugButton", "button_debug", null, null, SwitchAt, SwitchSize);
         toggle.RectTransform!.SetAnchors(Vector2.One, Vector2.One);
-        UiBuilder.Label(toggle.RectTransform, "Text", ButtonLabel, 30f, new Vector2(0f, -30f), new Vector2(160f, 44f), Chalk);
+        UiBuilder.Label(toggle.RectTransform, "Text", Texts.Of(ButtonLabel), 30f, new Vector2(0f, -30f), new Vector2(160f, 44f), Chalk);
 
         var panel = UiBuilder.Image(root, "DebugPanel", "debug_panel", PanelAt, PanelSize);
         var window = panel.GameObject.AddComponent<DebugWindow>();
         window.button = toggle;
-        UiBuilder.Label(panel, "Heading", Heading, 44f, HeadingAt, new Vector2(360f, 70f), HeadingInk);
+        UiBuilder.Label(panel, "Heading", Texts.Of(Heading), 44f, HeadingAt, new Vector2(360f, 70f), HeadingInk);
 
         window.itemButtonL = Arrow(panel, "ItemLeft", -ArrowX, ItemRow, "debug_arrow_left");
         window.item = UiBuilder.Label(panel, "Item", "", 44f, new Vector2(0f, ItemRow), ValueSize, Chalk);
@@ -73,22 +74,22 @@ public static class DebugPanelBuilder
         window.type = UiBuilder.Label(panel, "Type", "", 44f, new Vector2(0f, TypeRow), ValueSize, Chalk);
         window.typeButtonR = Arrow(panel, "TypeRight", ArrowX, TypeRow, "debug_arrow_right");
 
-        UiBuilder.Label(panel, "SpeedName", SpeedLabel, 38f, SpeedNameAt, new Vector2(140f, 70f), Chalk);
+        UiBuilder.Label(panel, "SpeedName", Texts.Of(SpeedLabel), 38f, SpeedNameAt, new Vector2(140f, 70f), Chalk);
         window.slider = UiBuilder.Slider(panel, "Slider", SpeedMin, SpeedMax, 1f, SliderAt, SliderSize,
             "debug_slider", "debug_slider_fill", "debug_knob");
         window.speed = UiBuilder.Label(panel, "Speed", "", 40f, SpeedAt, new Vector2(120f, 70f), Chalk);
 
         // The time controls fold away with each new document; the time button brings them back.
         var timePanel = UiBuilder.Rect(panel, "TimePanel", new Vector2(0f, TimeRow), new Vector2(PanelSize.X, 90f));
-        var times = UiBuilder.InputField(timePanel, "Times", TimeHint, TimeFieldAt, TimeFieldSize, 38f,
+        var times = UiBuilder.InputField(timePanel, "Times", Texts.Of(TimeHint), TimeFieldAt, TimeFieldSize, 38f,
             InputContentType.DecimalNumber, "debug_field");
         times.CharacterLimit = 6;
         window.times = times;
         window.infi = UiBuilder.Toggle(timePanel, "Infi", false, StopToggleAt, ToggleSize, "debug_check_box", "debug_check");
-        UiBuilder.Label(timePanel, "StopName", StopLabel, 36f, StopToggleAt + new Vector2(96f, 0f), new Vector2(110f, 70f), Chalk);
+        UiBuilder.Label(timePanel, "StopName", Texts.Of(StopLabel), 36f, StopToggleAt + new Vector2(96f, 0f), new Vector2(110f, 70f), Chalk);
         window.timePanel = timePanel.GameObject;
         var folded = timePanel.GameObject;
-        UiBuilder.Button(panel, "TimeButton", "debug_button", TimeButtonLabel, () => folded.SetActive(!folded.ActiveSelf),
+        UiBuilder.Button(panel, "TimeButton", "debug_button", Texts.Of(TimeButtonLabel), () => folded.SetActive(!folded.ActiveSelf),
             TimeButtonAt, TimeButtonSize, 36f);
 
         panel.GameObject.Transform.LocalScale = Vector3.Zero;

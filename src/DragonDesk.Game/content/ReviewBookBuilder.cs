@@ -1,6 +1,7 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
 using DragonDesk.Game.Services;
 
 namespace DragonDesk.Game.Content;
@@ -51,10 +52,10 @@ public static class ReviewBookBuilder
     private static (GameObject Page, Button Close) Page(UiParent holder, string name, string frame, string heading, string picture, string body)
     {
         var page = UiBuilder.Image(holder, name, frame, Vector2.Zero, PageSize);
-        UiBuilder.Label(page, "Heading", heading, 48f, HeadingAt, HeadingSize, Ink);
+        UiBuilder.Label(page, "Heading", Texts.Of(heading), 48f, HeadingAt, HeadingSize, Ink);
         UiBuilder.Image(page, "Picture", picture, PictureAt, PictureSize).PreserveAspect = true;
-        UiBuilder.Label(page, "Body", body, 40f, BodyAt, BodySize, Ink);
-        var close = UiBuilder.Button(page, "CloseButton", "button_title", CloseLabel, null, CloseAt, CloseSize, 48f);
+        UiBuilder.Label(page, "Body", Texts.Of(body), 40f, BodyAt, BodySize, Ink);
+        var close = UiBuilder.Button(page, "CloseButton", "button_title", Texts.Of(CloseLabel), null, CloseAt, CloseSize, 48f);
         return (page.GameObject, close);
     }
 }

@@ -120,6 +120,22 @@ public static class EnglishTexts
         ["朱肉節約の\n腕輪"] = "Ink\nBangle",
         ["ドラゴンの\n宝玉"] = "Dragon\nJewel",
 
+        // The title's review book and the rewarded ad's scene.
+        [ReviewBookBuilder.DoneHeading] = "Thank you!",
+        [ReviewBookBuilder.DoneBody] = "Thank you for\nrating the game.",
+        [ReviewBookBuilder.ErrorHeading] = "Could not rate",
+        [ReviewBookBuilder.ErrorBody] = "The store cannot be reached now.\nPlease try again later.",
+        [AdSceneBuilder.Heading] = "No reward this time",
+        [AdSceneBuilder.Body] = "Watch the video to the end\nto try once more",
+        [AdSceneBuilder.NoLabel] = "Watch again",
+
+        // The testers' debug panel (its lists of marks and patterns stay in Japanese: the panel reads them back).
+        [DebugPanelBuilder.Heading] = "Debug",
+        [DebugPanelBuilder.SpeedLabel] = "Speed",
+        [DebugPanelBuilder.TimeButtonLabel] = "Time",
+        [DebugPanelBuilder.TimeHint] = "Seconds left",
+        [DebugPanelBuilder.StopLabel] = "Stop",
+
         // Stage select.
         [StageSceneBuilder.Heading] = "Choose a stage",
 

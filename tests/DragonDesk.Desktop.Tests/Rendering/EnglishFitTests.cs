@@ -32,6 +32,7 @@ public sealed class EnglishFitTests : IDisposable
     [InlineData(SceneNames.Stage)]
     [InlineData(SceneNames.Settings)]
     [InlineData(SceneNames.Main)]
+    [InlineData(SceneNames.Ad)]
     public void Every_English_label_of_a_screen_fits_its_box_at_the_reference_size(string scene)
     {
         var japanese = Labels(scene, Language.Japanese);

@@ -19,6 +19,7 @@ public class LanguageTests
         [
             typeof(MyStrings), typeof(ScreenTexts), typeof(TitleSceneBuilder), typeof(TitleController), typeof(SelectSceneBuilder),
             typeof(StageSceneBuilder), typeof(TutorialBookBuilder), typeof(SettingsSceneBuilder), typeof(ItemGetController),
+            typeof(ReviewBookBuilder), typeof(AdSceneBuilder), typeof(DebugPanelBuilder),
         ];
         foreach (var holder in holders)
         {
@@ -77,6 +78,7 @@ public class LanguageTests
     [InlineData(SceneNames.Stage)]
     [InlineData(SceneNames.Settings)]
     [InlineData(SceneNames.Main)]
+    [InlineData(SceneNames.Ad)]
     public void An_English_screen_shows_no_Japanese_but_the_name_of_the_language(string scene)
     {
         var menus = Menus.Open(scene, () => Texts.Current = Language.English);
