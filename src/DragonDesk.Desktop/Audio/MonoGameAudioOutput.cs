@@ -28,6 +28,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private readonly Func<bool> _samplesReady;
     private readonly List<Voice> _oneShots = [];
     private readonly List<int> _finished = [];
+    private readonly List<SoundEffectInstance> _held = [];
     private readonly MasterLimiter _limiter = new();
     private float _gain = 1f;
     private bool _toldSourcesRanOut;
@@ -217,6 +218,38 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         SetGain(_limiter.Update(_clock()));
     }
 
+    public void SetPaused(bool paused)
+    {
+        if (!_opening.IsCompletedSuccessfully || !_opening.Result)
+        {
+            return;
+        }
+
+        if (!paused)
+        {
+            foreach (var instance in _held)
+            {
+                if (!instance.IsDisposed && instance.State == SoundState.Paused)
+                {
+                    instance.Resume();
+                }
+            }
+
+            _held.Clear();
+            return;
+        }
+
+        foreach (var v in _voices.Values)
+        {
+            Hold(v.Instance);
+        }
+
+        foreach (var shot in _oneShots)
+        {
+            Hold(shot.Instance);
+        }
+    }
+
     /// <summary>What a voice is heard at, for checks.</summary>
     internal float HeardVolume(int voice) => _voices.TryGetValue(voice, out var v) ? v.Instance.Volume : 0f;
 
@@ -372,6 +405,15 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         foreach (var shot in _oneShots)
         {
             shot.Instance.Volume = Heard(shot);
+        }
+    }
+
+    private void Hold(SoundEffectInstance instance)
+    {
+        if (instance.State == SoundState.Playing)
+        {
+            instance.Pause();
+            _held.Add(instance);
         }
     }
 

@@ -16,4 +16,12 @@ public interface IAudioOutput
     void StopVoice(int voice);
 
     bool IsVoicePlaying(int voice);
+
+    /// <summary>
+    /// Holds every sound playing now (true) and lets them go on from where they stood (false). Sounds started while
+    /// held play as usual: the pause panel's own clicks are heard.
+    /// </summary>
+    void SetPaused(bool paused)
+    {
+    }
 }

@@ -30,4 +30,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void StopVoice(int voice) => _voices.Remove(voice);
 
     public bool IsVoicePlaying(int voice) => _voices.ContainsKey(voice);
+
+    /// <summary>Whether the sounds are held by a pause.</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
 }

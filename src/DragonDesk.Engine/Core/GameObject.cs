@@ -52,6 +52,32 @@ public sealed class GameObject
     /// <summary>True while the object can still be used: not destroyed and not waiting to be.</summary>
     public bool IsAlive => !IsDestroyed && !IsDestroyPending;
 
+    /// <summary>Keeps this object and its children going while the world is paused (the pause panel itself).</summary>
+    public bool RunsWhilePaused { get; set; }
+
+    /// <summary>
+    /// Whether a pause leaves this object running: it or an ancestor runs while paused, or its root outlives scene
+    /// loads (the run's own machinery, such as the scene curtain and the notices, is no part of a paused stage).
+    /// </summary>
+    public bool RunsWhilePausedInHierarchy
+    {
+        get
+        {
+            for (var o = this; ; o = o.Parent)
+            {
+                if (o.RunsWhilePaused)
+                {
+                    return true;
+                }
+
+                if (o.Parent is null)
+                {
+                    return o.SurvivesSceneLoad;
+                }
+            }
+        }
+    }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active)

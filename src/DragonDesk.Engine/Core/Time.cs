@@ -6,8 +6,14 @@ public sealed class Time
     /// <summary>Seconds since the previous frame (clamped by the world).</summary>
     public float DeltaTime { get; internal set; }
 
-    /// <summary>Seconds since the world started, summed in double precision so long runs stay exact.</summary>
+    /// <summary>
+    /// Game time: seconds stepped while not paused, summed in double precision so long runs stay exact. A pause
+    /// stands it still, so a wait or a countdown carries on afterwards where it stood.
+    /// </summary>
     public double Now { get; internal set; }
+
+    /// <summary>Seconds stepped, pauses included: the clock of whatever keeps running while the world is paused.</summary>
+    public double RealTime { get; internal set; }
 
     /// <summary>Frames stepped so far; the first frame is 1.</summary>
     public long FrameCount { get; internal set; }

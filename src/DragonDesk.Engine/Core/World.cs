@@ -30,6 +30,7 @@ public sealed class World
     private readonly List<GameObject> _pendingDestroys = [];
     private readonly List<IDrawSource> _drawSources = [];
     private Component[] _iteration = new Component[256];
+    private bool? _focusQueued;
 
     public World(GameServices? services = null, int? seed = null)
     {
@@ -68,6 +69,21 @@ public sealed class World
     /// <summary>Draws the frame in the render phase; null when nothing is shown (headless).</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>Hears every frame's time and every input event as the frame takes it in (replays record through it).</summary>
+    public IInputRecorder? InputRecorder { get; set; }
+
+    /// <summary>
+    /// True while the loaded scene stands frozen: no Start, Update, tween or routine of it runs, its game time stands
+    /// still and its sounds hold. Only objects that run while paused go on (<see cref="GameObject.RunsWhilePausedInHierarchy"/>).
+    /// </summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Whether the host's window has the focus; changes arrive through <see cref="SetFocus"/>.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised at the start of the frame after the window gained (true) or lost (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
     public IReadOnlyList<GameObject> Roots => _roots;
 
     internal List<GameObject> RootList => _roots;
@@ -97,26 +113,93 @@ public sealed class World
     /// 1 main-thread callbacks (service results) → 2 input and gesture handlers → 3 pending Starts → 4 Update →
     /// 5 tweens and their completion callbacks → 6 routines waiting for the next frame, time or a condition →
     /// 7 LateUpdate → 8 render → 9 routines waiting for the end of the frame → 10 deferred destroys and scene loads.
+    /// A paused frame runs phases 3 to 9 only for what runs while paused; whether a frame is paused is settled once,
+    /// at its start, so a pause asked for during a frame begins with the next one.
     /// </summary>
     public void Step(float deltaTime)
     {
         var dt = float.IsFinite(deltaTime) ? Math.Clamp(deltaTime, 0f, MaxFrameTime) : 0f;
-        Time.DeltaTime = dt;
-        Time.Now += dt;
         Time.FrameCount++;
 
+        // A window that lost the focus pauses its stage here, before this frame's time (often a stall) counts.
+        ApplyFocus();
+        var paused = IsPaused;
+        Time.DeltaTime = dt;
+        Time.RealTime += dt;
+        if (!paused)
+        {
+            Time.Now += dt;
+        }
+
+        InputRecorder?.OnFrame(Time.FrameCount, dt);
         MainThread.Drain();
-        Keyboard.BeginFrame();
+        Keyboard.BeginFrame(InputRecorder);
         Gestures.ProcessQueued();
-        RunPendingStarts();
-        RunUpdates(late: false);
-        Tweens.Step(dt);
-        Routines.ResumeTimed();
-        RunUpdates(late: true);
+        RunPendingStarts(paused);
+        RunUpdates(late: false, paused);
+        Tweens.Step(dt, paused);
+        Routines.ResumeTimed(paused);
+        RunUpdates(late: true, paused);
         Renderer?.Render(this);
-        Routines.ResumeEndOfFrame();
+        Routines.ResumeEndOfFrame(paused);
         FlushDestroys();
         Scenes.CompletePendingLoads();
+    }
+
+    /// <summary>
+    /// Freezes the loaded scene from the next frame on: its clock, tweens, routines and updates stand still and the
+    /// sounds playing now hold. A stroke on the world in progress is dropped, so its release does nothing.
+    /// </summary>
+    public void Pause()
+    {
+        if (IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = true;
+        Gestures.DropWorldStrokes();
+        Services.Audio.SetPaused(true);
+        if (Trace.Enabled)
+        {
+            Trace.Write("pause", new TraceField("paused", true));
+        }
+    }
+
+    /// <summary>Lets the scene run again from the next frame on, from where it stood; held sounds go on.</summary>
+    public void Resume()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        Services.Audio.SetPaused(false);
+        if (Trace.Enabled)
+        {
+            Trace.Write("pause", new TraceField("paused", false));
+        }
+    }
+
+    /// <summary>The host's window gained or lost the focus; the game hears of it at the start of the next frame.</summary>
+    public void SetFocus(bool focused) => _focusQueued = focused;
+
+    /// <summary>
+    /// Starts the frame clock at a recorded frame and time (a replay begins where its recording began, so every
+    /// sum of frame times comes out the same). Only before the first frame.
+    /// </summary>
+    public void StartClockAt(long frame, double now, double realTime)
+    {
+        if (Time.FrameCount != 0)
+        {
+            throw new InvalidOperationException("the clock can only be set before the first frame");
+        }
+
+        ArgumentOutOfRangeException.ThrowIfNegative(frame);
+        Time.FrameCount = frame;
+        Time.Now = now;
+        Time.RealTime = realTime;
     }
 
     /// <summary>Marks an object and its children for removal at the end of the frame.</summary>
@@ -316,13 +399,44 @@ public sealed class World
         }
     }
 
-    private void RunPendingStarts()
+    private void ApplyFocus()
     {
-        // Starts queued while starting wait for the next frame, like components added during Update.
+        if (_focusQueued is not { } focused)
+        {
+            return;
+        }
+
+        _focusQueued = null;
+        InputRecorder?.OnFocus(focused);
+        if (focused == HasFocus)
+        {
+            return;
+        }
+
+        HasFocus = focused;
+        if (Trace.Enabled)
+        {
+            Trace.Write("focus", new TraceField("focused", focused));
+        }
+
+        FocusChanged?.Invoke(focused);
+    }
+
+    private void RunPendingStarts(bool paused)
+    {
+        // Starts queued while starting wait for the next frame, like components added during Update; a paused
+        // scene's Starts wait for the pause to end.
         var count = _pendingStarts.Count;
+        var kept = 0;
         for (var i = 0; i < count; i++)
         {
             var c = _pendingStarts[i];
+            if (paused && c.PendingStart && !c.IsDestroyed && !c.GameObject.RunsWhilePausedInHierarchy)
+            {
+                _pendingStarts[kept++] = c;
+                continue;
+            }
+
             if (c.IsActiveAndEnabled && c.PendingStart)
             {
                 c.RunStart();
@@ -333,10 +447,10 @@ public sealed class World
             }
         }
 
-        _pendingStarts.RemoveRange(0, count);
+        _pendingStarts.RemoveRange(kept, count - kept);
     }
 
-    private void RunUpdates(bool late)
+    private void RunUpdates(bool late, bool paused)
     {
         // Iterate over a snapshot so components added or removed by an Update do not disturb this pass.
         var pass = late ? _lateUpdaters : _updaters;
@@ -350,7 +464,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = _iteration[i];
-            if (!c.Started || !c.WantsUpdate || !c.IsActiveAndEnabled)
+            if (!c.Started || !c.WantsUpdate || !c.IsActiveAndEnabled || (paused && !c.GameObject.RunsWhilePausedInHierarchy))
             {
                 continue;
             }

@@ -91,6 +91,7 @@ public sealed class GestureSystem
     {
         while (_queued.TryDequeue(out var e))
         {
+            _world.InputRecorder?.OnPointer(e);
             PointerPosition = e.Position;
             switch (e.Phase)
             {
@@ -128,6 +129,12 @@ public sealed class GestureSystem
             return;
         }
 
+        // A paused scene hears nothing: only the interface (the pause panel) answers.
+        if (_world.IsPaused)
+        {
+            return;
+        }
+
         var hit = HitTest(e.Position);
         if (hit is null)
         {
@@ -141,6 +148,32 @@ public sealed class GestureSystem
             g.ScreenPosition = e.Position;
             g.Raise();
         });
+    }
+
+    /// <summary>Forgets the world object under every stroke in progress, so their release is neither tap nor flick.</summary>
+    internal void DropWorldStrokes()
+    {
+        foreach (var state in _pointers.Values)
+        {
+            state.Target = null;
+        }
+    }
+
+    /// <summary>The world object a pointer still held went down on, or null.</summary>
+    public GameObject? HeldTarget
+    {
+        get
+        {
+            foreach (var state in _pointers.Values)
+            {
+                if (state.Target is { IsAlive: true } target)
+                {
+                    return target;
+                }
+            }
+
+            return null;
+        }
     }
 
     private void Move(PointerEvent e)

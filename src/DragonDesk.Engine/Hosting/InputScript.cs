@@ -17,6 +17,7 @@ namespace DragonDesk.Engine.Hosting;
 /// 50 drag 800 1000 200 1000 6  # a stroke over 6 frames
 /// 60 key F11                 # down at 60, up at 61
 /// 70 keydown Escape | 71 keyup Escape | 80 text 12
+/// 90 focus off | 200 focus on    # the window loses and regains the focus
 /// </code>
 /// A script is bounded so a mistyped number cannot take the machine down: no event after <see cref="MaxFrame"/>,
 /// lines of at most <see cref="MaxLineLength"/> characters, at most <see cref="MaxLines"/> lines and
@@ -143,6 +144,10 @@ public sealed class InputScript
     public static Vector2 ToScreen(World world, Vector2 reference) =>
         world.Camera.PictureOrigin + (reference * world.Camera.PictureSize / new Vector2(ReferenceWidth, ReferenceHeight));
 
+    /// <summary>The inverse of <see cref="ToScreen"/>: screen pixels as reference-frame pixels.</summary>
+    public static Vector2 ToReference(World world, Vector2 screen) =>
+        screen * new Vector2(ReferenceWidth / world.Camera.ScreenSize.X, ReferenceHeight / world.Camera.ScreenSize.Y);
+
     private static void Apply(World world, ScriptEvent e)
     {
         switch (e.Kind)
@@ -168,6 +173,12 @@ public sealed class InputScript
                     world.Keyboard.QueueText(c);
                 }
 
+                break;
+            case ScriptEventKind.FocusLost:
+                world.SetFocus(false);
+                break;
+            case ScriptEventKind.FocusGained:
+                world.SetFocus(true);
                 break;
         }
     }
@@ -251,8 +262,18 @@ public sealed class InputScript
                 Room(events, 1, frame);
                 events.Add(new ScriptEvent(frame, ScriptEventKind.Text, Text: string.Join(' ', p[2..])));
                 break;
+            case "focus":
+                Need(p, 3, "focus on|off");
+                Room(events, 1, frame);
+                events.Add(p[2].ToLowerInvariant() switch
+                {
+                    "on" => new ScriptEvent(frame, ScriptEventKind.FocusGained),
+                    "off" => new ScriptEvent(frame, ScriptEventKind.FocusLost),
+                    _ => throw new FormatException($"focus is \"on\" or \"off\", not {LogText.Quote(p[2])}"),
+                });
+                break;
             default:
-                throw new FormatException($"unknown verb {LogText.Quote(p[1])} (down, move, up, tap, drag, key, keydown, keyup, text)");
+                throw new FormatException($"unknown verb {LogText.Quote(p[1])} (down, move, up, tap, drag, key, keydown, keyup, text, focus)");
         }
     }
 

@@ -1,3 +1,5 @@
+using DragonDesk.Engine.Hosting;
+
 namespace DragonDesk.Engine.Input;
 
 /// <summary>
@@ -32,13 +34,14 @@ public sealed class Keyboard
 
     public bool WasReleased(Key key) => _released[(int)key];
 
-    internal void BeginFrame()
+    internal void BeginFrame(IInputRecorder? recorder = null)
     {
         Array.Clear(_pressed);
         Array.Clear(_released);
         _text.Clear();
         while (_queued.TryDequeue(out var e))
         {
+            recorder?.OnKey(e.Key, e.Down);
             var i = (int)e.Key;
             if (e.Down && !_down[i])
             {
@@ -54,6 +57,7 @@ public sealed class Keyboard
 
         while (_queuedText.TryDequeue(out var c))
         {
+            recorder?.OnText(c);
             _text.Add(c);
         }
     }

@@ -68,16 +68,20 @@ public sealed class RoutineRunner
         }
     }
 
-    /// <summary>Frame phase: resume routines waiting for the next frame, for time, or on a condition.</summary>
-    internal void ResumeTimed()
+    /// <summary>
+    /// Frame phase: resume routines waiting for the next frame, for time, or on a condition. In a paused frame only
+    /// the routines of objects that run while paused go on.
+    /// </summary>
+    internal void ResumeTimed(bool paused = false)
     {
         var frame = _world.Time.FrameCount;
         var now = _world.Time.Now;
+        var real = _world.Time.RealTime;
         var count = _count;
         for (var i = 0; i < count; i++)
         {
             ref var r = ref _records[i];
-            if (!r.Alive || r.ReadyFrame > frame)
+            if (!r.Alive || r.ReadyFrame > frame || (paused && !RunsWhilePaused(r.Owner!)))
             {
                 continue;
             }
@@ -85,7 +89,7 @@ public sealed class RoutineRunner
             var due = r.Kind switch
             {
                 WaitKind.NextFrame => true,
-                WaitKind.Seconds => now + Time.Epsilon >= r.WakeTime,
+                WaitKind.Seconds => (r.RealClock ? real : now) + Time.Epsilon >= r.WakeTime,
                 WaitKind.Until => r.Condition!(),
                 WaitKind.While => !r.Condition!(),
                 _ => false,
@@ -98,17 +102,20 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Frame phase: resume routines that yielded end-of-frame.</summary>
-    internal void ResumeEndOfFrame()
+    internal void ResumeEndOfFrame(bool paused = false)
     {
         var count = _count;
         for (var i = 0; i < count; i++)
         {
-            if (_records[i].Alive && _records[i].Kind == WaitKind.EndOfFrame && _records[i].ReadyFrame <= _world.Time.FrameCount)
+            if (_records[i].Alive && _records[i].Kind == WaitKind.EndOfFrame && _records[i].ReadyFrame <= _world.Time.FrameCount
+                && (!paused || RunsWhilePaused(_records[i].Owner!)))
             {
                 Advance(i);
             }
         }
     }
+
+    private static bool RunsWhilePaused(Component owner) => !owner.IsDestroyed && owner.GameObject.RunsWhilePausedInHierarchy;
 
     private void Advance(int index)
     {
@@ -140,8 +147,10 @@ public sealed class RoutineRunner
                 r.ReadyFrame = frame + 1;
                 break;
             case WaitForSeconds w:
+                // What runs while paused waits on the clock that keeps going then; the rest on game time.
                 r.Kind = WaitKind.Seconds;
-                r.WakeTime = _world.Time.Now + w.Seconds;
+                r.RealClock = r.Owner!.GameObject.RunsWhilePausedInHierarchy;
+                r.WakeTime = (r.RealClock ? _world.Time.RealTime : _world.Time.Now) + w.Seconds;
                 r.ReadyFrame = frame + 1;
                 break;
             case WaitForEndOfFrame:
@@ -257,6 +266,7 @@ public sealed class RoutineRunner
         public int Generation;
         public WaitKind Kind;
         public double WakeTime;
+        public bool RealClock;
         public long ReadyFrame;
         public Func<bool>? Condition;
         public int ParentIndex;

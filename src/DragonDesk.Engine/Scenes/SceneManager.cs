@@ -83,6 +83,8 @@ public sealed class SceneManager
 
     private void Swap(string name, Action<World> builder)
     {
+        // A pause belongs to the scene it froze: the next one starts running.
+        _world.Resume();
         var roots = _world.Roots;
         for (var i = roots.Count - 1; i >= 0; i--)
         {

@@ -177,8 +177,11 @@ public sealed class TweenRunner
 
     internal bool OwnerGone(Tween t) => IsAlive(t) && !_records[t.Index].Owner!.IsAlive;
 
-    /// <summary>Frame phase: advance every free-standing tween and sequence, then run completion callbacks.</summary>
-    internal void Step(float dt)
+    /// <summary>
+    /// Frame phase: advance every free-standing tween and sequence, then run completion callbacks. In a paused frame
+    /// only those owned by objects that run while paused move.
+    /// </summary>
+    internal void Step(float dt, bool paused = false)
     {
         var frame = _world.Time.FrameCount;
         var count = _count;
@@ -196,6 +199,11 @@ public sealed class TweenRunner
                 continue;
             }
 
+            if (paused && !r.Owner.RunsWhilePausedInHierarchy)
+            {
+                continue;
+            }
+
             if (r.CreatedFrame < frame)
             {
                 r.Elapsed += dt;
@@ -210,7 +218,7 @@ public sealed class TweenRunner
         for (var i = 0; i < _sequences.Count; i++)
         {
             var s = _sequences[i];
-            if (s.IsActive)
+            if (s.IsActive && (!paused || !s.Owner.IsAlive || s.Owner.RunsWhilePausedInHierarchy))
             {
                 s.Step(frame, dt);
             }
