@@ -100,6 +100,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
         Window.ClientSizeChanged += OnClientSizeChanged;
+
+        // The game hears of the focus at the start of its next frame: a stage pauses before a stall can count.
+        Activated += (_, _) => _world.SetFocus(true);
+        Deactivated += (_, _) => _world.SetFocus(false);
     }
 
     /// <summary>Raised after each frame is shown (start-up timing hooks in here).</summary>

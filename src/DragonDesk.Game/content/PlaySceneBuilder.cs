@@ -58,7 +58,11 @@ public static class PlaySceneBuilder
         var root = world.CreateObject("GameController");
         var gc = root.AddComponent<GameController>();
         var stageData = root.AddComponent<StageData>();
-        root.AddComponent<ScreenShot>();
+
+        // Pictures can be taken while the stage is paused too.
+        var shooter = world.CreateObject("ScreenShot");
+        shooter.RunsWhilePaused = true;
+        shooter.AddComponent<ScreenShot>();
         for (var i = 0; i < records.Count && i < stageData.documentArrays.Length; i++)
         {
             stageData.documentArrays[i] = records[i];
@@ -87,6 +91,7 @@ public static class PlaySceneBuilder
         BuildPopups(world, gc, ng, popups);
         BuildEffects(world, gc);
         BuildCanvas(world, gc);
+        PausePanelBuilder.Build(world);
 
         gc.bashColors = BashColors;
         gc.rollPoint = RollPoint;

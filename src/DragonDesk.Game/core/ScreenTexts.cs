@@ -25,6 +25,11 @@ public static class ScreenTexts
     /// <summary>On the panel of a stage that cannot be played (no stage file yet, or a damaged one).</summary>
     public const string StageUnavailable = "このステージはまだ遊べません。\nほかのステージで遊んでね！";
 
+    /// <summary>The pause panel's heading and its three ways on.</summary>
+    public const string Paused = "ひとやすみ";
+    public const string Resume = "つづける";
+    public const string Restart = "やりなおす";
+
     /// <summary>The heading of a failure popup, on its red band.</summary>
     public static string NgHeading(NG reason) => reason switch
     {
