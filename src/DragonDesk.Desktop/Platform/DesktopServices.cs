@@ -14,15 +14,28 @@ namespace DragonDesk.Desktop.Platform;
 /// </summary>
 public sealed class DesktopServices
 {
-    private DesktopServices(ClipboardShare share, ScreenshotService screenshots)
+    private DesktopServices(ClipboardShare share, ScreenshotService screenshots, PictureFeedback pictures)
     {
         Share = share;
         Screenshots = screenshots;
+        Pictures = pictures;
     }
 
     public ClipboardShare Share { get; }
 
     public ScreenshotService Screenshots { get; }
+
+    /// <summary>The flash and notice after a picture is saved.</summary>
+    public PictureFeedback Pictures { get; }
+
+    /// <summary>Saves every picture asked for from the frame just drawn, and tells the player how it went.</summary>
+    public void SavePictures(Action<Stream> writePng)
+    {
+        if (Screenshots.HasPending)
+        {
+            Pictures.Show(Screenshots.SavePending(writePng));
+        }
+    }
 
     /// <summary>Call once, before the first scene loads, with the host's store, settings, log and configuration.</summary>
     public static DesktopServices Install(World world, DataPaths paths, SettingsStore settings, IKeyValueStore store, ILog log, GameConfig config)
@@ -53,6 +66,6 @@ public sealed class DesktopServices
         s.Ads = new LocalAdService(world, cards, new ConsentForm(world), new SettingsAdPreferences(settings),
             new LocalAdOptions { SimulateLoadFailure = config.SimulateAdLoadFailure });
         s.Review = new InGameStoreReview(world, new ReviewSheet(world, Language), new SettingsReviewHistory(settings), s.Links, config.StoreReviewUrl);
-        return new DesktopServices(share, screenshots);
+        return new DesktopServices(share, screenshots, new PictureFeedback(world, s.Notices));
     }
 }

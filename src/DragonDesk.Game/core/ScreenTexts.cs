@@ -30,6 +30,10 @@ public static class ScreenTexts
     public const string Resume = "つづける";
     public const string Restart = "やりなおす";
 
+    /// <summary>The notice after S could not save a picture.</summary>
+    public const string PictureNotSaved = "スクリーンショットを保存できませんでした";
+
+
     /// <summary>The heading of a failure popup, on its red band.</summary>
     public static string NgHeading(NG reason) => reason switch
     {
@@ -44,6 +48,9 @@ public static class ScreenTexts
 
     /// <summary>The start panel's stage label, "ステージ 12", in the current language.</summary>
     public static string StageLabel(int stage) => Texts.Of(Stage) + stage.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The notice after S saved a picture, naming its file.</summary>
+    public static string PictureSaved(string fileName) => "スクリーンショットを保存しました\n" + fileName;
 
     /// <summary>The end panel's result line, "ステージ 12 クリア！" or "ステージ 12 失敗！", in the current language.</summary>
     public static string ResultLine(int stage, bool cleared) => StageLabel(stage) + Texts.Of(cleared ? Cleared : Failed);
