@@ -42,6 +42,9 @@ public sealed record GameSettings
     /// <summary>The keys the player chose for play; an action not chosen keeps the game's key.</summary>
     public KeyBindings Keys { get; init; } = KeyBindings.None;
 
+    /// <summary>Holding the button on a bash mark repeats the stamp (for players who cannot click quickly).</summary>
+    public bool RepeatStampOnHold { get; init; }
+
     /// <summary>When the store review prompt was last shown (UTC); null if never.</summary>
     public DateTime? LastReviewPromptUtc { get; init; }
 }

@@ -76,6 +76,7 @@ public sealed class SettingsStore : IStorageState
                 "hintsEnabled" => settings with { HintsEnabled = ReadBool(property, defaults.HintsEnabled, notes) },
                 "keys" => settings with { Keys = ReadKeys(property, notes) },
                 "lastReviewPromptUtc" => settings with { LastReviewPromptUtc = ReadTime(property, notes) },
+                "repeatStampOnHold" => settings with { RepeatStampOnHold = ReadBool(property, defaults.RepeatStampOnHold, notes) },
                 _ => Ignore(property, settings, notes),
             };
         }
@@ -160,6 +161,7 @@ public sealed class SettingsStore : IStorageState
             }
 
             writer.WriteEndObject();
+            writer.WriteBoolean("repeatStampOnHold", settings.RepeatStampOnHold);
             if (settings.LastReviewPromptUtc is { } shown)
             {
                 writer.WriteString("lastReviewPromptUtc", FormatTime(shown));

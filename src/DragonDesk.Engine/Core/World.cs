@@ -158,7 +158,7 @@ public sealed class World
         }
 
         IsPaused = true;
-        Gestures.DropWorldStrokes();
+        Gestures.CancelWorldStrokes();
         Services.Audio.SetPaused(true);
         if (Trace.Enabled)
         {

@@ -151,7 +151,7 @@ public sealed class GestureSystem
     }
 
     /// <summary>Forgets the world object under every stroke in progress, so their release is neither tap nor flick.</summary>
-    internal void DropWorldStrokes()
+    public void CancelWorldStrokes()
     {
         foreach (var state in _pointers.Values)
         {

@@ -72,6 +72,12 @@ public static class PlayLayout
     /// <summary>The print template sits on the held stamp's face, small.</summary>
     public const float HeldPrintScale = 0.35f;
 
+    // The ink drops stand in a row above the held stamp's head, clear of the ink pad.
+    public const int InkPipCount = 2;
+    public static readonly Vector3 InkPipRow = new(0.05f, 0.85f, 0f);
+    public const float InkPipSpacing = 0.5f;
+    public const float InkPipScale = 1.15f;
+
     // Characters behind the desk.
     public static readonly Vector3 SubPosition = new(-3.25f, 4.75f, CharacterZ);
     public static readonly Vector3 SubAway = new(-6.5f, 4.75f, CharacterZ);

@@ -74,6 +74,7 @@ public static class PlaySceneBuilder
         root.AddComponent<AudioSource>();
         root.AddComponent<AudioController>().UseClipsByName();
         root.AddComponent<ButtonAudio>().buttonAudio = new AudioClip("button");
+        root.AddComponent<StampRepeat>();
         var ng = root.AddComponent<NGPanel>();
         var popups = root.AddComponent<PlayPopups>();
         TutorialPopup.Build(root);
@@ -220,6 +221,7 @@ public static class PlaySceneBuilder
             if (i < HeldStamps.Length)
             {
                 controller.stamps[i] = held;
+                AddInkPips(world, held, mark, i, tip);
             }
         }
 
@@ -233,6 +235,24 @@ public static class PlaySceneBuilder
         gc.leftHnadPoint = LeftHandRest;
         gc.rollStartPoint = RollStart;
         gc.rollEndPoint = RollEnd;
+    }
+
+    /// <summary>A row of drops over a held stamp's head, one per print of a full inking.</summary>
+    private static void AddInkPips(World world, GameObject held, StampMark mark, int stamp, Vector3 tip)
+    {
+        var pips = held.AddComponent<InkPips>();
+        pips.stamp = stamp;
+        pips.mark = mark;
+        pips.full = new Sprite("ink_pip_full");
+        pips.empty = new Sprite("ink_pip_empty");
+        pips.pips = new SpriteRenderer[InkPipCount];
+        for (var i = 0; i < InkPipCount; i++)
+        {
+            var pip = SpriteObject(world, "InkPip" + i, held, "ink_pip_empty", tip + InkPipRow + new Vector3((i - ((InkPipCount - 1) / 2f)) * InkPipSpacing, 0f, -0.02f));
+            pip.Transform.LocalScale = new Vector3(InkPipScale, InkPipScale, 1f);
+            pips.pips[i] = pip.GetComponent<SpriteRenderer>()!;
+            pips.pips[i].Enabled = false;
+        }
     }
 
     private static void BuildHud(World world, GameController gc)

@@ -150,12 +150,15 @@ public sealed class DocumentTask : Component
 
     public void OnTapped(object? sender, EventArgs e)
     {
-        if (sender is not Gesture gesture)
+        if (sender is Gesture gesture)
         {
-            return;
+            TapAt(gesture.ScreenPosition);
         }
+    }
 
-        var screen = gesture.ScreenPosition;
+    /// <summary>A tap on the sheet at a screen point: to a fly, an obstacle character, or the stamping hand.</summary>
+    public void TapAt(Vector2 screen)
+    {
         if (!float.IsFinite(screen.X) || !float.IsFinite(screen.Y) || !World.Camera.ShowsScreenPoint(screen))
         {
             return;

@@ -123,4 +123,7 @@ public sealed class MarkController : Mover
     private float HitRadius => (range?.LocalScale.X ?? 0f) * 0.5f * Transform.LocalScale.X;
 
     private bool Holds(GameObject stamp) => PlaneDistanceTo(stamp.Transform.Position) <= HitRadius;
+
+    /// <summary>Whether a stamp at <paramref name="point"/> would count as a hit on this open bash mark.</summary>
+    public bool IsOpenBashAt(Vector3 point) => bash && IsOpenAt(point);
 }

@@ -32,6 +32,7 @@ public sealed class SettingsStoreTests : IDisposable
             Language = "en",
             AdConsent = AdConsent.Denied,
             InterstitialAdsEnabled = false,
+            RepeatStampOnHold = true,
             LastReviewPromptUtc = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc),
         };
         store.Save(changed);
@@ -61,6 +62,7 @@ public sealed class SettingsStoreTests : IDisposable
         { """ "adConsent": "Maybe" """, "adConsent" },
         { """ "adConsent": "1" """, "adConsent" },
         { """ "lastReviewPromptUtc": "yesterday" """, "lastReviewPromptUtc" },
+        { """ "repeatStampOnHold": 1 """, "repeatStampOnHold" },
         { """ "lastReviewPromptUtc": "2999-01-01T00:00:00Z" """, "lastReviewPromptUtc" },
         // More than a day after the clock's time.
         { """ "lastReviewPromptUtc": "2026-12-02T09:31:00Z" """, "lastReviewPromptUtc" },
