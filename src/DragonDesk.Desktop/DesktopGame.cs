@@ -101,9 +101,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += OnKeyUp;
         Window.ClientSizeChanged += OnClientSizeChanged;
 
-        // The game hears of the focus at the start of its next frame: a stage pauses before a stall can count.
-        Activated += (_, _) => _world.SetFocus(true);
-        Deactivated += (_, _) => _world.SetFocus(false);
+        // The game hears of the focus at the start of its next frame: a stage pauses before a stall can count. A
+        // scripted or headless run is played by its script alone (which can lose the focus too), so that it plays the
+        // same however the desktop's windows come and go.
+        if (options.PlayerInput)
+        {
+            Activated += (_, _) => _world.SetFocus(true);
+            Deactivated += (_, _) => _world.SetFocus(false);
+        }
     }
 
     /// <summary>Raised after each frame is shown (start-up timing hooks in here).</summary>

@@ -42,4 +42,7 @@ public sealed record LaunchOptions
 
     /// <summary>Open fullscreen (from the saved settings).</summary>
     public bool StartFullscreen { get; init; }
+
+    /// <summary>A player plays this run: a window with no script (a scripted or headless run plays its script alone).</summary>
+    public bool PlayerInput => !Headless && ScriptPath is null;
 }

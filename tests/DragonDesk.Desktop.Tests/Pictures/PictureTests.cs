@@ -20,6 +20,8 @@ public class PictureTests
         { "failure_popup", "stage1-lose.txt", 156 },
         { "clear_panel", "stage1-win.txt", 400 },
         { "failure_panel", "stage1-lose.txt", 420 },
+        // Escape after the first stamp: the stage frozen behind the pause panel.
+        { "pause_panel", "stage1-pause.txt", 170 },
     };
 
     [Theory]
