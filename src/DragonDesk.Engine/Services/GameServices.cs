@@ -34,6 +34,9 @@ public sealed class GameServices
     /// <summary>The player's settings, kept by the host.</summary>
     public IPlayerSettings Settings { get; set; } = new MemoryPlayerSettings();
 
+    /// <summary>Each stage's best clear time per mode.</summary>
+    public IBestTimes BestTimes { get; set; } = new MemoryBestTimes();
+
     /// <summary>Web addresses, ad units and ad switches of this build.</summary>
     public GameConfig Config { get; set; } = GameConfig.Defaults;
 

@@ -464,6 +464,11 @@ public static class PlaySceneBuilder
         endView.allClearDecoration = allClear.GameObject;
         endView.itemGet = ItemAward.Build(endWindow);
         var continueButton = UiBuilder.Button(endWindow, "ContinueButton", "button_next", Texts.Of(ScreenTexts.Next), null, ContinueButton, WideButtonSize, 56f);
+        var time = UiBuilder.Label(endWindow, "TimeText", "", TimeLabelFontSize, TimeLabel, TimeLabelSize, TextInk);
+        time.GameObject.SetActive(false);
+        endView.timeText = time;
+        endView.timeInk = TextInk;
+        endView.newBestInk = NewBestInk;
         endView.continueButton = continueButton;
         endView.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", Texts.Of(ScreenTexts.ToTitle), null, EndButton, WideButtonSize, 56f);
         var art = endWindow.GameObject.AddComponent<EndPanelArt>();

@@ -54,4 +54,17 @@ public static class ScreenTexts
 
     /// <summary>The end panel's result line, "ステージ 12 クリア！" or "ステージ 12 失敗！", in the current language.</summary>
     public static string ResultLine(int stage, bool cleared) => StageLabel(stage) + Texts.Of(cleared ? Cleared : Failed);
+    public const string ClearTime = "タイム ";
+    public const string BestTime = "ベスト ";
+    public const string NewBest = "ベスト更新！";
+
+    /// <summary>A time as the panels show it: seconds with two decimals, "23.45".</summary>
+    public static string Seconds(float seconds) => seconds.ToString("0.00", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The clear panel's time line: "タイム 23.45　ベスト 21.10", or "タイム 23.45　ベスト更新！" when this clear set the
+    /// best (a first clear included).
+    /// </summary>
+    public static string TimeLine(float time, float best, bool newBest) =>
+        ClearTime + Seconds(time) + "　" + (newBest ? NewBest : BestTime + Seconds(best));
 }

@@ -36,6 +36,12 @@ public sealed class EndPanel : Component
     /// <summary>The award of an item, hidden until a clear awards one.</summary>
     public ItemGetController? itemGet;
 
+    /// <summary>The clear's time and the stage's best, under the character; hidden after a failure.</summary>
+    public Label? timeText;
+
+    public Color timeInk;
+    public Color newBestInk;
+
     protected override bool WantsUpdate => false;
 
     private CanvasGroup? Group => GetComponent<CanvasGroup>();
@@ -52,6 +58,28 @@ public sealed class EndPanel : Component
         {
             label.Text = Texts.Of(cleared ? ScreenTexts.Next : ScreenTexts.Retry);
         }
+    }
+
+    /// <summary>
+    /// Shows the clear's time line, in the best-time colour when it set the best. After the last stage, with the
+    /// continue button gone, the line takes the button's place, clear of the all-clear dressing.
+    /// </summary>
+    public void ShowTime(string line, bool newBest)
+    {
+        if (timeText is null)
+        {
+            return;
+        }
+
+        timeText.Text = line;
+        timeText.Color = newBest ? newBestInk : timeInk;
+        if (continueButton is { } next && !next.GameObject.ActiveSelf && timeText.RectTransform is { } rt
+            && next.RectTransform is { } place)
+        {
+            rt.AnchoredPosition = place.AnchoredPosition;
+        }
+
+        timeText.GameObject.SetActive(true);
     }
 
     /// <summary>After the last stage there is nothing to continue to.</summary>

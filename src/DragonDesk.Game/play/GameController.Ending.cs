@@ -102,6 +102,7 @@ public sealed partial class GameController
             stageUp = true;
         }
 
+        RecordClearTime();
         yield return ClearPause;
         panel?.SetLines(stageCnt, cleared: true);
         var last = stageCnt >= GlobalData.stage_count;
@@ -123,6 +124,11 @@ public sealed partial class GameController
         if (last)
         {
             GlobalData.SetAllClear();
+        }
+
+        if (clearTime is { } t)
+        {
+            panel?.ShowTime(ScreenTexts.TimeLine(t.Time, t.Best, t.NewBest), t.NewBest);
         }
 
         panel?.Open();

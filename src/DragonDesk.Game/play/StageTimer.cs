@@ -32,6 +32,9 @@ public sealed class StageTimer : Component
     /// <summary>The countdown stands still, though it keeps watching for the end of the stage.</summary>
     public bool paused;
 
+    /// <summary>Seconds the countdown has counted off so far: a clear's time.</summary>
+    public float elapsed;
+
     // "100.00" is the longest the clamped time limit shows.
     private readonly char[] _digits = new char[8];
     private int _shownHundredths = -1;
@@ -64,7 +67,9 @@ public sealed class StageTimer : Component
         {
             if (!paused)
             {
+                var before = timeLeft;
                 timeLeft = MathF.Max(timeLeft - World.Time.DeltaTime, 0f);
+                elapsed += before - timeLeft;
                 Show();
                 if (timeLeft <= 0f)
                 {

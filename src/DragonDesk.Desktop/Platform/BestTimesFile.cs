@@ -1,0 +1,126 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Desktop.Platform;
+
+/// <summary>
+/// The best clear times as "best-times.json" beside the progress file, with the same atomic write, backup and
+/// recovery: <c>{ "normal": { "1": 12.34 }, "hard": { "1": 20.5 } }</c>, stage numbers to seconds. A time that is not
+/// a number from 0 to 100 s, or a stage that is not 1 to 30, is dropped with a log line and the rest is kept; a file
+/// that cannot be read at all is set aside and the backup used. Every new best is written at once.
+/// </summary>
+public sealed class BestTimesFile : IBestTimes
+{
+    public const string FileName = "best-times.json";
+    public const int StageCount = 30;
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    private readonly DurableJsonFile _file;
+    private readonly Table _times;
+
+    public BestTimesFile(string dataDirectory, ILog log)
+    {
+        _file = new DurableJsonFile(dataDirectory, FileName, "Best times", "best times start empty", log);
+        _times = _file.Load(Read, out var needsSave) ?? new Table();
+        if (needsSave)
+        {
+            _file.Save(Serialize(_times));
+        }
+    }
+
+    public string FilePath => _file.FilePath;
+
+    public float? Get(int stage, bool hard) => _times.Of(hard).TryGetValue(stage, out var t) ? t : null;
+
+    public bool Offer(int stage, bool hard, float seconds)
+    {
+        if (stage is < 1 or > StageCount || !BestTime.IsValid(seconds) || (Get(stage, hard) is { } best && best <= seconds))
+        {
+            return false;
+        }
+
+        _times.Of(hard)[stage] = seconds;
+        _file.Save(Serialize(_times));
+        return true;
+    }
+
+    private static Table? Read(JsonElement root, List<string> notes, out string? problem)
+    {
+        problem = null;
+        var table = new Table();
+        foreach (var mode in root.EnumerateObject())
+        {
+            if (mode.Name is not ("normal" or "hard"))
+            {
+                notes.Add($"ignored unknown entry \"{mode.Name}\"");
+                continue;
+            }
+
+            if (mode.Value.ValueKind != JsonValueKind.Object)
+            {
+                notes.Add($"{mode.Name} holds {DurableJsonFile.DescribeKind(mode.Value.ValueKind)} instead of stage times; dropped");
+                continue;
+            }
+
+            var times = table.Of(mode.Name == "hard");
+            foreach (var entry in mode.Value.EnumerateObject())
+            {
+                if (!int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var stage) || stage is < 1 or > StageCount)
+                {
+                    notes.Add($"{mode.Name} stage \"{entry.Name}\" is not a stage from 1 to {StageCount}; dropped");
+                    continue;
+                }
+
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetDouble(out var seconds) || !BestTime.IsValid((float)seconds))
+                {
+                    notes.Add($"{mode.Name} stage {stage} holds {entry.Value.GetRawText()} instead of a time from 0 to {BestTime.Longest} s; dropped");
+                    continue;
+                }
+
+                times[stage] = (float)seconds;
+            }
+        }
+
+        return table;
+    }
+
+    private static byte[] Serialize(Table table)
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            Write(writer, "normal", table.Normal);
+            Write(writer, "hard", table.Hard);
+            writer.WriteEndObject();
+        }
+
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void Write(Utf8JsonWriter writer, string name, SortedDictionary<int, float> times)
+    {
+        writer.WriteStartObject(name);
+        foreach (var (stage, seconds) in times)
+        {
+            // Written as the shortest text that reads back as the same float.
+            writer.WritePropertyName(stage.ToString(CultureInfo.InvariantCulture));
+            writer.WriteRawValue(seconds.ToString("R", CultureInfo.InvariantCulture));
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private sealed class Table
+    {
+        public SortedDictionary<int, float> Normal { get; } = [];
+
+        public SortedDictionary<int, float> Hard { get; } = [];
+
+        public SortedDictionary<int, float> Of(bool hard) => hard ? Hard : Normal;
+    }
+}

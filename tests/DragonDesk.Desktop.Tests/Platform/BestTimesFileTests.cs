@@ -1,0 +1,97 @@
+using DragonDesk.Desktop.Platform;
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Desktop.Tests.Platform;
+
+public sealed class BestTimesFileTests : IDisposable
+{
+    private readonly ScratchFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Bests_come_back_exactly_per_stage_and_mode_and_only_faster_times_replace_them()
+    {
+        var log = new MemoryLog();
+        var times = new BestTimesFile(_folder.Path, log);
+        Assert.Null(times.Get(1, hard: false));
+
+        Assert.True(times.Offer(1, hard: false, 12.345678f));
+        Assert.True(times.Offer(1, hard: true, 20.5f));
+        Assert.False(times.Offer(1, hard: false, 13f));
+        Assert.True(times.Offer(30, hard: false, 99.99f));
+        Assert.True(times.Offer(1, hard: true, 19.25f));
+
+        var reopened = new BestTimesFile(_folder.Path, log);
+        Assert.Equal(12.345678f, reopened.Get(1, hard: false));
+        Assert.Equal(19.25f, reopened.Get(1, hard: true));
+        Assert.Equal(99.99f, reopened.Get(30, hard: false));
+        Assert.Null(reopened.Get(2, hard: false));
+        Assert.Empty(log.Lines);
+        Assert.Empty(_folder.FilesMatching("progress.json*"));
+    }
+
+    [Theory]
+    [InlineData(0, 5f)]
+    [InlineData(31, 5f)]
+    [InlineData(1, 0f)]
+    [InlineData(1, -2f)]
+    [InlineData(1, 100.5f)]
+    [InlineData(1, float.NaN)]
+    [InlineData(1, float.PositiveInfinity)]
+    public void A_time_that_cannot_be_a_clear_is_never_kept(int stage, float seconds)
+    {
+        var times = new BestTimesFile(_folder.Path, new MemoryLog());
+
+        Assert.False(times.Offer(stage, hard: false, seconds));
+        Assert.False(File.Exists(times.FilePath));
+    }
+
+    [Fact]
+    public void A_bad_entry_is_dropped_with_a_line_and_every_good_one_is_kept()
+    {
+        File.WriteAllText(_folder.File(BestTimesFile.FileName), """
+            { "normal": { "1": 10.5, "2": "fast", "3": -1, "31": 5, "x": 4, "4": 1e40, "5": 33.25 },
+              "hard": [1, 2], "bonus": {} }
+            """);
+        var log = new MemoryLog();
+
+        var times = new BestTimesFile(_folder.Path, log);
+
+        Assert.Equal(10.5f, times.Get(1, hard: false));
+        Assert.Equal(33.25f, times.Get(5, hard: false));
+        foreach (var stage in new[] { 2, 3, 4 })
+        {
+            Assert.Null(times.Get(stage, hard: false));
+        }
+
+        var line = Assert.Single(log.Lines);
+        foreach (var said in new[] { "stage 2 holds \"fast\"", "stage 3 holds -1", "\"31\"", "\"x\"", "stage 4", "hard holds", "\"bonus\"" })
+        {
+            Assert.Contains(said, line);
+        }
+
+        // The repaired file is written back, and reads again without a word.
+        var quiet = new MemoryLog();
+        Assert.Equal(33.25f, new BestTimesFile(_folder.Path, quiet).Get(5, hard: false));
+        Assert.Empty(quiet.Lines);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"normal\": { \"1\": 4")]
+    [InlineData("[]")]
+    public void A_damaged_file_is_set_aside_and_the_backup_is_used(string content)
+    {
+        File.WriteAllText(_folder.File(BestTimesFile.FileName), content);
+        File.WriteAllText(_folder.File(BestTimesFile.FileName + ".bak"), """{ "normal": { "7": 41.5 } }""");
+        var log = new MemoryLog();
+
+        var times = new BestTimesFile(_folder.Path, log);
+
+        Assert.Equal(41.5f, times.Get(7, hard: false));
+        var broken = Assert.Single(_folder.FilesMatching(BestTimesFile.FileName + ".broken-*"));
+        Assert.Contains(broken, Assert.Single(log.Errors));
+        Assert.Equal(content, File.ReadAllText(_folder.File(broken)));
+    }
+}
