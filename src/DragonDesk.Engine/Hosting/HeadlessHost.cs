@@ -28,6 +28,9 @@ public sealed class HeadlessHost
 
     public InputScript? Script { get; set; }
 
+    /// <summary>The time each frame lasts, by frame number: <see cref="FixedStep"/> unless set (a replay gives its own).</summary>
+    public Func<long, float>? FrameTime { get; set; }
+
     public long Frame => World.Time.FrameCount;
 
     public void Step(int frames = 1)
@@ -35,7 +38,7 @@ public sealed class HeadlessHost
         for (var i = 0; i < frames; i++)
         {
             Script?.ApplyDue(World);
-            World.Step(FixedStep);
+            World.Step(FrameTime?.Invoke(World.Time.FrameCount + 1) ?? FixedStep);
         }
     }
 

@@ -37,6 +37,9 @@ public sealed class GameServices
     /// <summary>Each stage's best clear time per mode.</summary>
     public IBestTimes BestTimes { get; set; } = new MemoryBestTimes();
 
+    /// <summary>Replays of the stages played.</summary>
+    public IReplayStore Replays { get; set; } = new MemoryReplayStore();
+
     /// <summary>Web addresses, ad units and ad switches of this build.</summary>
     public GameConfig Config { get; set; } = GameConfig.Defaults;
 

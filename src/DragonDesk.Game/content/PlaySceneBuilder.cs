@@ -57,6 +57,7 @@ public static class PlaySceneBuilder
         // The controller comes first so every other component finds it from its own set-up on.
         var root = world.CreateObject("GameController");
         var gc = root.AddComponent<GameController>();
+        root.AddComponent<ReplayRecorder>();
         var stageData = root.AddComponent<StageData>();
 
         // Pictures can be taken while the stage is paused too.

@@ -1,0 +1,9 @@
+namespace DragonDesk.Engine.Services;
+
+/// <summary>Replays kept in memory, in the order saved: tests, and runs whose replays are not to be kept.</summary>
+public sealed class MemoryReplayStore : IReplayStore
+{
+    public List<(string Kind, string Contents)> Saved { get; } = [];
+
+    public void Save(string kind, string contents) => Saved.Add((kind, contents));
+}

@@ -1,0 +1,286 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Game.Core;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>
+/// A replay as a JSON file. Reading checks every field and says which one is wrong and why, naming the file; a replay
+/// that reads is one this game can play.
+/// <code>
+/// { "format": 1, "stage": 3, "hard": false, "seed": 1234,
+///   "progress": { "LastStage": 3, "HardLastStage": 0, "AllClear": 0, "HardAllClear": 0, "LastItem": 0 },
+///   "options": { "repeatStampOnHold": false },
+///   "start": { "frame": 812, "time": 13.5, "realTime": 13.5 },
+///   "frameTimes": [[1380, 0.016666668]],
+///   "input": ["830 down 540 1020", "831 up 540 1020"],
+///   "result": { "outcome": "clear", "frame": 2192, "timeLeft": 12.34, "hearts": 3 } }
+/// </code>
+/// </summary>
+public static class ReplayJson
+{
+    /// <summary>Longer than any stage can be played, pauses included (a day at 60 frames a second).</summary>
+    public const long MaxFrames = 60L * 60 * 60 * 24;
+
+    public const int MaxInputEvents = 1_000_000;
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
+
+    public static string Write(StageReplay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", StageReplay.FormatVersion);
+            w.WriteNumber("stage", replay.Stage);
+            w.WriteBoolean("hard", replay.Hard);
+            w.WriteNumber("seed", replay.Seed);
+            w.WriteStartObject("progress");
+            foreach (var key in GlobalData.SavedKeys)
+            {
+                w.WriteNumber(key, replay.Progress.TryGetValue(key, out var v) ? v : 0);
+            }
+
+            w.WriteEndObject();
+            w.WriteStartObject("options");
+            w.WriteBoolean("repeatStampOnHold", replay.RepeatStampOnHold);
+            w.WriteEndObject();
+            w.WriteStartObject("start");
+            w.WriteNumber("frame", replay.StartFrame);
+            w.WritePropertyName("time");
+            w.WriteRawValue(replay.StartTime.ToString("R", CultureInfo.InvariantCulture));
+            w.WritePropertyName("realTime");
+            w.WriteRawValue(replay.StartRealTime.ToString("R", CultureInfo.InvariantCulture));
+            w.WriteEndObject();
+            w.WriteStartArray("frameTimes");
+            foreach (var run in replay.FrameTimes)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(run.Count);
+                w.WriteRawValue(run.Seconds.ToString("R", CultureInfo.InvariantCulture));
+                w.WriteEndArray();
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("input");
+            foreach (var e in replay.Input)
+            {
+                w.WriteStringValue(e.ToLine());
+            }
+
+            w.WriteEndArray();
+            w.WriteStartObject("result");
+            w.WriteString("outcome", Name(replay.Result.Outcome));
+            w.WriteNumber("frame", replay.Result.Frame);
+            w.WritePropertyName("timeLeft");
+            w.WriteRawValue(replay.Result.TimeLeft.ToString("R", CultureInfo.InvariantCulture));
+            w.WriteNumber("hearts", replay.Result.Hearts);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        buffer.Write("\n"u8);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Reads a replay; a fault throws a <see cref="FormatException"/> that names the source and the field.</summary>
+    public static StageReplay Parse(string text, string source)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, ReaderOptions);
+        }
+        catch (JsonException e)
+        {
+            throw Fault(source, $"is not JSON ({e.Message})");
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw Fault(source, "is not a replay: its top level is not an object");
+            }
+
+            var format = Int(root, "format", source, 1, int.MaxValue);
+            if (format != StageReplay.FormatVersion)
+            {
+                throw Fault(source, $"is a replay of format {format}; this game plays format {StageReplay.FormatVersion}");
+            }
+
+            var progress = Object(root, "progress", source);
+            var keys = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var key in GlobalData.SavedKeys)
+            {
+                keys[key] = Int(progress, key, source, 0, 31, "progress.");
+            }
+
+            var start = Object(root, "start", source);
+            var startFrame = Long(start, "frame", source, 0, long.MaxValue / 2, "start.");
+            var frameTimes = FrameTimes(root, source);
+            var input = Input(root, source, startFrame);
+            var result = Object(root, "result", source);
+            var outcome = Text(result, "outcome", source, "result.") switch
+            {
+                "clear" => ReplayOutcome.Cleared,
+                "failed" => ReplayOutcome.Failed,
+                "left" => ReplayOutcome.Left,
+                var other => throw Fault(source, $"result.outcome \"{other}\" is not clear, failed or left"),
+            };
+
+            var replay = new StageReplay
+            {
+                Stage = Int(root, "stage", source, 1, GlobalData.stage_count),
+                Hard = Bool(root, "hard", source),
+                Seed = Int(root, "seed", source, int.MinValue, int.MaxValue),
+                Progress = keys,
+                RepeatStampOnHold = Bool(Object(root, "options", source), "repeatStampOnHold", source, "options."),
+                StartFrame = startFrame,
+                StartTime = Double(start, "time", source, "start."),
+                StartRealTime = Double(start, "realTime", source, "start."),
+                FrameTimes = frameTimes,
+                Input = input,
+                Result = new ReplayResult(
+                    outcome,
+                    Long(result, "frame", source, startFrame + 1, long.MaxValue, "result."),
+                    Single(result, "timeLeft", source, "result."),
+                    Int(result, "hearts", source, 0, 99, "result.")),
+            };
+            if (replay.Result.Frame > startFrame + replay.FrameCount)
+            {
+                throw Fault(source, $"result.frame {replay.Result.Frame} lies after the last recorded frame {startFrame + replay.FrameCount}");
+            }
+
+            return replay;
+        }
+    }
+
+    private static List<FrameTimeRun> FrameTimes(JsonElement root, string source)
+    {
+        var array = Array(root, "frameTimes", source);
+        var runs = new List<FrameTimeRun>();
+        long total = 0;
+        var i = 0;
+        foreach (var run in array.EnumerateArray())
+        {
+            var at = $"frameTimes[{i}]";
+            if (run.ValueKind != JsonValueKind.Array || run.GetArrayLength() != 2
+                || !run[0].TryGetInt32(out var count) || count < 1
+                || run[1].ValueKind != JsonValueKind.Number || !run[1].TryGetSingle(out var seconds)
+                || !float.IsFinite(seconds) || seconds < 0f || seconds > 1f)
+            {
+                throw Fault(source, $"{at} is not [frames, seconds] with at least 1 frame of 0 to 1 s");
+            }
+
+            total += count;
+            if (total > MaxFrames)
+            {
+                throw Fault(source, $"frameTimes hold more than {MaxFrames} frames");
+            }
+
+            runs.Add(new FrameTimeRun(count, seconds));
+            i++;
+        }
+
+        return runs;
+    }
+
+    private static List<ScriptEvent> Input(JsonElement root, string source, long startFrame)
+    {
+        var array = Array(root, "input", source);
+        if (array.GetArrayLength() > MaxInputEvents)
+        {
+            throw Fault(source, $"input holds more than {MaxInputEvents} events");
+        }
+
+        var lines = new StringBuilder();
+        var i = 0;
+        foreach (var line in array.EnumerateArray())
+        {
+            if (line.ValueKind != JsonValueKind.String || line.GetString()!.Contains('\n', StringComparison.Ordinal))
+            {
+                throw Fault(source, $"input[{i}] is not one line of a script");
+            }
+
+            lines.Append(line.GetString()).Append('\n');
+            i++;
+        }
+
+        InputScript script;
+        try
+        {
+            script = InputScript.Parse(lines.ToString(), source + " input");
+        }
+        catch (FormatException e)
+        {
+            throw Fault(source, $"input: {e.Message}");
+        }
+
+        foreach (var e in script.Events)
+        {
+            if (e.Frame <= startFrame)
+            {
+                throw Fault(source, $"input at frame {e.Frame} comes before the first frame of play ({startFrame + 1})");
+            }
+        }
+
+        return [.. script.Events];
+    }
+
+    private static string Name(ReplayOutcome outcome) => outcome switch
+    {
+        ReplayOutcome.Cleared => "clear",
+        ReplayOutcome.Failed => "failed",
+        _ => "left",
+    };
+
+    private static JsonElement Field(JsonElement o, string name, string source, string prefix) =>
+        o.TryGetProperty(name, out var v) ? v : throw Fault(source, $"has no {prefix}{name}");
+
+    private static JsonElement Object(JsonElement o, string name, string source) =>
+        Field(o, name, source, "") is { ValueKind: JsonValueKind.Object } v ? v : throw Fault(source, $"{name} is not an object");
+
+    private static JsonElement Array(JsonElement o, string name, string source) =>
+        Field(o, name, source, "") is { ValueKind: JsonValueKind.Array } v ? v : throw Fault(source, $"{name} is not a list");
+
+    private static int Int(JsonElement o, string name, string source, int min, int max, string prefix = "") =>
+        Field(o, name, source, prefix) is { ValueKind: JsonValueKind.Number } v && v.TryGetInt32(out var n) && n >= min && n <= max
+            ? n
+            : throw Fault(source, $"{prefix}{name} is not a whole number from {min} to {max}");
+
+    private static long Long(JsonElement o, string name, string source, long min, long max, string prefix = "") =>
+        Field(o, name, source, prefix) is { ValueKind: JsonValueKind.Number } v && v.TryGetInt64(out var n) && n >= min && n <= max
+            ? n
+            : throw Fault(source, $"{prefix}{name} is not a whole number from {min} to {max}");
+
+    private static double Double(JsonElement o, string name, string source, string prefix = "") =>
+        Field(o, name, source, prefix) is { ValueKind: JsonValueKind.Number } v && v.TryGetDouble(out var d) && double.IsFinite(d) && d >= 0
+            ? d
+            : throw Fault(source, $"{prefix}{name} is not a number of 0 or more");
+
+    private static float Single(JsonElement o, string name, string source, string prefix = "") =>
+        Field(o, name, source, prefix) is { ValueKind: JsonValueKind.Number } v && v.TryGetSingle(out var f) && float.IsFinite(f) && f >= 0f
+            ? f
+            : throw Fault(source, $"{prefix}{name} is not a number of 0 or more");
+
+    private static bool Bool(JsonElement o, string name, string source, string prefix = "") =>
+        Field(o, name, source, prefix) is { ValueKind: JsonValueKind.True or JsonValueKind.False } v
+            ? v.GetBoolean()
+            : throw Fault(source, $"{prefix}{name} is not true or false");
+
+    private static string Text(JsonElement o, string name, string source, string prefix = "") =>
+        Field(o, name, source, prefix) is { ValueKind: JsonValueKind.String } v
+            ? v.GetString()!
+            : throw Fault(source, $"{prefix}{name} is not text");
+
+    private static FormatException Fault(string source, string what) => new($"{source}: {what}");
+}

@@ -1,0 +1,68 @@
+using DragonDesk.Engine;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Services;
+using DragonDesk.Game.Core;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>
+/// Plays a replay back in a fresh world: the run state, the saved progress and the player's options as the stage
+/// found them, the frame clock where it stood, the stage's scene and seed; then the replay's input at its frames and
+/// its frame times. Progress, best times and replays of a playback are kept in memory only: watching a replay never
+/// changes what the player has earned.
+/// </summary>
+public static class ReplayPlayback
+{
+    /// <summary>Sets <paramref name="world"/> up and loads the stage; returns the recorder that notes where it ends.</summary>
+    public static ReplayRecorder Start(World world, StageReplay replay)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(replay);
+        GlobalData.hard_mode = replay.Hard;
+        GlobalData.stage_result = false;
+        if (replay.Hard)
+        {
+            GlobalData.hard_stage = replay.Stage;
+        }
+        else
+        {
+            GlobalData.select_stage = replay.Stage;
+        }
+
+        var store = new MemoryKeyValueStore();
+        foreach (var (key, value) in replay.Progress)
+        {
+            store.SetInt(key, value);
+        }
+
+        GlobalData.Store = store;
+        world.Services.BestTimes = new MemoryBestTimes();
+        world.Services.Replays = new MemoryReplayStore();
+        PlayerOptions.RepeatStampOnHold = replay.RepeatStampOnHold;
+        world.StartClockAt(replay.StartFrame, replay.StartTime, replay.StartRealTime);
+        world.Scenes.LoadImmediate(GameController.SceneName);
+        var recorder = world.FindFirst<ReplayRecorder>()
+            ?? throw new InvalidOperationException("the play scene has no replay recorder");
+        recorder.Play(replay);
+        return recorder;
+    }
+
+    /// <summary>The replay's input as a script to feed the world frame by frame.</summary>
+    public static InputScript Script(StageReplay replay) => new(replay.Input);
+
+    /// <summary>Whether a playback ended as its recording did: the same way, in the same frame, with the same time and hearts.</summary>
+    public static bool Matches(ReplayResult recorded, ReplayResult? played) => played == recorded;
+
+    /// <summary>One line for the player: how the playback ended beside how the recording did.</summary>
+    public static string Describe(StageReplay replay, ReplayResult? played)
+    {
+        var recorded = replay.Result;
+        var mode = replay.Hard ? "hard" : "normal";
+        string Of(ReplayResult r) => $"{r.Outcome.ToString().ToLowerInvariant()} at frame {r.Frame}, {ScreenTexts.Seconds(r.TimeLeft)} s left, {r.Hearts} hearts";
+        return played is null
+            ? $"replay of stage {replay.Stage} ({mode}): did not end by frame {recorded.Frame} (recorded: {Of(recorded)})"
+            : Matches(recorded, played)
+                ? $"replay of stage {replay.Stage} ({mode}): {Of(played)}, as recorded"
+                : $"replay of stage {replay.Stage} ({mode}): {Of(played)}; recorded: {Of(recorded)}";
+    }
+}

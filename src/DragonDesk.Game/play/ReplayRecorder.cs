@@ -1,0 +1,165 @@
+using DragonDesk.Engine;
+using DragonDesk.Engine.Gestures;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Input;
+using DragonDesk.Game.Core;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>
+/// Records the play scene as a replay: it gives the game's random generator a fresh seed of its own when the scene
+/// comes in, then hears every frame's time and every input event until the stage ends, and keeps the replay with the
+/// replay service (a stage left before its end is kept too, as left). Playing a replay back, it takes the replay's seed
+/// instead, keeps nothing, and notes where the stage ended so the player can compare.
+/// </summary>
+public sealed class ReplayRecorder : Component, IInputRecorder
+{
+    private readonly List<FrameTimeRun> _frameTimes = [];
+    private readonly List<ScriptEvent> _input = [];
+    private readonly Dictionary<string, int> _progress = new(StringComparer.Ordinal);
+    private long _startFrame;
+    private double _startTime;
+    private double _startRealTime;
+    private int _seed;
+    private bool _repeat;
+    private StageReplay? _playing;
+    private GameController? _gc;
+
+    /// <summary>Where the stage ended (or was left); null while it is still being played.</summary>
+    public ReplayResult? Result { get; private set; }
+
+    /// <summary>Plays <paramref name="replay"/> back: call right after the scene is loaded, before its first frame.</summary>
+    public void Play(StageReplay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        _playing = replay;
+        _seed = replay.Seed;
+        World.Random.Reseed(_seed);
+    }
+
+    void IInputRecorder.OnFrame(long frame, float deltaTime)
+    {
+        if (Result is not null)
+        {
+            return;
+        }
+
+        if (_frameTimes.Count > 0 && _frameTimes[^1].Seconds == deltaTime)
+        {
+            _frameTimes[^1] = _frameTimes[^1] with { Count = _frameTimes[^1].Count + 1 };
+        }
+        else
+        {
+            _frameTimes.Add(new FrameTimeRun(1, deltaTime));
+        }
+    }
+
+    void IInputRecorder.OnFocus(bool focused) =>
+        Add(new ScriptEvent(Frame, focused ? ScriptEventKind.FocusGained : ScriptEventKind.FocusLost));
+
+    void IInputRecorder.OnKey(Key key, bool down) =>
+        Add(new ScriptEvent(Frame, down ? ScriptEventKind.KeyDown : ScriptEventKind.KeyUp, Key: key));
+
+    void IInputRecorder.OnText(char c)
+    {
+        // A script line cannot carry white space; typed text plays no part in a stage.
+        if (!char.IsWhiteSpace(c))
+        {
+            Add(new ScriptEvent(Frame, ScriptEventKind.Text, Text: c.ToString()));
+        }
+    }
+
+    void IInputRecorder.OnPointer(PointerEvent e)
+    {
+        var kind = e.Phase switch
+        {
+            PointerPhase.Down => ScriptEventKind.PointerDown,
+            PointerPhase.Move => ScriptEventKind.PointerMove,
+            _ => ScriptEventKind.PointerUp,
+        };
+        Add(new ScriptEvent(Frame, kind, InputScript.ToReference(World, e.Position)));
+    }
+
+    protected override void Awake()
+    {
+        // The controller is made first, on this object; kept, since it forgets itself first when the scene goes.
+        _gc = GetComponent<GameController>();
+        _startFrame = World.Time.FrameCount;
+        _startTime = World.Time.Now;
+        _startRealTime = World.Time.RealTime;
+        _repeat = PlayerOptions.RepeatStampOnHold;
+        foreach (var key in GlobalData.SavedKeys)
+        {
+            _progress[key] = GlobalData.Store.GetInt(key, 0);
+        }
+
+        // Random draws happen only in play, never while the scene is built: a seed set now decides them all.
+        _seed = World.Random.Range(int.MinValue, int.MaxValue);
+        World.Random.Reseed(_seed);
+        World.InputRecorder = this;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Result is null && _gc is { stageEnd: true })
+        {
+            Finish(GlobalData.stage_result ? ReplayOutcome.Cleared : ReplayOutcome.Failed);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A stage left once a document was in play was played: it is kept too. One never started is not.
+        if (Result is null && _gc is { StageReady: true, task: > 0 })
+        {
+            Finish(ReplayOutcome.Left);
+        }
+
+        if (World.InputRecorder == this)
+        {
+            World.InputRecorder = null;
+        }
+    }
+
+    private long Frame => World.Time.FrameCount;
+
+    private void Add(ScriptEvent e)
+    {
+        if (Result is null)
+        {
+            _input.Add(e);
+        }
+    }
+
+    private void Finish(ReplayOutcome outcome)
+    {
+        var gc = _gc!;
+        Result = new ReplayResult(outcome, Frame, gc.timer, gc.lifeController?.harts.Count ?? 0);
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("replay", new TraceField("outcome", outcome.ToString()), new TraceField("frame", Frame),
+                new TraceField("timeLeft", Result.TimeLeft), new TraceField("hearts", Result.Hearts));
+        }
+
+        if (_playing is not null)
+        {
+            return;
+        }
+
+        var replay = new StageReplay
+        {
+            Stage = gc.stageCnt,
+            Hard = GlobalData.hard_mode,
+            Progress = _progress,
+            RepeatStampOnHold = _repeat,
+            Seed = _seed,
+            StartFrame = _startFrame,
+            StartTime = _startTime,
+            StartRealTime = _startRealTime,
+            FrameTimes = _frameTimes,
+            Input = _input,
+            Result = Result,
+        };
+        World.Services.Replays.Save(replay.Kind, ReplayJson.Write(replay));
+    }
+}

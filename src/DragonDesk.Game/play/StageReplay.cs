@@ -1,0 +1,92 @@
+using DragonDesk.Engine.Hosting;
+
+namespace DragonDesk.Game.Play;
+
+/// <summary>How a played stage ended: cleared, failed, or left before its end (paused away, back button).</summary>
+public enum ReplayOutcome
+{
+    Cleared,
+    Failed,
+    Left,
+}
+
+/// <summary>Where a played stage stood when its recording stopped: the frame, the time left and the hearts.</summary>
+public sealed record ReplayResult(ReplayOutcome Outcome, long Frame, float TimeLeft, int Hearts);
+
+/// <summary>A run of frames that all lasted the same time.</summary>
+public readonly record struct FrameTimeRun(int Count, float Seconds);
+
+/// <summary>
+/// Everything that decides how one played stage went, so that it can be played again to the same end: the stage and
+/// mode, the saved progress and the player's options it was played with, the seed of the game's random generator,
+/// where the frame clock stood when the scene came in, every frame's time and every input event at its frame.
+/// </summary>
+public sealed record StageReplay
+{
+    /// <summary>The replay format this game writes and reads.</summary>
+    public const int FormatVersion = 1;
+
+    public required int Stage { get; init; }
+
+    public required bool Hard { get; init; }
+
+    /// <summary>The five saved keys as the stage found them (they choose the tutorial page and the item).</summary>
+    public required IReadOnlyDictionary<string, int> Progress { get; init; }
+
+    public required bool RepeatStampOnHold { get; init; }
+
+    public required int Seed { get; init; }
+
+    /// <summary>The frame in which the scene was built; its first frame of play is the next.</summary>
+    public required long StartFrame { get; init; }
+
+    /// <summary>Game time and real time at that frame.</summary>
+    public required double StartTime { get; init; }
+
+    public required double StartRealTime { get; init; }
+
+    /// <summary>The time of every frame from the first of play on, in runs.</summary>
+    public required IReadOnlyList<FrameTimeRun> FrameTimes { get; init; }
+
+    /// <summary>Input events at their frames, positions in reference-frame pixels.</summary>
+    public required IReadOnlyList<ScriptEvent> Input { get; init; }
+
+    public required ReplayResult Result { get; init; }
+
+    /// <summary>Frames recorded from the first of play to the last.</summary>
+    public long FrameCount
+    {
+        get
+        {
+            long n = 0;
+            for (var r = 0; r < FrameTimes.Count; r++)
+            {
+                n += FrameTimes[r].Count;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The recorded time of a frame; frames after the recording get the time of its last one.</summary>
+    public float FrameTimeOf(long frame)
+    {
+        var i = frame - StartFrame;
+        for (var r = 0; r < FrameTimes.Count; r++)
+        {
+            if (i <= FrameTimes[r].Count)
+            {
+                return FrameTimes[r].Seconds;
+            }
+
+            i -= FrameTimes[r].Count;
+        }
+
+        return FrameTimes.Count > 0 ? FrameTimes[^1].Seconds : HeadlessHost.FixedStep;
+    }
+
+    /// <summary>The name its kind is kept under, "stage03-normal".</summary>
+    public string Kind => KindOf(Stage, Hard);
+
+    public static string KindOf(int stage, bool hard) => $"stage{stage:00}-{(hard ? "hard" : "normal")}";
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Input;
+using DragonDesk.Engine.Services;
+using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
+using DragonDesk.Game.Play;
+using static DragonDesk.Game.Tests.Play.Stages;
+
+namespace DragonDesk.Game.Tests.Play;
+
+/// <summary>Every played stage leaves a replay, and a replay played back ends exactly as the stage did.</summary>
+[Collection(GlobalStateCollection.Name)]
+public class ReplayTests
+{
+    // Marks that jump to places the random generator picks: a tap aimed at one hits only if the playback's marks jumped
+    // to the same places, so a replay with any other seed ends differently.
+    private static DocumentRecord Jumping(params Vector2[] at) =>
+        new("doc_paper_a", [.. at.Select(p => new MarkRecord(RequestStamp.None, p, 0.5f, false, 5, MoveType.Teleport, MoverRecord.Default))], [], []);
+
+    private static DocmentArray Stage(float timeLimit = 30f)
+    {
+        var stage = FreeInk(Jumping(new Vector2(-1.5f, 1f), new Vector2(1.5f, -1f)), Jumping(Vector2.Zero));
+        stage.timeLimit = timeLimit;
+        return stage;
+    }
+
+    // A window's frames are not all alike: the recording's times vary frame by frame.
+    private static float Uneven(long frame) => HeadlessHost.FixedStep + ((frame % 7) * 0.0021f);
+
+    /// <summary>How each recorded run is played: what the player does after starting.</summary>
+    public static TheoryData<string> Runs => ["clear", "clear after a retry and a pause", "heart lost", "time up", "left for the title"];
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_recorded_stage_played_back_ends_in_the_same_frame_with_the_same_time_and_hearts(string run)
+    {
+        var hard = run == "heart lost";
+        var stage = Stage(run == "time up" ? 10f : 30f);
+        var scene = PlayScene.Open(stage, number: 4, hard: hard);
+        scene.Host.FrameTime = Uneven;
+        if (run.Contains("retry", StringComparison.Ordinal))
+        {
+            // The stage again from the pause panel: the replay starts where the second scene came in, not at frame 0.
+            scene.PressStart();
+            scene.Host.PressKey(Key.Escape);
+            scene.Click(scene.World.FindFirst<PauseController>()!.panel!.retryButton!);
+            scene.Host.Step(2);
+        }
+
+        scene.PressStart();
+        scene.Pick(0);
+        var gc = scene.Gc;
+        switch (run)
+        {
+            case "heart lost":
+                scene.Stamp(new Vector2(2.6f, 3.4f));
+                break;
+            case "time up":
+                scene.Host.Wait(11f);
+                break;
+            case "left for the title":
+                scene.Host.Wait(1f);
+                scene.Host.PressKey(Key.Escape);
+                scene.Click(scene.World.FindFirst<PauseController>()!.panel!.titleButton!);
+                scene.Host.Step(2);
+                break;
+            default:
+                for (var i = 0; i < 2000 && !gc.stageEnd; i++)
+                {
+                    if (i == 3 && run.Contains("pause", StringComparison.Ordinal))
+                    {
+                        scene.Host.PressKey(Key.Escape);
+                        scene.Host.Wait(1f);
+                        scene.Host.PressKey(Key.Escape);
+                    }
+
+                    // Aim at where a mark stands now; flick a finished sheet away.
+                    if (gc.document!.status == Status.Correct)
+                    {
+                        scene.Flick(new(1, 1), new(-2, 1));
+                        scene.Host.Wait(0.3f);
+                        continue;
+                    }
+
+                    // A mark at full size has landed and rests a while where it is.
+                    var open = gc.document.marks.First(m => !m.comp);
+                    if (open.Transform.LocalScale.X < 1f)
+                    {
+                        scene.Host.Step();
+                        continue;
+                    }
+
+                    scene.Host.TapWorld(open.Transform.Position);
+                    scene.Host.Wait(0.2f);
+                }
+
+                break;
+        }
+
+        scene.Host.Wait(0.5f);
+        var saved = ((MemoryReplayStore)scene.World.Services.Replays).Saved;
+        var (kind, json) = saved[^1];
+        var recorded = ReplayJson.Parse(json, "recorded.json");
+        Assert.Equal(StageReplay.KindOf(4, hard), kind);
+        Assert.Equal(json, ReplayJson.Write(recorded));
+        var expected = run switch
+        {
+            "heart lost" or "time up" => ReplayOutcome.Failed,
+            "left for the title" => ReplayOutcome.Left,
+            _ => ReplayOutcome.Cleared,
+        };
+        Assert.Equal(expected, recorded.Result.Outcome);
+        Assert.Equal(run.Contains("retry", StringComparison.Ordinal) ? 2 : 1, saved.Count);
+
+        var played = Play(stage, recorded);
+
+        Assert.True(ReplayPlayback.Matches(recorded.Result, played), ReplayPlayback.Describe(recorded, played));
+    }
+
+    [Fact]
+    public void A_playback_starts_from_the_recorded_progress_and_options_and_changes_nothing_the_player_keeps()
+    {
+        var stage = Stage();
+        stage.tutorial = Tutorial.Stamp;
+        var kept = new MemoryKeyValueStore();
+        kept.SetInt(GlobalData.LastStageKey, 9);
+        var scene = PlayScene.Open(stage, number: 4, before: () =>
+        {
+            GlobalData.Store = kept;
+            PlayerOptions.RepeatStampOnHold = true;
+        });
+        scene.Host.Wait(0.2f);
+        scene.PressStart();
+        scene.Pick(0);
+        scene.Host.TapWorld(scene.Doc.marks[0].Transform.Position);
+        scene.Host.Wait(0.3f);
+        scene.Click(scene.Gc.backButton!);
+        scene.Host.Step();
+        var recorded = ReplayJson.Parse(((MemoryReplayStore)scene.World.Services.Replays).Saved.Single().Contents, "r.json");
+        Assert.Equal(9, recorded.Progress[GlobalData.LastStageKey]);
+        Assert.True(recorded.RepeatStampOnHold);
+
+        var played = Play(stage, recorded, before: () => GlobalData.Store = kept);
+
+        Assert.True(ReplayPlayback.Matches(recorded.Result, played), ReplayPlayback.Describe(recorded, played));
+        Assert.NotSame(kept, GlobalData.Store);
+        Assert.Equal(9, kept.GetInt(GlobalData.LastStageKey, 0));
+        Assert.Equal(recorded.Progress, GlobalData.SavedKeys.ToDictionary(k => k, k => GlobalData.Store.GetInt(k, 0)));
+    }
+
+    public static TheoryData<string, string> Broken => new()
+    {
+        { "not json", "is not JSON" },
+        { """[1, 2]""", "is not a replay" },
+        { """{ "format": 2 }""", "format 2" },
+        { Edit("\"stage\": 4", "\"stage\": 31"), "stage is not a whole number from 1 to 30" },
+        { Edit("\"LastStage\": 0", "\"LastStage\": \"x\""), "progress.LastStage" },
+        { Edit("\"outcome\": \"clear\"", "\"outcome\": \"won\""), "result.outcome \"won\"" },
+        { Edit("\"frameTimes\": [", "\"frameTimes\": [[0, 0.1], "), "frameTimes[0]" },
+        { Edit("\"input\": [", "\"input\": [\"5 jump 1 2\", "), "unknown verb \"jump\"" },
+        { Edit("\"input\": [", "\"input\": [\"1 down 1 2\", "), "before the first frame of play" },
+        { Edit("\"hearts\": 3", "\"hearts\": -1"), "result.hearts" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_broken_replay_is_refused_with_the_file_and_the_field_named(string text, string said)
+    {
+        var e = Assert.Throws<FormatException>(() => ReplayJson.Parse(text, "broken.json"));
+
+        Assert.StartsWith("broken.json: ", e.Message);
+        Assert.Contains(said, e.Message);
+    }
+
+    private static string Sample { get; } = ReplayJson.Write(new StageReplay
+    {
+        Stage = 4,
+        Hard = false,
+        Progress = GlobalData.SavedKeys.ToDictionary(k => k, _ => 0),
+        RepeatStampOnHold = false,
+        Seed = 7,
+        StartFrame = 10,
+        StartTime = 0.5,
+        StartRealTime = 0.5,
+        FrameTimes = [new FrameTimeRun(100, HeadlessHost.FixedStep)],
+        Input = [new ScriptEvent(20, ScriptEventKind.PointerDown, new Vector2(540, 1020))],
+        Result = new ReplayResult(ReplayOutcome.Cleared, 90, 12.5f, 3),
+    });
+
+    private static string Edit(string what, string with)
+    {
+        Assert.Contains(what, Sample);
+        return Sample.Replace(what, with, StringComparison.Ordinal);
+    }
+
+    /// <summary>Plays a replay back in a world of its own, with the same stage records, until it ends.</summary>
+    private static ReplayResult? Play(DocmentArray stage, StageReplay replay, Action? before = null)
+    {
+        GameSetup.ResetStatics();
+        before?.Invoke();
+        var records = new DocmentArray?[GlobalData.stage_count];
+        records[replay.Stage - 1] = stage;
+        var host = Headless.Host(seed: 99);
+        GameSetup.Register(host.World);
+        host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, records));
+        var recorder = ReplayPlayback.Start(host.World, replay);
+        host.Script = ReplayPlayback.Script(replay);
+        host.FrameTime = replay.FrameTimeOf;
+        while (recorder.Result is null && host.Frame < replay.Result.Frame + 60)
+        {
+            host.Step();
+        }
+
+        Assert.Empty(((MemoryReplayStore)host.World.Services.Replays).Saved);
+        return recorder.Result;
+    }
+}
