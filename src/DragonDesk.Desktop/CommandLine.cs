@@ -19,6 +19,9 @@ public static class CommandLine
           --frames N         quit after N frames
           --seed N           seed of the game's random generator (replays)
           --script FILE      timed pointer and key events, in pixels of the 1080x1920 reference frame
+          --replay FILE      play a replay back (the data folder's replays/ keeps the last few of
+                             each stage), in the window or --headless; it says whether the stage
+                             ended as recorded (exit code 1 if not) and changes no saved progress
           --trace FILE       write observable events as JSON lines
           --screenshot FILE  save the last frame as a PNG
           --data-dir DIR     keep saved progress, settings and the log in DIR
@@ -69,6 +72,9 @@ public static class CommandLine
                 case "--script":
                     o = o with { ScriptPath = ReadableFile(a, Value(args, ref i)) };
                     break;
+                case "--replay":
+                    o = o with { ReplayPath = ReadableFile(a, Value(args, ref i)) };
+                    break;
                 case "--trace":
                     o = o with { TracePath = WritableFile(a, Value(args, ref i)) };
                     break;
@@ -86,6 +92,11 @@ public static class CommandLine
         if (o.Hard && o.Stage is null && !o.Help)
         {
             throw new CommandLineException("option --hard needs --stage N, the hard stage to open");
+        }
+
+        if (o.ReplayPath is not null && (o.ScriptPath is not null || o.Stage is not null))
+        {
+            throw new CommandLineException("option --replay plays its own stage and input: leave out --script and --stage");
         }
 
         return o;

@@ -231,7 +231,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         // MonoGame hands out real elapsed time in target-sized steps, calling Update again to catch up after a slow
         // frame; the world clamps whatever it is given.
-        _world.Step(_options.Headless ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds);
+        _world.Step(_options.FrameTime?.Invoke(_world.Time.FrameCount + 1)
+            ?? (_options.Headless ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds));
         FramesStepped++;
     }
 
@@ -350,6 +351,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void PollPointer()
     {
+        if (!_options.LiveInput)
+        {
+            return;
+        }
+
         var mouse = Mouse.GetState(Window);
         var bounds = Window.ClientBounds;
 
@@ -467,7 +473,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
 
-        if (KeyMap.ToKey(e.Key) is var key && key != Engine.Input.Key.None)
+        if (_options.LiveInput && KeyMap.ToKey(e.Key) is var key && key != Engine.Input.Key.None)
         {
             _world.Keyboard.QueueKey(key, true);
         }
@@ -480,7 +486,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _fullscreenKeyHeld = false;
         }
 
-        if (KeyMap.ToKey(e.Key) is var key && key != Engine.Input.Key.None)
+        if (_options.LiveInput && KeyMap.ToKey(e.Key) is var key && key != Engine.Input.Key.None)
         {
             _world.Keyboard.QueueKey(key, false);
         }
@@ -505,7 +511,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
         // Editing keys (backspace, enter, tab) arrive as keys; text fields take only what can be typed.
-        if (!char.IsControl(e.Character))
+        if (_options.LiveInput && !char.IsControl(e.Character))
         {
             _world.Keyboard.QueueText(e.Character);
         }

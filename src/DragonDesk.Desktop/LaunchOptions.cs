@@ -15,6 +15,12 @@ public sealed record LaunchOptions
     /// <summary>Timed pointer and key events to apply at given frames.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>A replay to play back.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The time of each frame by number, when the run has its own (a replay's recorded frame times).</summary>
+    public Func<long, float>? FrameTime { get; init; }
+
     /// <summary>Where JSON lines of observable events go.</summary>
     public string? TracePath { get; init; }
 
@@ -44,5 +50,8 @@ public sealed record LaunchOptions
     public bool StartFullscreen { get; init; }
 
     /// <summary>A player plays this run: a window with no script (a scripted or headless run plays its script alone).</summary>
-    public bool PlayerInput => !Headless && ScriptPath is null;
+    public bool PlayerInput => !Headless && ScriptPath is null && ReplayPath is null;
+
+    /// <summary>The window's mouse and keys reach the game: in every run but a replay, which plays its own input.</summary>
+    public bool LiveInput => ReplayPath is null;
 }

@@ -30,6 +30,9 @@ public static class ScreenTexts
     public const string Resume = "つづける";
     public const string Restart = "やりなおす";
 
+    /// <summary>The notice when a replay watched in the window has reached its end.</summary>
+    public const string ReplayOver = "リプレイおわり\nウィンドウを閉じて終わります";
+
     /// <summary>The notice after S could not save a picture.</summary>
     public const string PictureNotSaved = "スクリーンショットを保存できませんでした";
 

@@ -61,10 +61,8 @@ public static class ReplayJson
             w.WriteStartArray("frameTimes");
             foreach (var run in replay.FrameTimes)
             {
-                w.WriteStartArray();
-                w.WriteNumberValue(run.Count);
-                w.WriteRawValue(run.Seconds.ToString("R", CultureInfo.InvariantCulture));
-                w.WriteEndArray();
+                // One run a line: frames, then the seconds each lasted, as the shortest text of that float.
+                w.WriteRawValue(string.Create(CultureInfo.InvariantCulture, $"[{run.Count}, {run.Seconds:R}]"));
             }
 
             w.WriteEndArray();

@@ -23,6 +23,8 @@ public class ProgramRunTests
     [InlineData(new[] { "--frames", "2147483647" }, "is not a whole number from 1 to 100000000")]
     [InlineData(new[] { "--soak", "0" }, "option --soak: \"0\" is not a whole number from 1")]
     [InlineData(new[] { "--trace", "/proc/dragondesk.jsonl" }, "option --trace: cannot write \"/proc/dragondesk.jsonl\"")]
+    [InlineData(new[] { "--replay", "/no/such/replay.json" }, "option --replay: cannot read \"/no/such/replay.json\"")]
+    [InlineData(new[] { "--replay", "/etc/passwd", "--stage", "2" }, "option --replay plays its own stage and input")]
     public void A_bad_command_line_gets_one_line_naming_the_option_or_file_and_exit_code_2(string[] args, string expected)
     {
         var (code, _, stderr) = TheProgram.Run(args);

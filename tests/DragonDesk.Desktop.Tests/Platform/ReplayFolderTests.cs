@@ -1,0 +1,53 @@
+using DragonDesk.Desktop.Platform;
+using DragonDesk.Engine.Services;
+
+namespace DragonDesk.Desktop.Tests.Platform;
+
+public sealed class ReplayFolderTests : IDisposable
+{
+    private readonly ScratchFolder _folder = new();
+    private readonly FixedClock _clock = new(new DateTime(2026, 12, 24, 9, 4, 40));
+    private readonly MemoryLog _log = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Each_kind_keeps_its_newest_five_and_a_second_in_the_same_second_gets_a_number()
+    {
+        var replays = new ReplayFolder(_folder.Path, _log, _clock);
+        File.WriteAllText(_folder.File("progress.json"), "{}");
+        for (var i = 0; i < 7; i++)
+        {
+            replays.Save("stage03-normal", $"normal {i}");
+            _clock.Now = _clock.Now.AddSeconds(i % 2);
+        }
+
+        replays.Save("stage03-hard", "hard");
+        Directory.CreateDirectory(replays.Directory);
+        File.WriteAllText(Path.Combine(replays.Directory, "notes.txt"), "mine");
+
+        var kept = replays.Of("stage03-normal");
+        Assert.Equal(["normal 2", "normal 3", "normal 4", "normal 5", "normal 6"], kept.Select(File.ReadAllText));
+        Assert.Equal(
+            ["stage03-normal-20261224-090441.json", "stage03-normal-20261224-090441-2.json", "stage03-normal-20261224-090442.json",
+             "stage03-normal-20261224-090442-2.json", "stage03-normal-20261224-090443.json"],
+            kept.Select(Path.GetFileName));
+        Assert.Equal(["hard"], replays.Of("stage03-hard").Select(File.ReadAllText));
+        Assert.True(File.Exists(Path.Combine(replays.Directory, "notes.txt")));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_replay_that_cannot_be_kept_costs_a_log_line_and_nothing_else()
+    {
+        File.WriteAllText(_folder.File("blocker"), "");
+        var replays = new ReplayFolder(_folder.File("blocker"), _log, _clock);
+
+        replays.Save("stage01-normal", "{}");
+        replays.Save("../escape", "{}");
+
+        Assert.Equal(2, _log.Errors.Count);
+        Assert.Contains("Replay of stage01-normal not kept", _log.Errors[0], StringComparison.Ordinal);
+        Assert.Contains("\"../escape\" is not a plain name", _log.Errors[1], StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace DragonDesk.Desktop.Tests.Window;
+
+/// <summary>Replays written by the real program as it plays, and played back by it with --replay.</summary>
+[Collection(WindowCollection.Name)]
+public class ReplayRunTests
+{
+    /// <summary>Plays stage 1 with a committed script; returns the one replay it left in the data folder.</summary>
+    private static string Record(ScratchFolder folder, string script, int frames, bool window = false)
+    {
+        string[] args = ["--stage", "1", "--script", Path.Combine(AppContext.BaseDirectory, "Scripts", script),
+            "--data-dir", folder.Path, "--frames", frames.ToString(CultureInfo.InvariantCulture)];
+        var (code, _, stderr) = TheProgram.Run(window ? args : ["--headless", .. args]);
+        Assert.True(code == 0, stderr);
+        return Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, "replays"), "stage01-normal-*.json"));
+    }
+
+    private static (int Code, string Said) Replay(string replay, string dataDir, bool window = false)
+    {
+        string[] args = ["--replay", replay, "--data-dir", dataDir];
+        var (code, stdout, stderr) = TheProgram.Run(window ? [.. args, "--frames", "420"] : ["--headless", .. args]);
+        Assert.True(stderr.Length == 0, stderr);
+        return (code, stdout.Trim());
+    }
+
+    [Theory]
+    [InlineData("stage1-win.txt", 400, "cleared")]
+    [InlineData("stage1-lose.txt", 420, "failed")]
+    public void A_recorded_win_or_loss_played_back_headless_ends_as_recorded_and_changes_no_progress(string script, int frames, string outcome)
+    {
+        using var folder = new ScratchFolder();
+        var replay = Record(folder, script, frames);
+        string? Read(string name) => File.Exists(folder.File(name)) ? File.ReadAllText(folder.File(name)) : null;
+        var (progress, bests) = (Read("progress.json"), Read("best-times.json"));
+
+        var (code, said) = Replay(replay, folder.Path);
+
+        Assert.True(code == 0, said);
+        Assert.Matches($"^replay of stage 1 \\(normal\\): {outcome} at frame \\d+, [0-9.]+ s left, \\d hearts, as recorded$", said);
+        Assert.Equal((progress, bests), (Read("progress.json"), Read("best-times.json")));
+        Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, "replays")));
+    }
+
+    [WindowFact]
+    public void A_stage_played_in_the_window_plays_back_in_the_window_to_the_same_end()
+    {
+        using var folder = new ScratchFolder();
+        var replay = Record(folder, "stage1-win.txt", 400, window: true);
+
+        var (code, said) = Replay(replay, folder.File("watch"), window: true);
+
+        Assert.True(code == 0, said);
+        Assert.EndsWith("as recorded", said, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_that_ends_otherwise_than_recorded_says_both_and_exits_with_1()
+    {
+        using var folder = new ScratchFolder();
+        var replay = Record(folder, "stage1-win.txt", 400);
+        File.WriteAllText(replay, File.ReadAllText(replay).Replace("\"hearts\": 3", "\"hearts\": 2", StringComparison.Ordinal));
+
+        var (code, said) = Replay(replay, folder.Path);
+
+        Assert.Equal(1, code);
+        Assert.Contains("3 hearts; recorded: cleared", said, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_replay_gets_one_line_naming_the_file_and_the_field_and_exit_code_2()
+    {
+        using var folder = new ScratchFolder();
+        var broken = folder.File("broken.json");
+        File.WriteAllText(broken, """{ "format": 1, "stage": 40 }""");
+
+        var (code, _, stderr) = TheProgram.Run(["--headless", "--replay", broken, "--data-dir", folder.Path]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("dragondesk: option --replay: broken.json: has no progress", stderr.Trim());
+    }
+}
