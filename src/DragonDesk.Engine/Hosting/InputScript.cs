@@ -146,7 +146,7 @@ public sealed class InputScript
 
     /// <summary>The inverse of <see cref="ToScreen"/>: screen pixels as reference-frame pixels.</summary>
     public static Vector2 ToReference(World world, Vector2 screen) =>
-        screen * new Vector2(ReferenceWidth / world.Camera.ScreenSize.X, ReferenceHeight / world.Camera.ScreenSize.Y);
+        (screen - world.Camera.PictureOrigin) * new Vector2(ReferenceWidth, ReferenceHeight) / world.Camera.PictureSize;
 
     private static void Apply(World world, ScriptEvent e)
     {

@@ -31,9 +31,10 @@ public static class PausePanelBuilder
     public static PauseController Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var canvas = UiBuilder.Canvas(world, "PauseCanvas", SortingOrder);
-        canvas.GameObject.RunsWhilePaused = true;
-        var controller = canvas.GameObject.AddComponent<PauseController>();
+        var canvas = SceneFitting.Canvas(world, "PauseCanvas", SortingOrder);
+        var root = canvas.GameObject.Parent!;
+        root.RunsWhilePaused = true;
+        var controller = root.AddComponent<PauseController>();
 
         var button = UiBuilder.Button(canvas, "PauseButton", "button_pause", null, null, PauseButton, PauseButtonSize);
         button.RectTransform!.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));

@@ -14,7 +14,7 @@ namespace DragonDesk.Game.Play;
 /// { "format": 1, "stage": 3, "hard": false, "seed": 1234,
 ///   "progress": { "LastStage": 3, "HardLastStage": 0, "AllClear": 0, "HardAllClear": 0, "LastItem": 0 },
 ///   "options": { "repeatStampOnHold": false },
-///   "start": { "frame": 812, "time": 13.5, "realTime": 13.5 },
+///   "start": { "frame": 812, "time": 13.5, "realTime": 13.5, "screenWidth": 540, "screenHeight": 960, "curtain": "up" },
 ///   "frameTimes": [[1380, 0.016666668]],
 ///   "input": ["830 down 540 1020", "831 up 540 1020"],
 ///   "result": { "outcome": "clear", "frame": 2192, "timeLeft": 12.34, "hearts": 3 } }
@@ -57,6 +57,11 @@ public static class ReplayJson
             w.WriteRawValue(replay.StartTime.ToString("R", CultureInfo.InvariantCulture));
             w.WritePropertyName("realTime");
             w.WriteRawValue(replay.StartRealTime.ToString("R", CultureInfo.InvariantCulture));
+            w.WritePropertyName("screenWidth");
+            w.WriteRawValue(replay.ScreenWidth.ToString("R", CultureInfo.InvariantCulture));
+            w.WritePropertyName("screenHeight");
+            w.WriteRawValue(replay.ScreenHeight.ToString("R", CultureInfo.InvariantCulture));
+            w.WriteString("curtain", replay.Curtain.ToString().ToLowerInvariant());
             w.WriteEndObject();
             w.WriteStartArray("frameTimes");
             foreach (var run in replay.FrameTimes)
@@ -145,6 +150,15 @@ public static class ReplayJson
                 StartFrame = startFrame,
                 StartTime = Double(start, "time", source, "start."),
                 StartRealTime = Double(start, "realTime", source, "start."),
+                ScreenWidth = ScreenSide(start, "screenWidth", source),
+                ScreenHeight = ScreenSide(start, "screenHeight", source),
+                Curtain = Text(start, "curtain", source, "start.") switch
+                {
+                    "none" => CurtainState.None,
+                    "down" => CurtainState.Down,
+                    "up" => CurtainState.Up,
+                    var other => throw Fault(source, $"start.curtain \"{other}\" is not none, down or up"),
+                },
                 FrameTimes = frameTimes,
                 Input = input,
                 Result = new ReplayResult(
@@ -269,6 +283,11 @@ public static class ReplayJson
         Field(o, name, source, prefix) is { ValueKind: JsonValueKind.Number } v && v.TryGetSingle(out var f) && float.IsFinite(f) && f >= 0f
             ? f
             : throw Fault(source, $"{prefix}{name} is not a number of 0 or more");
+
+    private static float ScreenSide(JsonElement o, string name, string source) =>
+        Single(o, name, source, "start.") is var side and >= 1f and <= 65536f
+            ? side
+            : throw Fault(source, $"start.{name} is not a screen size from 1 to 65536 pixels");
 
     private static bool Bool(JsonElement o, string name, string source, string prefix = "") =>
         Field(o, name, source, prefix) is { ValueKind: JsonValueKind.True or JsonValueKind.False } v

@@ -1,6 +1,7 @@
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
+using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 
 namespace DragonDesk.Game.Play;
@@ -40,7 +41,18 @@ public static class ReplayPlayback
         world.Services.Replays = new MemoryReplayStore();
         PlayerOptions.RepeatStampOnHold = replay.RepeatStampOnHold;
         world.StartClockAt(replay.StartFrame, replay.StartTime, replay.StartRealTime);
+        world.Camera.SetScreenSize(replay.ScreenWidth, replay.ScreenHeight);
+
+        // The run's curtain, as the game makes it at start-up; up and lifting if the stage came in behind it.
+        var transition = replay.Curtain == CurtainState.None ? null : PreloadScene.Transition(world);
         world.Scenes.LoadImmediate(GameController.SceneName);
+        if (replay.Curtain == CurtainState.Up && transition?.fadeImage is { } curtain)
+        {
+            curtain.GameObject.SetActive(true);
+            curtain.Color = curtain.Color.WithAlpha(1f);
+            transition.TransitionEnd(null);
+        }
+
         var recorder = world.FindFirst<ReplayRecorder>()
             ?? throw new InvalidOperationException("the play scene has no replay recorder");
         recorder.Play(replay);

@@ -3,6 +3,7 @@ using DragonDesk.Engine.Gestures;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Input;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Play;
 
@@ -21,6 +22,8 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private double _startTime;
     private double _startRealTime;
     private int _seed;
+    private System.Numerics.Vector2 _screen;
+    private CurtainState _curtain;
     private bool _repeat;
     private StageReplay? _playing;
     private GameController? _gc;
@@ -88,6 +91,12 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         _startTime = World.Time.Now;
         _startRealTime = World.Time.RealTime;
         _repeat = PlayerOptions.RepeatStampOnHold;
+        _screen = World.Camera.ScreenSize;
+
+        // Coming in through a change of scene, the curtain is up now and takes presses until it has lifted.
+        _curtain = TransitionController.Instance is not { IsDestroyed: false } transition ? CurtainState.None
+            : transition.fadeImage is { } curtain && curtain.GameObject.ActiveInHierarchy ? CurtainState.Up
+            : CurtainState.Down;
         foreach (var key in GlobalData.SavedKeys)
         {
             _progress[key] = GlobalData.Store.GetInt(key, 0);
@@ -156,6 +165,9 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             StartFrame = _startFrame,
             StartTime = _startTime,
             StartRealTime = _startRealTime,
+            ScreenWidth = _screen.X,
+            ScreenHeight = _screen.Y,
+            Curtain = _curtain,
             FrameTimes = _frameTimes,
             Input = _input,
             Result = Result,

@@ -13,6 +13,14 @@ public enum ReplayOutcome
 /// <summary>Where a played stage stood when its recording stopped: the frame, the time left and the hearts.</summary>
 public sealed record ReplayResult(ReplayOutcome Outcome, long Frame, float TimeLeft, int Hearts);
 
+/// <summary>The run's scene curtain when a stage came in: a run without one changes scene at once.</summary>
+public enum CurtainState
+{
+    None,
+    Down,
+    Up,
+}
+
 /// <summary>A run of frames that all lasted the same time.</summary>
 public readonly record struct FrameTimeRun(int Count, float Seconds);
 
@@ -44,6 +52,14 @@ public sealed record StageReplay
     public required double StartTime { get; init; }
 
     public required double StartRealTime { get; init; }
+
+    /// <summary>The screen's size in pixels, which the recorded pointer positions were taken on.</summary>
+    public required float ScreenWidth { get; init; }
+
+    public required float ScreenHeight { get; init; }
+
+    /// <summary>The run's curtain as the scene came in: none, resting, or up and lifting over the first frames.</summary>
+    public required CurtainState Curtain { get; init; }
 
     /// <summary>The time of every frame from the first of play on, in runs.</summary>
     public required IReadOnlyList<FrameTimeRun> FrameTimes { get; init; }

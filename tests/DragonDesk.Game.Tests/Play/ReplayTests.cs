@@ -41,14 +41,23 @@ public class ReplayTests
         scene.Host.FrameTime = Uneven;
         if (run.Contains("retry", StringComparison.Ordinal))
         {
-            // The stage again from the pause panel: the replay starts where the second scene came in, not at frame 0.
+            // The stage again from the pause panel, through the run's curtain: the replay starts where the second
+            // scene came in, not at frame 0, and a click while the curtain lifts is taken by the curtain.
+            PreloadScene.Transition(scene.World);
             scene.PressStart();
             scene.Host.PressKey(Key.Escape);
+            var first = scene.Gc;
             scene.Click(scene.World.FindFirst<PauseController>()!.panel!.retryButton!);
-            scene.Host.Step(2);
+            scene.Host.RunUntil(() => GameController.HasInstance && scene.Gc != first && scene.Gc.StageReady, 60);
+            scene.Click(scene.Gc.startButton!);
+            scene.Host.Wait(0.2f);
         }
 
-        scene.PressStart();
+        if (scene.Gc.document is null)
+        {
+            scene.PressStart();
+        }
+
         scene.Pick(0);
         var gc = scene.Gc;
         switch (run)
@@ -112,6 +121,7 @@ public class ReplayTests
         };
         Assert.Equal(expected, recorded.Result.Outcome);
         Assert.Equal(run.Contains("retry", StringComparison.Ordinal) ? 2 : 1, saved.Count);
+        Assert.Equal(run.Contains("retry", StringComparison.Ordinal) ? CurtainState.Up : CurtainState.None, recorded.Curtain);
 
         var played = Play(stage, recorded);
 
@@ -183,6 +193,9 @@ public class ReplayTests
         StartFrame = 10,
         StartTime = 0.5,
         StartRealTime = 0.5,
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+        Curtain = CurtainState.None,
         FrameTimes = [new FrameTimeRun(100, HeadlessHost.FixedStep)],
         Input = [new ScriptEvent(20, ScriptEventKind.PointerDown, new Vector2(540, 1020))],
         Result = new ReplayResult(ReplayOutcome.Cleared, 90, 12.5f, 3),
