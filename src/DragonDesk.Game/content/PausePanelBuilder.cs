@@ -15,9 +15,9 @@ public static class PausePanelBuilder
 {
     public const int SortingOrder = 50;
 
-    // Reference pixels: the button stands in the gap between the timer and the hearts.
-    public static readonly Vector2 PauseButton = new(655f, -80f);
-    public static readonly Vector2 PauseButtonSize = new(110f, 110f);
+    // Reference pixels from the top right: the button hangs under the hearts, above the boss's crown.
+    public static readonly Vector2 PauseButton = new(-92f, -168f);
+    public static readonly Vector2 PauseButtonSize = new(104f, 104f);
     public static readonly Vector2 WindowSize = new(840f, 1000f);
     public static readonly Vector2 Heading = new(0f, 397f);
     public static readonly Vector2 HeadingSize = new(440f, 110f);
@@ -37,7 +37,7 @@ public static class PausePanelBuilder
         var controller = root.AddComponent<PauseController>();
 
         var button = UiBuilder.Button(canvas, "PauseButton", "button_pause", null, null, PauseButton, PauseButtonSize);
-        button.RectTransform!.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        button.RectTransform!.SetAnchors(Vector2.One, Vector2.One);
         controller.pauseButton = button;
 
         var shade = UiBuilder.Panel(canvas, "PausePanel", Vector2.Zero, Vector2.One, Dim);

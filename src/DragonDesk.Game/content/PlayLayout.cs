@@ -186,13 +186,13 @@ public static class PlayLayout
     public static readonly Vector2 AllClearCharacterSize = new(300f, 250f);
     public static readonly Vector2 AllClearLabel = new(0f, -60f);
     // The clear's time line stands between the character and the continue button.
-    public static readonly Vector2 TimeLabel = new(0f, -48f);
+    public static readonly Vector2 TimeLabel = new(0f, -64f);
     public static readonly Vector2 TimeLabelSize = new(760f, 60f);
-    public const float TimeLabelFontSize = 44f;
+    public const float TimeLabelFontSize = 40f;
     public static readonly Color NewBestInk = new(0.85f, 0.4f, 0.05f);
     public static readonly Color AllClearInk = new(0.85f, 0.45f, 0.1f);
-    public static readonly Vector2 ContinueButton = new(0f, -165f);
-    public static readonly Vector2 EndButton = new(0f, -335f);
+    public static readonly Vector2 ContinueButton = new(0f, -182f);
+    public static readonly Vector2 EndButton = new(0f, -345f);
     public static readonly Vector2 WideButtonSize = new(400f, 140f);
     public static readonly Vector2 RewardedWindowSize = new(720f, 560f);
     // The question stands under the window's picture of a screen, the answers below it.
