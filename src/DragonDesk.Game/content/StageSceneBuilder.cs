@@ -51,6 +51,10 @@ public static class StageSceneBuilder
     public static readonly Vector2 FirstButtonAt = new(-310f, 237f);
 
     public static readonly Vector2 ButtonSize = new(140f, 86f);
+    public const float NumberLift = 13f;
+    public static readonly Vector2 BestTimeAt = new(0f, -23f);
+    public const float BestTimeSize = 31f;
+    public static readonly Color BestTimeInk = new(1f, 0.95f, 0.7f);
 
     /// <summary>The panel pops in from this scale.</summary>
     public const float PanelStartScale = 0.4f;
@@ -112,6 +116,11 @@ public static class StageSceneBuilder
         // The stage 1 button: its label names the stage it plays, and the screen copies it for the others.
         var first = UiBuilder.Button(buttons, "StageButton", "stage_button", "1", null, FirstButtonAt, ButtonSize, 48f);
         MenuParts.LabelInk(first, Color.White);
+
+        // Under the number, small, the stage's best clear time in this mode once it has one.
+        manager.numberLift = NumberLift;
+        var best = UiBuilder.Label(first.GetComponent<Image>()!, StageManager.BestTimeName, "", BestTimeSize, BestTimeAt, new Vector2(ButtonSize.X, 36f), BestTimeInk);
+        best.GameObject.SetActive(false);
         manager.stageSelectButtons = buttons.Transform;
         manager.stageSelectPanel = panel.GameObject;
         panel.GameObject.SetActive(false);

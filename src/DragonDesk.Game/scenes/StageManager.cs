@@ -25,6 +25,9 @@ public sealed class StageManager : Component
     public static readonly Color NightGround = Rgb(55, 55, 55);
     public static readonly Color NightCloud = Rgb(100, 100, 100);
 
+    /// <summary>The label under a stage button's number that shows its best clear time.</summary>
+    public const string BestTimeName = "BestTime";
+
     /// <summary>The label colour of a stage not reached yet.</summary>
     public static readonly Color LockedLabel = new(1f, 1f, 1f, 0.5f);
 
@@ -35,6 +38,9 @@ public sealed class StageManager : Component
     /// <summary>The stage buttons; the first child is the authored stage 1 button, the template of the rest.</summary>
     public Transform? stageSelectButtons;
     public Label? stageText;
+
+    /// <summary>How far a stage button's number moves up to make room for a best time under it.</summary>
+    public float numberLift;
     public GameObject[] builds = [];
     public Image? sky;
     public Image? back;
@@ -188,6 +194,7 @@ public sealed class StageManager : Component
 
         var template = stageSelectButtons.GetChild(0).GameObject;
         template.GetComponent<Button>()?.OnClick.AddListener(() => OnStageSelectButton(template));
+        ShowBestTime(template, 1);
         for (var i = 1; i < GlobalData.stage_count; i++)
         {
             var clone = World.Instantiate(template, stageSelectButtons.GameObject);
@@ -200,6 +207,7 @@ public sealed class StageManager : Component
             }
 
             clone.GetComponent<Button>()?.OnClick.AddListener(() => OnStageSelectButton(clone));
+            ShowBestTime(clone, stage);
             clone.SetActive(true);
             var reached = stage <= stageCnt;
             if (clone.GetComponent<Button>() is { } button)
@@ -211,6 +219,23 @@ public sealed class StageManager : Component
             {
                 label.Color = LockedLabel;
             }
+        }
+    }
+
+    // The button's best time in the chosen mode, hidden while the stage has none.
+    private void ShowBestTime(GameObject button, int stage)
+    {
+        if (button.FindChild(BestTimeName)?.GetComponent<Label>() is not { } label)
+        {
+            return;
+        }
+
+        var best = World.Services.BestTimes.Get(stage, GlobalData.hard_mode);
+        label.Text = best is { } seconds ? ScreenTexts.Seconds(seconds) : "";
+        label.GameObject.SetActive(best is not null);
+        if (button.GetComponentInChildren<Label>() is { RectTransform: { } number })
+        {
+            number.AnchoredPosition = new System.Numerics.Vector2(0f, best is null ? 0f : numberLift);
         }
     }
 

@@ -27,7 +27,12 @@ public class MenuPictureTests
         { "menu_items", """{ "HardLastStage": 12, "LastItem": 2 }""", TitleStart + "80 tap 760 1580\n", 120 },
         { "menu_stages", """{ "LastStage": 7 }""", TitleStart + "60 tap 540 620\n", 120 },
         { "menu_stages_hard", """{ "LastStage": 7, "HardLastStage": 18 }""", TitleStart + "60 tap 540 900\n", 120 },
+        // Best times under the numbers of the stages cleared in the mode shown, none under the others.
+        { "menu_stages_best", """{ "LastStage": 7, "HardLastStage": 3 }""", TitleStart + "60 tap 540 620\n", 120 },
     };
+
+    /// <summary>The best times the "menu_stages_best" moment is drawn with.</summary>
+    private const string Bests = """{ "normal": { "1": 8.25, "2": 12.5, "3": 21.04, "6": 58.7 }, "hard": { "1": 9.5, "4": 30 } }""";
 
     [Theory]
     [MemberData(nameof(Moments))]
@@ -36,6 +41,11 @@ public class MenuPictureTests
         using var folder = new ScratchFolder();
         TheProgram.AnswerAdConsent(folder.Path);
         File.WriteAllText(folder.File("progress.json"), progress);
+        if (name == "menu_stages_best")
+        {
+            File.WriteAllText(folder.File("best-times.json"), Bests);
+        }
+
         var scriptPath = folder.File("clicks.txt");
         File.WriteAllText(scriptPath, script);
         var shot = folder.File(name + ".png");

@@ -115,6 +115,29 @@ public class StageSelectTests
         Assert.Equal(4, GameController.Instance.stageCnt);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "8.25", "", "21.04" })]
+    [InlineData(true, new[] { "", "9.50", "" })]
+    public void A_cleared_stage_shows_its_best_time_in_the_chosen_mode_under_its_number(bool hard, string[] shown)
+    {
+        var menus = Menus.Open(SceneNames.Title, () =>
+        {
+            GlobalData.Store.SetInt(GlobalData.LastStageKey, 9);
+            GlobalData.Store.SetInt(GlobalData.HardLastStageKey, 9);
+        });
+        var times = menus.World.Services.BestTimes;
+        times.Offer(1, hard: false, 8.25f);
+        times.Offer(3, hard: false, 21.04f);
+        times.Offer(2, hard: true, 9.5f);
+        GlobalData.hard_mode = hard;
+        TransitionController.TransitionTo(menus.World, SceneNames.Stage);
+        menus.Settle();
+
+        var bests = Buttons(menus.Find<StageManager>()).Select(b => b.GameObject.FindChild(StageManager.BestTimeName)!.GetComponent<Label>()!).ToList();
+        Assert.Equal(shown, bests.Take(3).Select(l => l.GameObject.ActiveSelf ? l.Text : ""));
+        Assert.All(bests.Skip(3), l => Assert.False(l.GameObject.ActiveSelf));
+    }
+
     [Fact]
     public void The_debug_switch_opens_every_stage()
     {
