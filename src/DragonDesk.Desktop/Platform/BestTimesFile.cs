@@ -11,7 +11,7 @@ namespace DragonDesk.Desktop.Platform;
 /// a number from 0 to 100 s, or a stage that is not 1 to 30, is dropped with a log line and the rest is kept; a file
 /// that cannot be read at all is set aside and the backup used. Every new best is written at once.
 /// </summary>
-public sealed class BestTimesFile : IBestTimes
+public sealed class BestTimesFile : IBestTimes, IStorageState
 {
     public const string FileName = "best-times.json";
     public const int StageCount = 30;
@@ -23,7 +23,7 @@ public sealed class BestTimesFile : IBestTimes
 
     public BestTimesFile(string dataDirectory, ILog log)
     {
-        _file = new DurableJsonFile(dataDirectory, FileName, "Best times", "best times start empty", log);
+        _file = new DurableJsonFile(dataDirectory, FileName, "Best times", "best times start empty", StorageNotice.BestTimesNotSaved, log);
         _times = _file.Load(Read, out var needsSave) ?? new Table();
         if (needsSave)
         {
@@ -32,6 +32,9 @@ public sealed class BestTimesFile : IBestTimes
     }
 
     public string FilePath => _file.FilePath;
+
+    /// <summary>Null while best times are being saved; otherwise a sentence for the player.</summary>
+    public string? StorageWarning => _file.StorageWarning;
 
     public float? Get(int stage, bool hard) => _times.Of(hard).TryGetValue(stage, out var t) ? t : null;
 

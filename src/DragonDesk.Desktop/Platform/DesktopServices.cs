@@ -54,7 +54,9 @@ public sealed class DesktopServices
         s.Store = store;
         s.Links = new BrowserLinks(config.WebAddresses, log);
         s.Notices = new ToastNotices(world);
-        StorageNotice.Install(world, store is IStorageState progress ? [progress, settings] : [settings]);
+        // Progress first, then best times, then settings: the notice tells the one that matters most.
+        IStorageState[] files = [.. new[] { store as IStorageState, s.BestTimes as IStorageState, settings }.OfType<IStorageState>()];
+        StorageNotice.Install(world, files);
         var share = new ClipboardShare(world, Language, CommandClipboard.ForPlatform(HostPlatform.Current, Environment.GetEnvironmentVariable));
         s.Share = share;
         var screenshots = new ScreenshotService(paths, log);

@@ -11,6 +11,7 @@ namespace DragonDesk.Desktop.Platform;
 public sealed class StorageNotice : Component
 {
     public const string ProgressNotSaved = "進み具合を保存できません。\nゲームを閉じると今回の記録は消えます。";
+    public const string BestTimesNotSaved = "ベストタイムを保存できません。\nゲームを閉じると今回のタイムは消えます。";
     public const string SettingsNotSaved = "設定を保存できません。\nゲームを閉じると設定は元に戻ります。";
 
     private IStorageState[] _files = [];
