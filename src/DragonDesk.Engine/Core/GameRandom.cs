@@ -39,6 +39,24 @@ public sealed class GameRandom
         return (int)(min + (long)((NextUInt() * span) >> 32));
     }
 
+    /// <summary>
+    /// The generator's whole state: taken and given back, it repeats the same numbers from there (a replay starts its
+    /// stage where the generator stood). A state of four zeros is no state of this generator and is refused.
+    /// </summary>
+    public (uint S0, uint S1, uint S2, uint S3) State
+    {
+        get => (_s0, _s1, _s2, _s3);
+        set
+        {
+            if ((value.S0 | value.S1 | value.S2 | value.S3) == 0)
+            {
+                throw new ArgumentException("a generator state is never all zeros", nameof(value));
+            }
+
+            (_s0, _s1, _s2, _s3) = value;
+        }
+    }
+
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max)
     {

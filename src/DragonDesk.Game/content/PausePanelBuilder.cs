@@ -16,8 +16,8 @@ public static class PausePanelBuilder
     public const int SortingOrder = 50;
 
     // Reference pixels from the top right: the button hangs under the hearts, above the boss's crown.
-    public static readonly Vector2 PauseButton = new(-92f, -168f);
-    public static readonly Vector2 PauseButtonSize = new(104f, 104f);
+    public static readonly Vector2 PauseButton = new(-92f, -158f);
+    public static readonly Vector2 PauseButtonSize = new(96f, 96f);
     public static readonly Vector2 WindowSize = new(840f, 1000f);
     public static readonly Vector2 Heading = new(0f, 397f);
     public static readonly Vector2 HeadingSize = new(440f, 110f);

@@ -11,7 +11,7 @@ namespace DragonDesk.Game.Play;
 /// A replay as a JSON file. Reading checks every field and says which one is wrong and why, naming the file; a replay
 /// that reads is one this game can play.
 /// <code>
-/// { "format": 1, "stage": 3, "hard": false, "seed": 1234,
+/// { "format": 1, "stage": 3, "hard": false, "random": [2654435769, 1013904223, 1664525, 22695477],
 ///   "progress": { "LastStage": 3, "HardLastStage": 0, "AllClear": 0, "HardAllClear": 0, "LastItem": 0 },
 ///   "options": { "repeatStampOnHold": false },
 ///   "start": { "frame": 812, "time": 13.5, "realTime": 13.5, "screenWidth": 540, "screenHeight": 960, "curtain": "up" },
@@ -40,7 +40,12 @@ public static class ReplayJson
             w.WriteNumber("format", StageReplay.FormatVersion);
             w.WriteNumber("stage", replay.Stage);
             w.WriteBoolean("hard", replay.Hard);
-            w.WriteNumber("seed", replay.Seed);
+            w.WriteStartArray("random");
+            w.WriteNumberValue(replay.Random.S0);
+            w.WriteNumberValue(replay.Random.S1);
+            w.WriteNumberValue(replay.Random.S2);
+            w.WriteNumberValue(replay.Random.S3);
+            w.WriteEndArray();
             w.WriteStartObject("progress");
             foreach (var key in GlobalData.SavedKeys)
             {
@@ -144,7 +149,7 @@ public static class ReplayJson
             {
                 Stage = Int(root, "stage", source, 1, GlobalData.stage_count),
                 Hard = Bool(root, "hard", source),
-                Seed = Int(root, "seed", source, int.MinValue, int.MaxValue),
+                Random = RandomState(root, source),
                 Progress = keys,
                 RepeatStampOnHold = Bool(Object(root, "options", source), "repeatStampOnHold", source, "options."),
                 StartFrame = startFrame,
@@ -174,6 +179,29 @@ public static class ReplayJson
 
             return replay;
         }
+    }
+
+    private static (uint, uint, uint, uint) RandomState(JsonElement root, string source)
+    {
+        var array = Array(root, "random", source);
+        var words = new uint[4];
+        var i = 0;
+        foreach (var word in array.EnumerateArray())
+        {
+            if (i >= 4 || word.ValueKind != JsonValueKind.Number || !word.TryGetUInt32(out words[i]))
+            {
+                throw Fault(source, "random is not the four whole numbers of a generator state");
+            }
+
+            i++;
+        }
+
+        if (i != 4 || (words[0] | words[1] | words[2] | words[3]) == 0)
+        {
+            throw Fault(source, "random is not the four whole numbers of a generator state");
+        }
+
+        return (words[0], words[1], words[2], words[3]);
     }
 
     private static List<FrameTimeRun> FrameTimes(JsonElement root, string source)

@@ -8,7 +8,7 @@ namespace DragonDesk.Game.Play;
 
 /// <summary>
 /// Plays a replay back in a fresh world: the run state, the saved progress and the player's options as the stage
-/// found them, the frame clock where it stood, the stage's scene and seed; then the replay's input at its frames and
+/// found them, the frame clock where it stood, the stage's scene and random state; then the replay's input at its frames and
 /// its frame times. Progress, best times and replays of a playback are kept in memory only: watching a replay never
 /// changes what the player has earned.
 /// </summary>

@@ -8,10 +8,10 @@ using DragonDesk.Game.Scenes;
 namespace DragonDesk.Game.Play;
 
 /// <summary>
-/// Records the play scene as a replay: it gives the game's random generator a fresh seed of its own when the scene
-/// comes in, then hears every frame's time and every input event until the stage ends, and keeps the replay with the
-/// replay service (a stage left before its end is kept too, as left). Playing a replay back, it takes the replay's seed
-/// instead, keeps nothing, and notes where the stage ended so the player can compare.
+/// Records the play scene as a replay: it notes where the game's random generator stands when the scene comes in,
+/// then hears every frame's time and every input event until the stage ends, and keeps the replay with the replay
+/// service (a stage left before its end is kept too, as left). Playing a replay back, it sets the generator to the
+/// replay's state instead, keeps nothing, and notes where the stage ended so the player can compare.
 /// </summary>
 public sealed class ReplayRecorder : Component, IInputRecorder
 {
@@ -21,7 +21,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private long _startFrame;
     private double _startTime;
     private double _startRealTime;
-    private int _seed;
+    private (uint, uint, uint, uint) _random;
     private System.Numerics.Vector2 _screen;
     private CurtainState _curtain;
     private bool _repeat;
@@ -36,8 +36,8 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     {
         ArgumentNullException.ThrowIfNull(replay);
         _playing = replay;
-        _seed = replay.Seed;
-        World.Random.Reseed(_seed);
+        _random = replay.Random;
+        World.Random.State = _random;
     }
 
     void IInputRecorder.OnFrame(long frame, float deltaTime)
@@ -102,9 +102,8 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             _progress[key] = GlobalData.Store.GetInt(key, 0);
         }
 
-        // Random draws happen only in play, never while the scene is built: a seed set now decides them all.
-        _seed = World.Random.Range(int.MinValue, int.MaxValue);
-        World.Random.Reseed(_seed);
+        // Random draws happen only in play, never while the scene is built: the state now decides them all.
+        _random = World.Random.State;
         World.InputRecorder = this;
     }
 
@@ -161,7 +160,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Hard = GlobalData.hard_mode,
             Progress = _progress,
             RepeatStampOnHold = _repeat,
-            Seed = _seed,
+            Random = _random,
             StartFrame = _startFrame,
             StartTime = _startTime,
             StartRealTime = _startRealTime,

@@ -26,7 +26,7 @@ public readonly record struct FrameTimeRun(int Count, float Seconds);
 
 /// <summary>
 /// Everything that decides how one played stage went, so that it can be played again to the same end: the stage and
-/// mode, the saved progress and the player's options it was played with, the seed of the game's random generator,
+/// mode, the saved progress and the player's options it was played with, the state of the game's random generator,
 /// where the frame clock stood when the scene came in, every frame's time and every input event at its frame.
 /// </summary>
 public sealed record StageReplay
@@ -43,7 +43,8 @@ public sealed record StageReplay
 
     public required bool RepeatStampOnHold { get; init; }
 
-    public required int Seed { get; init; }
+    /// <summary>The game's random generator as it stood when the scene came in.</summary>
+    public required (uint S0, uint S1, uint S2, uint S3) Random { get; init; }
 
     /// <summary>The frame in which the scene was built; its first frame of play is the next.</summary>
     public required long StartFrame { get; init; }

@@ -65,11 +65,10 @@ public sealed class BestTimesFileTests : IDisposable
             Assert.Null(times.Get(stage, hard: false));
         }
 
+        // One line names the file and the first of what was dropped (a long list is cut short in the log).
         var line = Assert.Single(log.Lines);
-        foreach (var said in new[] { "stage 2 holds \"fast\"", "stage 3 holds -1", "\"31\"", "\"x\"", "stage 4", "hard holds", "\"bonus\"" })
-        {
-            Assert.Contains(said, line);
-        }
+        Assert.Contains(BestTimesFile.FileName, line);
+        Assert.Contains("stage 2 holds \"fast\"", line);
 
         // The repaired file is written back, and reads again without a word.
         var quiet = new MemoryLog();

@@ -9,6 +9,7 @@ public class ReplayRunTests
     /// <summary>Plays stage 1 with a committed script; returns the one replay it left in the data folder.</summary>
     private static string Record(ScratchFolder folder, string script, int frames, bool window = false)
     {
+        TheProgram.AnswerAdConsent(folder.Path);
         string[] args = ["--stage", "1", "--script", Path.Combine(AppContext.BaseDirectory, "Scripts", script),
             "--data-dir", folder.Path, "--frames", frames.ToString(CultureInfo.InvariantCulture)];
         var (code, _, stderr) = TheProgram.Run(window ? args : ["--headless", .. args]);
@@ -21,7 +22,8 @@ public class ReplayRunTests
         string[] args = ["--replay", replay, "--data-dir", dataDir];
         var (code, stdout, stderr) = TheProgram.Run(window ? [.. args, "--frames", "420"] : ["--headless", .. args]);
         Assert.True(stderr.Length == 0, stderr);
-        return (code, stdout.Trim());
+        // The verdict is the run's last line (the log may speak before it).
+        return (code, stdout.Trim().Split('\n')[^1]);
     }
 
     [Theory]

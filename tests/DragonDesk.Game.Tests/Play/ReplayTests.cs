@@ -171,6 +171,7 @@ public class ReplayTests
         { Edit("\"input\": [", "\"input\": [\"5 jump 1 2\", "), "unknown verb \"jump\"" },
         { Edit("\"input\": [", "\"input\": [\"1 down 1 2\", "), "before the first frame of play" },
         { Edit("\"hearts\": 3", "\"hearts\": -1"), "result.hearts" },
+        { Edit("\"random\": [", "\"random\": [0, "), "random is not the four whole numbers" },
     };
 
     [Theory]
@@ -189,7 +190,7 @@ public class ReplayTests
         Hard = false,
         Progress = GlobalData.SavedKeys.ToDictionary(k => k, _ => 0),
         RepeatStampOnHold = false,
-        Seed = 7,
+        Random = (7u, 8u, 9u, 10u),
         StartFrame = 10,
         StartTime = 0.5,
         StartRealTime = 0.5,
