@@ -77,7 +77,11 @@ public sealed class ProgramKillTests(ITestOutputHelper output)
         var after = new JsonKeyValueStore(folder.Path, log);
         var stage = after.GetInt("LastStage", -1);
         var leftovers = Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName)
-            .Where(name => name is not ("progress.json" or "progress.json.bak" or "dragondesk.log" or "settings.json")).ToArray();
+            .Where(name => name is not ("progress.json" or "progress.json.bak" or "dragondesk.log" or "settings.json"))
+            // the clear's best time and the stage's replay are written beside it, each with its own atomic write
+            .Where(name => name is not ("best-times.json" or "best-times.json.bak" or "replays")
+                && !(name!.StartsWith(".best-times.json.", StringComparison.Ordinal) && name.EndsWith(".tmp", StringComparison.Ordinal)))
+            .ToArray();
         return stage is not (1 or 2) ? $"problem: LastStage reads {stage} after a kill {delay} µs after the clear"
             : log.Lines.Count > 0 ? $"problem: opening after the kill logged {string.Join(" | ", log.Lines)}"
             : leftovers.Length > 0 ? $"problem: files left behind: {string.Join(", ", leftovers)}"
