@@ -5,9 +5,12 @@ using DragonDesk.Desktop.Windowing;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
+using DragonDesk.Engine.Services.Ads;
+using DragonDesk.Engine.Services.Review;
 using DragonDesk.Game;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Play;
 
 namespace DragonDesk.Desktop;
 
@@ -15,6 +18,9 @@ public static class Program
 {
     /// <summary>Headless runs without a script or --frames stop after this many frames.</summary>
     private const int DefaultHeadlessFrames = 600;
+
+    /// <summary>A replay larger than this is no replay this game wrote.</summary>
+    private const long MaxReplayBytes = 64L * 1024 * 1024;
 
     /// <summary>
     /// Set (to anything) by the benchmarks: the program then tells them on standard output when its first frame is
@@ -26,7 +32,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (Prepare(args, Console.Out, Console.Error, out var options, out var script) is { } exitCode)
+        if (Prepare(args, Console.Out, Console.Error, out var options, out var script, out var replay) is { } exitCode)
         {
             return exitCode;
         }
@@ -63,11 +69,13 @@ public static class Program
 
         using (trace)
         {
+            var first = new FirstScene(world, options, replay);
             try
             {
-                return options.Headless && options.ScreenshotPath is null
-                    ? RunHeadless(world, options, script, paths, settings, log)
-                    : RunWindow(world, options, script, paths, settings, log);
+                var code = options.Headless && options.ScreenshotPath is null
+                    ? RunHeadless(world, options, script, paths, settings, log, first)
+                    : RunWindow(world, options, script, paths, settings, log, first);
+                return replay is null ? code : first.Report();
             }
             catch (StartupException e)
             {
@@ -82,9 +90,14 @@ public static class Program
     /// Reads the command line and the script: a number is the exit code to end with at once (0 after --help, 2 for a
     /// command line or script that cannot be used, told in one line on <paramref name="stderr"/>); null means run.
     /// </summary>
-    internal static int? Prepare(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, out LaunchOptions options, out InputScript? script)
+    internal static int? Prepare(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, out LaunchOptions options, out InputScript? script) =>
+        Prepare(args, stdout, stderr, out options, out script, out _);
+
+    /// <summary>The same, with the replay that --replay names (its input becomes the script, its frame times the run's).</summary>
+    internal static int? Prepare(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, out LaunchOptions options, out InputScript? script, out StageReplay? replay)
     {
         script = null;
+        replay = null;
         try
         {
             options = CommandLine.Parse(args);
@@ -102,6 +115,20 @@ public static class Program
             if (options.ScriptPath is { } scriptPath)
             {
                 script = InputScript.Load(scriptPath);
+            }
+
+            if (options.ReplayPath is { } replayPath)
+            {
+                replay = LoadReplay(replayPath, out var broken);
+                if (replay is null)
+                {
+                    stderr.WriteLine("dragondesk: option --replay: " + broken);
+                    options = new LaunchOptions();
+                    return 2;
+                }
+
+                script = ReplayPlayback.Script(replay);
+                options = options with { FrameTime = replay.FrameTimeOf };
             }
 
             return null;
@@ -133,7 +160,9 @@ public static class Program
     /// <summary>Gives the world the program's saved progress, configuration and desktop services, and the game's scenes.</summary>
     private static DesktopServices MakeGame(World world, LaunchOptions options, DataPaths paths, SettingsStore settings, FileLog log, PlayerSettingsService? playerSettings = null)
     {
-        var store = new JsonKeyValueStore(paths.DataDirectory, log);
+        // A replay plays from the progress it recorded and never opens the player's files of progress or times.
+        var replaying = options.ReplayPath is not null;
+        IKeyValueStore store = replaying ? new MemoryKeyValueStore() : new JsonKeyValueStore(paths.DataDirectory, log);
         var config = GameConfigFile.Load(GameConfigFile.DefaultPath, log);
         if (options.Debug)
         {
@@ -141,20 +170,42 @@ public static class Program
         }
 
         world.Services.Store = store;
+        world.Services.BestTimes = replaying ? new MemoryBestTimes() : new BestTimesFile(paths.DataDirectory, log);
+        world.Services.Replays = new ReplayFolder(paths.DataDirectory, log, world.Services.Clock);
         var desktop = DesktopServices.Install(world, paths, settings, store, log, config);
         world.Services.Settings = playerSettings ?? new PlayerSettingsService(settings);
+        if (replaying)
+        {
+            // A replay shows no consent form, ad card or rating sheet: nothing may take the recorded clicks.
+            world.Services.Ads = new FakeAdService(world);
+            world.Services.Review = new FakeStoreReview(world);
+        }
+
         GlobalData.Store = world.Services.Store;
         Texts.Current = Texts.FromCode(settings.Current.Language);
+        PlayerOptions.RepeatStampOnHold = settings.Current.RepeatStampOnHold;
         GameSetup.Register(world);
         return desktop;
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settings, FileLog log)
+    private static int RunHeadless(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settings, FileLog log, FirstScene first)
     {
         MakeGame(world, options, paths, settings, log);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var host = new HeadlessHost(world) { Script = script };
-        GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));
+        var host = new HeadlessHost(world) { Script = script, FrameTime = options.FrameTime };
+        first.Open();
+        if (first.Replay is { } replay)
+        {
+            // A replay runs to where its recording ended, and a frame further to show a late or missing end.
+            var last = options.Frames is { } f ? world.Time.FrameCount + f : replay.Result.Frame + 1;
+            while (first.Played is null && world.Time.FrameCount < last)
+            {
+                host.Step();
+            }
+
+            return 0;
+        }
+
         var built = clock.Elapsed.TotalMilliseconds;
         var frames = options.Frames ?? (script is null ? DefaultHeadlessFrames : (int)script.LastFrame + 60);
         host.Step(frames);
@@ -168,7 +219,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settingsStore, FileLog log)
+    private static int RunWindow(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settingsStore, FileLog log, FirstScene first)
     {
         var settings = settingsStore.Current;
         options = options with { WindowSize = (settings.WindowWidth, settings.WindowHeight), StartFullscreen = settings.Fullscreen };
@@ -195,7 +246,7 @@ public static class Program
                 audio.MusicVolume = music;
                 audio.EffectsVolume = effects;
             };
-            GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));
+            first.Open();
             art.Result.PrefetchFirstFrame(world);
             return (World: world, Desktop: desktop, Audio: audio);
         });
@@ -203,6 +254,21 @@ public static class Program
         DesktopGame? window = null;
         var frames = Benchmarked ? new FrameClock() : null;
         Action<World>? beforeFrame = script is null ? null : script.ApplyDue;
+        if (first.Replay is not null)
+        {
+            // A replay watched in the window says when it is over; the window stays until it is closed.
+            var replayOver = false;
+            beforeFrame = w =>
+            {
+                script!.ApplyDue(w);
+                if (!replayOver && first.Played is not null)
+                {
+                    replayOver = true;
+                    w.Services.Notices.Show(ScreenTexts.ReplayOver);
+                }
+            };
+        }
+
         if (frames is not null)
         {
             var scripted = beforeFrame;
@@ -246,7 +312,7 @@ public static class Program
                 making.Result.Audio.Update();
                 if (Desktop().Screenshots.HasPending && game.Picture is not null)
                 {
-                    Desktop().Screenshots.SavePending(game.SavePicture);
+                    Desktop().SavePictures(game.SavePicture);
                 }
             };
         }, art);
@@ -268,5 +334,60 @@ public static class Program
         }
 
         return 0;
+    }
+
+    /// <summary>Reads a replay file; null, with the reason in <paramref name="broken"/>, when it cannot be played.</summary>
+    private static StageReplay? LoadReplay(string path, out string broken)
+    {
+        broken = "";
+        try
+        {
+            if (new FileInfo(path).Length > MaxReplayBytes)
+            {
+                broken = $"{Path.GetFileName(path)}: is larger than {MaxReplayBytes / (1024 * 1024)} MB, no replay of this game";
+                return null;
+            }
+
+            return ReplayJson.Parse(File.ReadAllText(path), Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            broken = $"cannot read {LogText.Quote(path, LogText.MaxMessage)}: {LogText.Clean(e.Message, LogText.MaxMessage)}";
+        }
+        catch (FormatException e)
+        {
+            broken = LogText.Clean(e.Message, LogText.MaxMessage);
+        }
+
+        return null;
+    }
+
+    /// <summary>Opens the run's first scene: the usual one, a stage asked for, or a replay's stage.</summary>
+    private sealed class FirstScene(World world, LaunchOptions options, StageReplay? replay)
+    {
+        private ReplayRecorder? _recorder;
+
+        public StageReplay? Replay => replay;
+
+        /// <summary>Where a replay's stage ended in this run, once it has.</summary>
+        public ReplayResult? Played => _recorder?.Result;
+
+        public void Open()
+        {
+            if (replay is null)
+            {
+                GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));
+                return;
+            }
+
+            _recorder = ReplayPlayback.Start(world, replay);
+        }
+
+        /// <summary>Says how the replay ended beside how it was recorded; 0 when the same, 1 when not.</summary>
+        public int Report()
+        {
+            Console.WriteLine(ReplayPlayback.Describe(replay!, Played));
+            return ReplayPlayback.Matches(replay!.Result, Played) ? 0 : 1;
+        }
     }
 }
