@@ -106,8 +106,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // same however the desktop's windows come and go.
         if (options.PlayerInput)
         {
-            Activated += (_, _) => _world.SetFocus(true);
-            Deactivated += (_, _) => _world.SetFocus(false);
+            Activated += (_, _) => OnFocus(true);
+            Deactivated += (_, _) => OnFocus(false);
         }
     }
 
@@ -461,6 +461,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _windowedSize = new Point(bounds.Width, bounds.Height);
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
+    }
+
+    // The window can gain or lose the focus before the game is made; the game starts focused and hears later changes.
+    private void OnFocus(bool focused)
+    {
+        if (_world is not null)
+        {
+            _world.SetFocus(focused);
+        }
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
