@@ -264,7 +264,7 @@ public static class Program
                 if (!replayOver && first.Played is not null)
                 {
                     replayOver = true;
-                    w.Services.Notices.Show(ScreenTexts.ReplayOver);
+                    w.Services.Notices.Show(Texts.Of(ScreenTexts.ReplayOver));
                 }
             };
         }

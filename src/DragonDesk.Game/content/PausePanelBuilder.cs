@@ -43,11 +43,11 @@ public static class PausePanelBuilder
         var shade = UiBuilder.Panel(canvas, "PausePanel", Vector2.Zero, Vector2.One, Dim);
         var panel = shade.GameObject.AddComponent<PausePanel>();
         var window = UiBuilder.Image(shade, "PauseWindow", "panel_pause", Vector2.Zero, WindowSize);
-        UiBuilder.Label(window, "Heading", ScreenTexts.Paused, 60f, Heading, HeadingSize, HeadingInk);
+        UiBuilder.Label(window, "Heading", Texts.Of(ScreenTexts.Paused), 60f, Heading, HeadingSize, HeadingInk);
         panel.stageText = UiBuilder.Label(window, "StageText", "", 64f, StageLine, StageLineSize, TextInk);
-        panel.resumeButton = UiBuilder.Button(window, "ResumeButton", "button_next", ScreenTexts.Resume, null, ResumeButton, WideButtonSize, 56f);
-        panel.retryButton = UiBuilder.Button(window, "RetryButton", "button_retry", ScreenTexts.Restart, null, RetryButton, WideButtonSize, 56f);
-        panel.titleButton = UiBuilder.Button(window, "TitleButton", "button_title", ScreenTexts.ToTitle, null, TitleButton, WideButtonSize, 56f);
+        panel.resumeButton = UiBuilder.Button(window, "ResumeButton", "button_next", Texts.Of(ScreenTexts.Resume), null, ResumeButton, WideButtonSize, 56f);
+        panel.retryButton = UiBuilder.Button(window, "RetryButton", "button_retry", Texts.Of(ScreenTexts.Restart), null, RetryButton, WideButtonSize, 56f);
+        panel.titleButton = UiBuilder.Button(window, "TitleButton", "button_title", Texts.Of(ScreenTexts.ToTitle), null, TitleButton, WideButtonSize, 56f);
         controller.panel = panel;
         shade.GameObject.SetActive(false);
         return controller;

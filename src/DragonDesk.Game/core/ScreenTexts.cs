@@ -53,7 +53,9 @@ public static class ScreenTexts
     public static string StageLabel(int stage) => Texts.Of(Stage) + stage.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The notice after S saved a picture, naming its file.</summary>
-    public static string PictureSaved(string fileName) => "スクリーンショットを保存しました\n" + fileName;
+    public static string PictureSaved(string fileName) => Texts.Format(PictureSavedLine, fileName);
+
+    public const string PictureSavedLine = "スクリーンショットを保存しました\n{0}";
 
     /// <summary>The end panel's result line, "ステージ 12 クリア！" or "ステージ 12 失敗！", in the current language.</summary>
     public static string ResultLine(int stage, bool cleared) => StageLabel(stage) + Texts.Of(cleared ? Cleared : Failed);
@@ -69,5 +71,5 @@ public static class ScreenTexts
     /// best (a first clear included).
     /// </summary>
     public static string TimeLine(float time, float best, bool newBest) =>
-        ClearTime + Seconds(time) + "　" + (newBest ? NewBest : BestTime + Seconds(best));
+        Texts.Of(ClearTime) + Seconds(time) + "　" + (newBest ? Texts.Of(NewBest) : Texts.Of(BestTime) + Seconds(best));
 }
