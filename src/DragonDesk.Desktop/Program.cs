@@ -42,6 +42,8 @@ public static class Program
             return SoakRun.Run(events, options.Seed ?? 1, Console.Out);
         }
 
+        // Every stage file is read and checked while the program starts, off the first frames' path.
+        PlaySceneBuilder.PrepareStages();
         var paths = DataPaths.ForCurrentUser(options.DataDir);
         var log = new FileLog(paths.DataDirectory);
         foreach (var note in paths.Notes)

@@ -103,6 +103,12 @@ public static class PlaySceneBuilder
     private static readonly Lazy<IReadOnlyList<StageLoadResult>> DefaultStages =
         new(() => StageLoader.LoadAll(StageLoader.DefaultFolder));
 
+    /// <summary>
+    /// Starts reading the stage folder on a worker, so the play scene finds its records read when it is first built
+    /// (a build that comes sooner waits for the same read). The program calls it as it starts.
+    /// </summary>
+    public static Task PrepareStages() => Task.Run(() => DefaultStages.Value);
+
     private static GameObject MakeTemplate(DocumentRecord record, Transform holder) =>
         DocumentTemplates.Build(record, holder, holder.ChildCount);
 
