@@ -52,7 +52,9 @@ public sealed class CloneMap
             else if (value is IList list && value.GetType().IsGenericType
                      && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
             {
-                var clone = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // Made through the list's parameterless constructor: the runtime calls that one directly, where a
+                // constructor with arguments would first have its own call stub compiled (about a millisecond a type).
+                var clone = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var element in list)
                 {
                     clone.Add(element is null ? null : Map(element));
