@@ -1,45 +1,60 @@
 namespace DragonDesk.Engine.Animation;
 
 /// <summary>A track of keys sorted by time; between two keys the later key's interpolation decides the value.</summary>
+/// <remarks>
+/// The keys sit in an array of the track's own rather than a list: a list of this engine's key type is not compiled
+/// ahead with the program, so each kind of track would wait for the JIT on the first animation that plays.
+/// </remarks>
 internal abstract class KeyedTrack<T>(string path, TrackProperty property) : AnimationTrack(path, property)
 {
-    private readonly List<Key> _keys = [];
+    private Key[] _keys = new Key[4];
+    private int _count;
 
-    public int KeyCount => _keys.Count;
+    public int KeyCount => _count;
 
     public void AddKey(float time, T value, KeyInterpolation interpolation)
     {
         // Keys at the same time keep their order, so the later one wins from that time on.
-        var index = _keys.Count;
+        var index = _count;
         while (index > 0 && _keys[index - 1].Time > time)
         {
             index--;
         }
 
-        _keys.Insert(index, new Key(time, value, interpolation));
+        if (_count == _keys.Length)
+        {
+            var grown = new Key[_keys.Length * 2];
+            Array.Copy(_keys, grown, _count);
+            _keys = grown;
+        }
+
+        Array.Copy(_keys, index, _keys, index + 1, _count - index);
+        _keys[index] = new Key(time, value, interpolation);
+        _count++;
     }
 
     protected T Sample(float time)
     {
-        var last = _keys.Count - 1;
-        if (time <= _keys[0].Time)
+        var keys = _keys;
+        var last = _count - 1;
+        if (time <= keys[0].Time)
         {
-            return _keys[0].Value;
+            return keys[0].Value;
         }
 
-        if (time >= _keys[last].Time)
+        if (time >= keys[last].Time)
         {
-            return _keys[last].Value;
+            return keys[last].Value;
         }
 
         var next = 1;
-        while (_keys[next].Time <= time)
+        while (keys[next].Time <= time)
         {
             next++;
         }
 
-        var from = _keys[next - 1];
-        var to = _keys[next];
+        var from = keys[next - 1];
+        var to = keys[next];
         var u = (time - from.Time) / (to.Time - from.Time);
         return to.Interpolation switch
         {

@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace DragonDesk.Engine.Animation;
 
-internal sealed class PositionTrack(string path) : KeyedTrack<Vector3>(path, TrackProperty.Position)
+internal sealed class PositionTrack(string path) : KeyedTrack<TrackVector>(path, TrackProperty.Position)
 {
     public override object? Bind(GameObject target) => target.Transform;
 
-    public override void Apply(object target, float time) => ((Transform)target).LocalPosition = Sample(time);
+    public override void Apply(object target, float time) => ((Transform)target).LocalPosition = Sample(time).ToVector3();
 
-    protected override Vector3 Lerp(Vector3 from, Vector3 to, float t) => Vector3.Lerp(from, to, t);
+    protected override TrackVector Lerp(TrackVector from, TrackVector to, float t) => Vector3.Lerp(from.ToVector3(), to.ToVector3(), t);
 }
