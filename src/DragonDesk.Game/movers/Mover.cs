@@ -315,49 +315,36 @@ public abstract class Mover : Component
         {
             var p = m.Transform.LocalPosition;
             var step = m.StepLength();
-            float dx = 0f, dy = 0f;
-            if (_xr)
-            {
-                if (p.X > -m.x_limit)
-                {
-                    dx = -step;
-                }
-                else
-                {
-                    _xr = false;
-                }
-            }
-            else if (p.X < m.x_limit)
-            {
-                dx = step;
-            }
-            else
-            {
-                _xr = true;
-            }
-
-            if (_yt)
-            {
-                if (p.Y > -m.y_limit)
-                {
-                    dy = -step;
-                }
-                else
-                {
-                    _yt = false;
-                }
-            }
-            else if (p.Y < m.y_limit)
-            {
-                dy = step;
-            }
-            else
-            {
-                _yt = true;
-            }
-
+            var dx = AxisStep(p.X, m.x_limit, step, ref _xr);
+            var dy = AxisStep(p.Y, m.y_limit, step, ref _yt);
             m.Step(dx, dy);
             m.Face(_xr ? (_yt ? 135f : 45f) : (_yt ? -135f : -45f));
+        }
+
+        /// <summary>
+        /// One axis of the bounce: a step towards the current side, or, at the limit, no step this frame and the
+        /// heading turned round (so the turn costs one frame, as it always has).
+        /// </summary>
+        private static float AxisStep(float position, float limit, float step, ref bool backward)
+        {
+            if (backward)
+            {
+                if (position > -limit)
+                {
+                    return -step;
+                }
+
+                backward = false;
+                return 0f;
+            }
+
+            if (position < limit)
+            {
+                return step;
+            }
+
+            backward = true;
+            return 0f;
         }
     }
 }
