@@ -3,6 +3,7 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Services.Ads;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Core;
 
 namespace DragonDesk.Desktop.Platform;
 
@@ -14,6 +15,17 @@ namespace DragonDesk.Desktop.Platform;
 /// </summary>
 public sealed class AdCard : Component
 {
+    public const string BadgeLabel = "広告";
+    public const string OpenPageLabel = "ページを開く";
+
+    /// <summary>The countdown's line: "{0}" is the whole seconds left.</summary>
+    public const string RewardedCountdown = "最後まで見ると、もう一度挑戦できます（あと{0}秒）";
+    public const string RewardedDone = "もう一度挑戦できます！";
+    public const string InterstitialCountdown = "あと{0}秒で閉じられます";
+    public const string InterstitialDone = "閉じてゲームに戻れます";
+    public const string SkipLabel = "スキップ";
+    public const string CloseLabel = "閉じる";
+
     public static readonly Vector2 CardSize = new(920f, 1400f);
     public static readonly Vector2 BadgePosition = new(-356f, 637f);
     public static readonly Vector2 HeadingPosition = new(0f, 559f);
@@ -31,7 +43,7 @@ public sealed class AdCard : Component
     public static readonly Vector2 CloseSize = new(460f, 130f);
 
     private AdPresentation _presentation = null!;
-    private string _language = "ja";
+    private Language _language;
     private Label _countdown = null!;
     private Label _closeLabel = null!;
     private Button _close = null!;
@@ -48,15 +60,17 @@ public sealed class AdCard : Component
 
     public HouseCard Content { get; private set; } = HouseCard.Game;
 
+    /// <param name="language">The settings' language code ("ja" or "en").</param>
     /// <param name="openLink">Opens the game's web page; the web-page card is shown only with one.</param>
     public static AdCard Build(World world, AdPresentation presentation, HouseCard content, string language, Action? openLink = null)
     {
         ArgumentNullException.ThrowIfNull(presentation);
         ArgumentNullException.ThrowIfNull(content);
+        var speaks = Texts.FromCode(language);
         var canvas = Overlay.Blocking(world, "AdCard", Overlay.AdCardOrder);
         var card = UiBuilder.Image(canvas, "Card", "ad_card", Vector2.Zero, CardSize);
-        UiBuilder.Label(card, "Badge", Overlay.Pick(language, "広告", "Ad"), 34f, BadgePosition, new Vector2(124f, 58f), Overlay.Ink);
-        UiBuilder.Label(card, "Heading", Overlay.Pick(language, content.HeadingJa, content.HeadingEn), 50f,
+        UiBuilder.Label(card, "Badge", Texts.In(speaks, BadgeLabel), 34f, BadgePosition, new Vector2(124f, 58f), Overlay.Ink);
+        UiBuilder.Label(card, "Heading", Texts.In(speaks, content.Heading), 50f,
             HeadingPosition, new Vector2(560f, 84f), Overlay.Ink);
         UiBuilder.Image(card, "Art", content.Sprite, ArtPosition, ArtSize).PreserveAspect = true;
         if (content.Kind == HouseCardKind.Tip)
@@ -65,16 +79,16 @@ public sealed class AdCard : Component
         }
 
         var linked = content.Kind == HouseCardKind.Links && openLink is not null;
-        UiBuilder.Label(card, "Body", Overlay.Pick(language, content.BodyJa, content.BodyEn), 44f,
+        UiBuilder.Label(card, "Body", Texts.In(speaks, content.Body), 44f,
             linked ? LinkBodyPosition : BodyPosition, new Vector2(820f, linked ? 110f : 190f), Overlay.Ink);
 
         var ad = canvas.GameObject.AddComponent<AdCard>();
         ad.Content = content;
         ad._presentation = presentation;
-        ad._language = language;
+        ad._language = speaks;
         if (linked)
         {
-            ad.LinkButton = UiBuilder.Button(card, "Link", "button_next", Overlay.Pick(language, "ページを開く", "Open the page"),
+            ad.LinkButton = UiBuilder.Button(card, "Link", "button_next", Texts.In(speaks, OpenPageLabel),
                 openLink, LinkPosition, LinkSize, 44f);
         }
 
@@ -120,15 +134,10 @@ public sealed class AdCard : Component
 
         _shownSeconds = seconds;
         _shownFinished = finished;
-        var s = seconds.ToString(CultureInfo.InvariantCulture);
         var rewarded = _presentation.Kind == AdKind.Rewarded;
-        _countdown.Text = (rewarded, finished) switch
-        {
-            (true, false) => Overlay.Pick(_language, $"最後まで見ると、もう一度挑戦できます（あと{s}秒）", $"Watch to the end to try again ({s} s)"),
-            (true, true) => Overlay.Pick(_language, "もう一度挑戦できます！", "You may try again!"),
-            (false, false) => Overlay.Pick(_language, $"あと{s}秒で閉じられます", $"You can close this in {s} s"),
-            (false, true) => Overlay.Pick(_language, "閉じてゲームに戻れます", "Close it to go back to the game"),
-        };
-        _closeLabel.Text = rewarded && !finished ? Overlay.Pick(_language, "スキップ", "Skip") : Overlay.Pick(_language, "閉じる", "Close");
+        _countdown.Text = finished
+            ? Texts.In(_language, rewarded ? RewardedDone : InterstitialDone)
+            : Texts.Format(_language, rewarded ? RewardedCountdown : InterstitialCountdown, seconds.ToString(CultureInfo.InvariantCulture));
+        _closeLabel.Text = Texts.In(_language, rewarded && !finished ? SkipLabel : CloseLabel);
     }
 }

@@ -9,6 +9,10 @@ namespace DragonDesk.Desktop.Platform;
 /// The consent form, drawn by the game over everything: its heading on the ribbon, a shield, a short explanation in
 /// Japanese and English, and the two answers.
 /// </summary>
+/// <remarks>
+/// Unlike every other text, the form's texts stand in both languages at once rather than going through the language table:
+/// it can come up on the very first run, before the player has chosen a language.
+/// </remarks>
 public sealed class ConsentForm(World world) : IConsentPrompt
 {
     public const string Title = "広告について / About ads";

@@ -29,8 +29,6 @@ public static class Overlay
         return canvas;
     }
 
-    public static string Pick(string language, string japanese, string english) => language == "en" ? english : japanese;
-
     /// <summary>A text of the game's language table in the settings' language ("ja" or "en").</summary>
     public static string Text(string language, string japanese) => Texts.In(Texts.FromCode(language), japanese);
 }

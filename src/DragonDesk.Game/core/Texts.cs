@@ -32,7 +32,11 @@ public static class Texts
     }
 
     /// <summary>A text with a "{0}" in it, in the current language, with <paramref name="value"/> put in.</summary>
-    public static string Format(string japanese, string value) => Of(japanese).Replace("{0}", value, StringComparison.Ordinal);
+    public static string Format(string japanese, string value) => Format(Current, japanese, value);
+
+    /// <summary>A text with a "{0}" in it, in <paramref name="language"/>, with <paramref name="value"/> put in.</summary>
+    public static string Format(Language language, string japanese, string value) =>
+        In(language, japanese).Replace("{0}", value, StringComparison.Ordinal);
 
     public static bool HasEnglish(string japanese) => EnglishTexts.Table.ContainsKey(japanese);
 }

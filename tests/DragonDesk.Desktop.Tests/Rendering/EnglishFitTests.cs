@@ -1,4 +1,5 @@
 using DragonDesk.Desktop.Rendering;
+using DragonDesk.Desktop.Tests.Platform;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.UI;
@@ -39,6 +40,24 @@ public sealed class EnglishFitTests : IDisposable
         var english = Labels(scene, Language.English);
         Assert.Equal(japanese.Count, english.Count);
 
+        var problems = Problems(japanese, english);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_English_label_of_the_desktop_s_cards_sheet_and_notices_fits_its_box_at_the_reference_size()
+    {
+        var japanese = DesktopOverlays.Labels(Language.Japanese);
+        var english = DesktopOverlays.Labels(Language.English);
+        Assert.Equal(japanese.Count, english.Count);
+
+        var problems = Problems(japanese, english);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Each English label that is cut inside a word, runs wider than its box or takes more lines than it holds.</summary>
+    private List<string> Problems(List<ShownLabel> japanese, List<ShownLabel> english)
+    {
         var problems = new List<string>();
         for (var i = 0; i < english.Count; i++)
         {
@@ -60,7 +79,7 @@ public sealed class EnglishFitTests : IDisposable
             }
         }
 
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        return problems;
     }
 
     private TextLayout Measure(string text, float size, float width)
@@ -85,7 +104,7 @@ public sealed class EnglishFitTests : IDisposable
     }
 
     /// <summary>Every label of the screen in hierarchy order, opened panels and pages included, with the longest lines the play scene shows.</summary>
-    private static List<(string Path, string Text, float Size, System.Numerics.Vector2 Box)> Labels(string scene, Language language)
+    private static List<ShownLabel> Labels(string scene, Language language)
     {
         GameSetup.ResetStatics();
         Texts.Current = language;
@@ -105,7 +124,7 @@ public sealed class EnglishFitTests : IDisposable
             root.GetComponentsInChildren(labels, includeInactive: true);
         }
 
-        return [.. labels.Select(l => (PathOf(l.GameObject), l.Text, l.FontSize, l.RectTransform!.Rect.Size))];
+        return [.. labels.Select(l => new ShownLabel(PathOf(l.GameObject), l.Text, l.FontSize, l.RectTransform!.Rect.Size))];
     }
 
     private static string PathOf(GameObject o) => o.Parent is { } parent ? PathOf(parent) + "/" + o.Name : o.Name;
