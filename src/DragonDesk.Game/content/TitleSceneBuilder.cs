@@ -2,7 +2,6 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Audio;
 using DragonDesk.Engine.Rendering;
-using DragonDesk.Engine.Services.Review;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
@@ -161,26 +160,5 @@ public static class TitleSceneBuilder
         title.linkButton = buttons[1];
         title.policyButton = buttons[2];
         title.reviewButton = buttons[3];
-        title.reviewRequest = RequestReview;
-    }
-
-    /// <summary>
-    /// The store review in its two steps, ask for a flow and launch it; the title shows how it went (completion or
-    /// error) in its review book.
-    /// </summary>
-    public static void RequestReview(TitleController title)
-    {
-        ArgumentNullException.ThrowIfNull(title);
-        var review = title.World.Services.Review;
-        review.RequestReviewFlow((flow, error) =>
-        {
-            if (flow is null || error != ReviewError.None)
-            {
-                title.ReviewBookOpen(false);
-                return;
-            }
-
-            review.LaunchReviewFlow(flow, launched => title.ReviewBookOpen(launched == ReviewError.None));
-        });
     }
 }

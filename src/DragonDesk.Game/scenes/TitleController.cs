@@ -6,6 +6,7 @@ using DragonDesk.Engine.Routines;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Services;
 
 namespace DragonDesk.Game.Scenes;
 
@@ -42,9 +43,6 @@ public sealed class TitleController : Component
 
     /// <summary>Opens the review result: the completion page, or the error page.</summary>
     public Action<bool>? reviewBook;
-
-    /// <summary>Starts the store review request; the title shows its outcome through <see cref="reviewBook"/>.</summary>
-    public Action<TitleController>? reviewRequest;
 
     protected override bool WantsUpdate => false;
 
@@ -96,7 +94,8 @@ public sealed class TitleController : Component
         Open(World.Services.Config.PrivacyPolicyUrl);
     }
 
-    public void OnReview() => reviewRequest?.Invoke(this);
+    /// <summary>Asks the store for a review; the review book shows how it went.</summary>
+    public void OnReview() => StoreReviewManager.Instance(World)?.RequestReview(this);
 
     public void OnShare() => World.Services.Share.Share(ShareText, World.Services.Config.StorePageUrl ?? "");
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Services.Review;
+using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Services;
 
@@ -43,11 +44,11 @@ public sealed class StoreReviewManager : Component
     /// <summary>Forgets the manager, as a fresh process has none (tests run many worlds in one).</summary>
     public static void ResetStatic() => instance = null;
 
-    /// <summary>Starts the request; <paramref name="reviewBook"/> (the title's) shows its outcome, none shows nothing.</summary>
-    public void RequestReview(ReviewBook? reviewBook) => StartCoroutine(RequestReviewAndroid(reviewBook));
+    /// <summary>Starts the request; from the title, its review book shows the outcome; from elsewhere (none) nothing does.</summary>
+    public void RequestReview(TitleController? title) => StartCoroutine(RequestReviewAndroid(title));
 
     /// <summary>The request, as a routine: each step waits for the service's answer in a later frame.</summary>
-    public IEnumerator RequestReviewAndroid(ReviewBook? reviewBook)
+    public IEnumerator RequestReviewAndroid(TitleController? title)
     {
         var client = World.Services.Review;
         ReviewFlow? info = null;
@@ -64,7 +65,7 @@ public sealed class StoreReviewManager : Component
 
         if (requestError != ReviewError.None || info is null)
         {
-            reviewBook?.Open(false);
+            title?.ReviewBookOpen(false);
             yield break;
         }
 
@@ -75,7 +76,7 @@ public sealed class StoreReviewManager : Component
             yield return null;
         }
 
-        reviewBook?.Open(launchError == ReviewError.None);
+        title?.ReviewBookOpen(launchError == ReviewError.None);
     }
 
     protected override void OnDestroy()

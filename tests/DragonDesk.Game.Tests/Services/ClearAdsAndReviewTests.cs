@@ -6,6 +6,7 @@ using DragonDesk.Engine.Services.Ads;
 using DragonDesk.Engine.Services.Review;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
+using DragonDesk.Game.Scenes;
 using DragonDesk.Game.Services;
 using static DragonDesk.Game.Tests.Play.Stages;
 
@@ -87,8 +88,10 @@ public class ClearAdsAndReviewTests
         store.RequestError = request;
         store.LaunchError = launch;
         var book = ReviewBookBuilder.Build(UiBuilder.Canvas(host.World, "TitleCanvas"));
+        var title = host.World.CreateObject("TitleController").AddComponent<TitleController>();
+        title.reviewBook = book.Open;
 
-        StoreReviewManager.Instance(host.World)!.RequestReview(book);
+        StoreReviewManager.Instance(host.World)!.RequestReview(title);
         host.Step(4);
         host.Wait(0.3f);
 
