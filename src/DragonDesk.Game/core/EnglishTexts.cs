@@ -64,8 +64,8 @@ public static class EnglishTexts
         ["おじゃまキャラ"] = "Imps",
         ["おじゃまキャラは\nハンコでは押せないよ。\nトレイのドラゴンの手に持ちかえて、\n何回もたたいてやっつけよう！"] =
             "Stamps do nothing to imps. Take the dragon's claw from the tray and strike them until they fall!",
-        ["助手が書類を置いたら時間スタート！\n時間内に全部の書類に押しきろう。\nちがう形のハンコや、マークの外に\n押すとハートが1つ減るよ。"] =
-            "The clock starts when the documents are down! Stamp them all in time. A wrong stamp, or one off the marks, costs a heart.",
+        ["助手が書類を置いたら時間スタート！\n時間内に全部の書類に押しきろう。\n押し終わった書類は左へはじいてね。\nマークの外に押すとハートが1つ減るよ。"] =
+            "The clock starts when the documents are down! Stamp them all in time and flick each finished one to the left. A stamp off the marks costs a heart.",
         ["朱肉とインク"] = "Ink pad and ink",
         ["朱肉にハンコを押しつけて\nインクをつけよう。\n1回で2回押せるよ。\nインクが切れたら、また朱肉へ！"] =
             "Press the stamp on the ink pad to ink it. One inking is good for two stamps. Out of ink? Back to the pad!",

@@ -2,6 +2,7 @@ using System.Numerics;
 using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
+using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Tests.Content;
 
@@ -132,6 +133,39 @@ public class ShippedStagesTests
     {
         var opening = Assert.Single(Records(), r => r.Record.tutorial == page);
         Assert.True(Shows[thing](opening.Record), $"stage {opening.Stage} opens the {page} page, which shows {thing} the stage does not have");
+    }
+
+    /// <summary>Words of a page's text, in either language, that speak of something a stage may lack.</summary>
+    private static readonly (string[] Words, string Thing, Func<DocmentArray, bool> Has)[] PageWords =
+    [
+        (["形のハンコ", "四角", "shape", "square", "wrong stamp"], "both shaped stamps", s => s.activeStamp[0] && s.activeStamp[1]),
+        (["朱肉", "ink pad"], "the ink pad", s => !s.freeShuin),
+        (["連打", "ギザギザ", "bash", "jagged"], "bash marks", s => s.documents.Any(d => d.Marks.Any(m => m.Bash))),
+        (["ハエ", "fly", "flies"], "flies", s => s.documents.Any(d => d.Flies.Count > 0)),
+        (["おじゃま", "ドラゴンの手", "imp", "claw"], "imps and the claw", s => s.activeStamp[StampMark.DragonHand] && s.documents.Any(d => d.Evils.Count > 0)),
+        (["左へ", "to the left"], "a second document", s => s.documents.Length > 1),
+    ];
+
+    [Fact]
+    public void A_page_s_text_speaks_only_of_what_the_stage_it_opens_on_has_in_either_language()
+    {
+        var problems = new List<string>();
+        foreach (var page in TutorialPopup.Pages)
+        {
+            var opening = Records().Single(r => r.Record.tutorial == page.Tutorial);
+            foreach (var text in new[] { page.Text, Texts.In(Language.English, page.Text) })
+            {
+                foreach (var (words, thing, has) in PageWords)
+                {
+                    if (words.FirstOrDefault(w => text.Contains(w, StringComparison.OrdinalIgnoreCase)) is { } word && !has(opening.Record))
+                    {
+                        problems.Add($"the {page.Tutorial} page opens on stage {opening.Stage}, which lacks {thing}, and says \"{word}\"");
+                    }
+                }
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
