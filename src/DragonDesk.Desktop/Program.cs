@@ -43,7 +43,7 @@ public static class Program
         }
 
         // Every stage file is read and checked while the program starts, off the first frames' path.
-        PlaySceneBuilder.PrepareStages();
+        ShippedStages.Prepare();
         var paths = DataPaths.ForCurrentUser(options.DataDir);
         var log = new FileLog(paths.DataDirectory);
         foreach (var note in paths.Notes)

@@ -100,6 +100,8 @@ public static class PlayLayout
     public const float HartScale = 0.75f;
     public static readonly Vector3 HardMark = new(1.45f, 7.4f, HudZ);
     public static readonly Vector3 HardText = new(0.18f, 0.04f, -0.1f);
+    /// <summary>The badge's face right of its flame, which its word fits in (130 of its 210 pixels).</summary>
+    public const float HardTextWidth = 1.08f;
     // The equipped item's slot hangs under the back button, over the window; the icon stands on the slot's icon anchor.
     public static readonly Vector3 ItemView = new(-3.85f, 6.1f, HudZ);
     public const float ItemSlotScale = 0.5f;
@@ -121,6 +123,9 @@ public static class PlayLayout
     /// <summary>The heading on the popup's red band (its middle is 179 of the frame's 480 pixels above the centre).</summary>
     public static readonly Vector3 NgHeading = new(0f, 1.49f, -0.02f);
     public const float NgHeadingFontSize = 0.46f;
+
+    /// <summary>The red band's width inside its rounded ends (620 of the frame's 720 pixels), which a heading fits in.</summary>
+    public const float NgHeadingWidth = 5.15f;
 
     public static readonly Vector3 PopDragon = new(0f, 1.5f, PopZ);
 
@@ -172,6 +177,10 @@ public static class PlayLayout
     public static readonly Vector2 StartWindow = new(0f, 80f);
     public static readonly Vector2 StartWindowSize = new(840f, 640f);
     public static readonly Vector2 StageLabel = new(0f, 214f);
+    // The stage's name stands between the number's ribbon and the start button.
+    public static readonly Vector2 StageNameLabel = new(0f, 48f);
+    public static readonly Vector2 StageNameSize = new(720f, 100f);
+    public const float StageNameFontSize = 64f;
     public static readonly Vector2 LoadErrorLabel = new(0f, 10f);
     public static readonly Vector2 StartButton = new(0f, -140f);
     public static readonly Vector2 StartButtonSize = new(480f, 150f);

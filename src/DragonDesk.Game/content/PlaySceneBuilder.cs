@@ -27,7 +27,7 @@ public static class PlaySceneBuilder
     private static readonly string[] Prints = ["print_circle", "print_square"];
 
     /// <summary>Builds the scene with the stage records read from the stage folder beside the program.</summary>
-    public static void Build(World world) => Build(world, DefaultStages.Value);
+    public static void Build(World world) => Build(world, ShippedStages.All);
 
     /// <summary>Builds the scene with these stage slots, index stage - 1.</summary>
     public static void Build(World world, IReadOnlyList<StageLoadResult> stages)
@@ -99,15 +99,6 @@ public static class PlaySceneBuilder
         gc.rollPoint = RollPoint;
         gc.setPoint = SetPoint;
     }
-
-    private static readonly Lazy<IReadOnlyList<StageLoadResult>> DefaultStages =
-        new(() => StageLoader.LoadAll(StageLoader.DefaultFolder));
-
-    /// <summary>
-    /// Starts reading the stage folder on a worker, so the play scene finds its records read when it is first built
-    /// (a build that comes sooner waits for the same read). The program calls it as it starts.
-    /// </summary>
-    public static Task PrepareStages() => Task.Run(() => DefaultStages.Value);
 
     private static GameObject MakeTemplate(DocumentRecord record, Transform holder) =>
         DocumentTemplates.Build(record, holder, holder.ChildCount);
@@ -293,6 +284,7 @@ public static class PlaySceneBuilder
         var hardText = hardLabel.AddComponent<TextRenderer>();
         hardText.Text = Texts.Of(ScreenTexts.HardMode);
         hardText.FontSize = 0.36f;
+        hardText.MaxWidth = HardTextWidth;
         hardText.Color = Color.White;
         hard.SetActive(false);
         gc.hardObj = hard;
@@ -366,6 +358,7 @@ public static class PlaySceneBuilder
             var text = heading.AddComponent<TextRenderer>();
             text.Text = Texts.Of(ScreenTexts.NgHeading(reason));
             text.FontSize = NgHeadingFontSize;
+            text.MaxWidth = NgHeadingWidth;
             text.Color = Color.White;
             text.SortingOrder = OverlayOrder;
         }
@@ -450,6 +443,7 @@ public static class PlaySceneBuilder
         var startView = start.GameObject.AddComponent<StartPanel>();
         var startWindow = UiBuilder.Image(start, "StartWindow", "panel_start", StartWindow, StartWindowSize);
         startView.stageText = UiBuilder.Label(startWindow, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
+        startView.nameText = UiBuilder.Label(startWindow, "StageName", "", StageNameFontSize, StageNameLabel, StageNameSize, TextInk);
         startView.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", Texts.Of(ScreenTexts.Start), null, StartButton, StartButtonSize, 64f);
         gc.startView = startView;
 

@@ -134,7 +134,8 @@ public static class StageLoader
 
         var record = new DocmentArray
         {
-            Name = f.Text("Name", isName: false),
+            // The name shows on the stage's start panel; a stage without one shows its number alone.
+            Name = f.Text("Name", isName: false, fallback: ""),
             gender = f.Flag("gender"),
             freeShuin = f.Flag("freeShuin"),
             activeStamp = ReadActiveStamp(f, faults),

@@ -9,7 +9,7 @@ namespace DragonDesk.Game.Content;
 
 /// <summary>
 /// Lays out stage select ("StageScene"): a sky with the sun and clouds over a far town, the building of the stage
-/// band, the lawn; over it the furthest stage on a ribbon, its start button, and the panel with the stage 1 button
+/// band, the lawn; over it the furthest stage on a ribbon, its start button and name, and the panel with the stage 1 button
 /// from which the screen makes the grid. Interface values are reference pixels of the 1080 x 1920 frame from its centre.
 /// </summary>
 public static class StageSceneBuilder
@@ -44,6 +44,13 @@ public static class StageSceneBuilder
     private static readonly Vector2 RibbonTextAt = new(0f, 8f);
     public static readonly Vector2 StartAt = new(0f, 430f);
     public static readonly Vector2 StartSize = new(480f, 150f);
+
+    // The name of the stage the start button plays, on a small card under the button (its face 3 above its centre).
+    public static readonly Vector2 NamePlateAt = new(0f, 290f);
+    public static readonly Vector2 NamePlateSize = new(640f, 110f);
+    public static readonly Vector2 NameAt = new(0f, 3f);
+    public static readonly Vector2 NameSize = new(580f, 70f);
+    public const float NameFontSize = 46f;
     public static readonly Vector2 PanelAt = new(0f, -565f);
     public static readonly Vector2 PanelSize = new(860f, 660f);
 
@@ -100,14 +107,18 @@ public static class StageSceneBuilder
     private static void BuildInterface(RectTransform frame, StageManager manager)
     {
         MenuParts.Back(frame, manager.OnBack);
-        var plate = Art(frame, "HeadingPlate", "button_small", HeadingAt, HeadingPlateSize);
-        manager.stageName = UiBuilder.Label(plate, "StageName", Texts.Of(Heading), 46f, new Vector2(0f, 4f), new Vector2(400f, 70f), MenuParts.Ink);
+        var heading = Art(frame, "HeadingPlate", "button_small", HeadingAt, HeadingPlateSize);
+        manager.stageName = UiBuilder.Label(heading, "StageName", Texts.Of(Heading), 46f, new Vector2(0f, 4f), new Vector2(400f, 70f), MenuParts.Ink);
         var ribbon = Art(frame, "Ribbon", "ribbon_header", RibbonAt, RibbonSize);
         manager.stageText = UiBuilder.Label(ribbon, "StageText", "", 66f, RibbonTextAt, new Vector2(460f, 96f), Color.White);
 
         var start = UiBuilder.Button(frame, "StartButton", "button_start", Texts.Of(StartLabel), manager.OnStart, StartAt, StartSize, 64f);
         start.GameObject.AddComponent<Bob>().height = 8f;
         manager.startButtons = start.GameObject;
+
+        var plate = Art(frame, "NamePlate", "stage_name_plate", NamePlateAt, NamePlateSize);
+        manager.stageTitle = UiBuilder.Label(plate, "StageTitle", "", NameFontSize, NameAt, NameSize, MenuParts.Ink);
+        manager.stageNames = ShippedStages.NameOf;
 
         var panel = UiBuilder.Image(frame, "StageSelectPanel", "stage_panel", PanelAt, PanelSize);
         panel.Transform.LocalScale = new Vector3(PanelStartScale, PanelStartScale, 1f);

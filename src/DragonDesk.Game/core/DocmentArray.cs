@@ -8,7 +8,7 @@ namespace DragonDesk.Game.Core;
 /// </summary>
 public sealed class DocmentArray
 {
-    /// <summary>The stage's label for the authors; play never reads it.</summary>
+    /// <summary>The stage's name, shown under its number before it starts; empty for a stage without one.</summary>
     public string Name = "";
 
     /// <summary>false the male assistant, true the female assistant.</summary>

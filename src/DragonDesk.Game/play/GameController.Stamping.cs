@@ -141,15 +141,18 @@ public sealed partial class GameController
     public void SetMessage(string str)
     {
         str = str.Length == 0 ? str : Texts.Of(str);
+        var width = ((BalloonLength(str) - PlayTuning.BalloonBaseLength) / PlayTuning.BalloonCharactersPerWidth) + PlayTuning.BalloonBaseWidth;
         if (messageText is not null)
         {
             messageText.Text = str;
+
+            // The line wraps inside the balloon's body rather than running past its ends.
+            messageText.MaxWidth = width * PlayTuning.BalloonTextRoom;
         }
 
         if (messageBloon is not null)
         {
             messageBloon.SetActive(str.Length > 0);
-            var width = ((BalloonLength(str) - PlayTuning.BalloonBaseLength) / PlayTuning.BalloonCharactersPerWidth) + PlayTuning.BalloonBaseWidth;
             messageBloon.Transform.LocalScale = new Vector3(width, PlayTuning.BalloonHeight, 1f);
         }
 

@@ -180,9 +180,9 @@ public sealed partial class GameController : Component, IPlayController
         tutoPanel = GetComponent<TutorialPanel>();
         audioController = GetComponent<AudioController>();
         var stageData = GetComponent<StageData>();
-        startView?.ShowStage(stageCnt);
-        RegisterButtons();
         var record = stageData?.RecordOf(stageCnt);
+        startView?.ShowStage(stageCnt, record?.Name ?? "");
+        RegisterButtons();
         if (record is null)
         {
             // the player gets a word and the way back to the title; what is wrong in the file is for the log

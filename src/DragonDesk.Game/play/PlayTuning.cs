@@ -65,6 +65,12 @@ public static class PlayTuning
     /// <summary>The balloon's height, whatever its line.</summary>
     public const float BalloonHeight = 0.5f;
 
+    /// <summary>
+    /// The width of the balloon's body between its rounded ends at width scale 1 (420 of the sprite's 480 pixels): the
+    /// room its line has, times the balloon's width.
+    /// </summary>
+    public const float BalloonTextRoom = 3.5f;
+
     /// <summary>The dragon pop-up grows to this scale as it fades in.</summary>
     public const float DragonPopScale = 1.5f;
 

@@ -5,21 +5,33 @@ using DragonDesk.Game.Core;
 namespace DragonDesk.Game.Play;
 
 /// <summary>
-/// The panel a stage opens on, on its own object: the stage label and the start button. A stage that cannot be played
-/// hides it for its <see cref="StageFaultPanel"/>.
+/// The panel a stage opens on, on its own object: the stage label, the stage's name under it and the start button. A
+/// stage that cannot be played hides it for its <see cref="StageFaultPanel"/>.
 /// </summary>
 public sealed class StartPanel : Component
 {
     public Label? stageText;
+
+    /// <summary>The stage's name; hidden for a stage that has none.</summary>
+    public Label? nameText;
+
     public Button? startButton;
 
     protected override bool WantsUpdate => false;
 
-    public void ShowStage(int stage)
+    /// <summary>Shows the stage's number and its <paramref name="name"/> (as its file gives it, in Japanese).</summary>
+    public void ShowStage(int stage, string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
         if (stageText is not null)
         {
             stageText.Text = ScreenTexts.StageLabel(stage);
+        }
+
+        if (nameText is not null)
+        {
+            nameText.Text = name.Length == 0 ? "" : Texts.Of(name);
+            nameText.GameObject.SetActive(name.Length > 0);
         }
     }
 

@@ -39,6 +39,12 @@ public sealed class StageManager : Component
     public Transform? stageSelectButtons;
     public Label? stageText;
 
+    /// <summary>The name of the stage the start button plays, on its card (hidden with the card for a stage without one).</summary>
+    public Label? stageTitle;
+
+    /// <summary>Each stage's name by stage number, as the stage files give them; empty for a stage without one.</summary>
+    public Func<int, string>? stageNames;
+
     /// <summary>How far a stage button's number moves up to make room for a best time under it.</summary>
     public float numberLift;
     public GameObject[] builds = [];
@@ -144,12 +150,26 @@ public sealed class StageManager : Component
             stageText.Text = ScreenTexts.StageLabel(stageCnt);
         }
 
+        ShowStageTitle();
+
         LayOutButtons();
         if (stageSelectPanel is not null)
         {
             stageSelectPanel.SetActive(true);
             stageSelectPanel.Transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack);
         }
+    }
+
+    private void ShowStageTitle()
+    {
+        if (stageTitle?.GameObject.Parent is not { } card)
+        {
+            return;
+        }
+
+        var name = stageNames?.Invoke(stageCnt) ?? "";
+        stageTitle.Text = name.Length == 0 ? "" : Texts.Of(name);
+        card.SetActive(name.Length > 0);
     }
 
     private void Night()

@@ -1,9 +1,12 @@
+using System.Reflection;
 using DragonDesk.Desktop.Rendering;
 using DragonDesk.Desktop.Tests.Platform;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game;
+using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Play;
 using DragonDesk.Game.Scenes;
@@ -53,6 +56,78 @@ public sealed class EnglishFitTests : IDisposable
 
         var problems = Problems(japanese, english);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_stage_s_English_name_fits_the_start_panel_and_the_stage_select_s_card()
+    {
+        var lines = new[]
+        {
+            LineOf(Open(SceneNames.Main, Language.English), w => GameController.Instance.startView!.nameText!),
+            LineOf(Open(SceneNames.Stage, Language.English), w => w.FindFirst<StageManager>()!.stageTitle!),
+        };
+
+        var problems = new List<string>();
+        foreach (var line in lines)
+        {
+            var names = ShippedStages.All.Select(s => s.Record!.Name).ToList();
+            Assert.Equal(GlobalData.stage_count, names.Count(n => n.Length > 0));
+            problems.AddRange(Problems(
+                [.. names.Select(n => line with { Text = n })],
+                [.. names.Select(n => line with { Text = Texts.In(Language.English, n) })]));
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_English_text_drawn_in_the_play_scene_s_world_fits_the_picture_it_stands_on()
+    {
+        var japanese = WorldTexts(Language.Japanese);
+        var english = WorldTexts(Language.English);
+        Assert.Equal(japanese.Select(t => t.Path), english.Select(t => t.Path));
+        Assert.Contains(japanese, t => t.Text == ScreenTexts.HardMode);
+        Assert.Contains(japanese, t => t.Text == ScreenTexts.NgHeading(NG.Evil));
+        Assert.Contains(japanese, t => t.Text == MyStrings.completed);
+
+        var unboxed = japanese.Where(t => t.Box.X <= 0f).Select(t => $"{t.Path} \"{t.Text}\" has no width to fit in").ToList();
+        Assert.True(unboxed.Count == 0, string.Join("\n", unboxed));
+        var problems = Problems(japanese, english);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// The play scene's world texts in a language, at the reference size (120 pixels a world unit) with their wrapping
+    /// width as the box: every one written in words (not the timer's or a bash mark's digits), and the assistant's
+    /// balloon with each of its lines, sized for that line.
+    /// </summary>
+    private static List<ShownLabel> WorldTexts(Language language)
+    {
+        var host = Open(SceneNames.Main, language);
+        var texts = new List<TextRenderer>();
+        foreach (var root in host.World.Roots)
+        {
+            root.GetComponentsInChildren(texts, includeInactive: true);
+        }
+
+        var gc = GameController.Instance;
+        var shown = texts.Where(t => t != gc.messageText && t.Text.Any(char.IsLetter)).Select(Shown).ToList();
+        foreach (var field in typeof(MyStrings).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            gc.SetMessage((string)field.GetRawConstantValue()!);
+            shown.Add(Shown(gc.messageText!) with { Path = "MessageText " + field.Name });
+        }
+
+        return shown;
+
+        static ShownLabel Shown(TextRenderer t) =>
+            new(PathOf(t.GameObject), t.Text, t.FontSize * Sprite.DefaultPixelsPerUnit, new System.Numerics.Vector2(t.MaxWidth * Sprite.DefaultPixelsPerUnit, 0f));
+    }
+
+    private static ShownLabel LineOf(HeadlessHost host, Func<World, Label> find)
+    {
+        var label = find(host.World);
+        return new ShownLabel(PathOf(label.GameObject), label.Text, label.FontSize, label.RectTransform!.Rect.Size);
     }
 
     /// <summary>Each English label that is cut inside a word, runs wider than its box or takes more lines than it holds.</summary>
@@ -106,13 +181,7 @@ public sealed class EnglishFitTests : IDisposable
     /// <summary>Every label of the screen in hierarchy order, opened panels and pages included, with the longest lines the play scene shows.</summary>
     private static List<ShownLabel> Labels(string scene, Language language)
     {
-        GameSetup.ResetStatics();
-        Texts.Current = language;
-        var host = new HeadlessHost(new Engine.Services.GameServices { Log = new Engine.Services.MemoryLog() });
-        host.World.Camera.SetScreenSize(1080f, 1920f);
-        GameSetup.Register(host.World);
-        GameSetup.Start(host.World, scene);
-        host.Step(3);
+        var host = Open(scene, language);
         if (GameController.HasInstance)
         {
             GameController.Instance.endView?.SetLines(30, cleared: false);
@@ -125,6 +194,19 @@ public sealed class EnglishFitTests : IDisposable
         }
 
         return [.. labels.Select(l => new ShownLabel(PathOf(l.GameObject), l.Text, l.FontSize, l.RectTransform!.Rect.Size))];
+    }
+
+    /// <summary>A screen of the game opened in a language on the 1080 x 1920 reference frame.</summary>
+    private static HeadlessHost Open(string scene, Language language)
+    {
+        GameSetup.ResetStatics();
+        Texts.Current = language;
+        var host = new HeadlessHost(new Engine.Services.GameServices { Log = new Engine.Services.MemoryLog() });
+        host.World.Camera.SetScreenSize(1080f, 1920f);
+        GameSetup.Register(host.World);
+        GameSetup.Start(host.World, scene);
+        host.Step(3);
+        return host;
     }
 
     private static string PathOf(GameObject o) => o.Parent is { } parent ? PathOf(parent) + "/" + o.Name : o.Name;

@@ -61,6 +61,15 @@ public sealed class StageLoaderTests
         Assert.Equal(new EvilRecord(new Vector2(0f, 1f), 1f, 5, "evil", EvilType.None, MoverRecord.Default), doc.Evils[0]);
     }
 
+    [Fact]
+    public void A_stage_file_may_leave_out_its_name()
+    {
+        var result = Parse(StageFixture.With("Name", null));
+
+        Assert.True(result.IsLoaded, result.Error);
+        Assert.Equal("", result.Record.Name);
+    }
+
     [Theory]
     [InlineData("5", 5f)]
     [InlineData("250", 250f)]
@@ -98,6 +107,7 @@ public sealed class StageLoaderTests
     [InlineData("documents[0].flies[0].speed", "-1", "stage 3, document 1, flies[0].speed: -1 is out of range (must be from 0 to 20)")]
     [InlineData("documents[0].marks[0].bashReq", "0", "stage 3, document 1, marks[0].bashReq: 0 is out of range (must be from 1 to 20)")]
     [InlineData("documents[0].sheet", "\"\"", "stage 3, document 1, sheet: must not be empty")]
+    [InlineData("Name", "\" \"", "stage 3, Name: must not be empty")]
     [InlineData("documents[0].sheet", "\"old paper\"", "stage 3, document 1, sheet: \"old paper\" is not a sprite name (letters, digits, '_' and '-' only)")]
     [InlineData("documents", "[]", "stage 3, documents: needs at least one document")]
     [InlineData("documents[1].marks", "[]", "stage 3, document 2, marks: needs at least one mark")]

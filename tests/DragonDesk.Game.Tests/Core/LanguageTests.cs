@@ -58,6 +58,11 @@ public class LanguageTests
         {
             yield return PlayKeys.NameOf(action);
         }
+
+        foreach (var stage in ShippedStages.All)
+        {
+            yield return stage.Record!.Name;
+        }
     }
 
     private static bool IsJapanese(string text) => text.Any(c => c is >= '\u3040' and <= '\u9FFF' or >= '\uFF00' and <= '\uFFEF');

@@ -60,6 +60,22 @@ public class SetUpTests
         Assert.True(gc.subGender);
     }
 
+    [Theory]
+    [InlineData("しかくの日", Language.Japanese, "しかくの日")]
+    [InlineData("しかくの日", Language.English, "Square Day")]
+    [InlineData("", Language.Japanese, null)]
+    [InlineData("", Language.English, null)]
+    public void The_start_panel_names_the_stage_under_its_number_and_a_stage_without_a_name_shows_no_line(string name, Language language, string? shown)
+    {
+        var stage = Of(Doc(Circle(0, 0)));
+        stage.Name = name;
+        var gc = PlayScene.Open(stage, number: 13, before: () => Texts.Current = language).Gc;
+
+        var line = gc.startView!.nameText!;
+        Assert.Equal(ScreenTexts.StageLabel(13), gc.stageText!.Text);
+        Assert.Equal((shown is not null, shown ?? ""), (line.GameObject.ActiveInHierarchy, line.Text));
+    }
+
     [Fact]
     public void With_no_stage_chosen_the_default_stage_is_played_and_remembered()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Play;
 using DragonDesk.Game.Scenes;
@@ -60,6 +61,28 @@ public class StageSelectTests
         var clouds = new List<Image>();
         stages.clouds!.GameObject.GetComponentsInChildren(clouds);
         Assert.All(clouds, c => Assert.Equal(night ? StageManager.NightCloud : Color.White, c.Color));
+    }
+
+    [Theory]
+    [InlineData("しかくの日", Language.Japanese, "しかくの日")]
+    [InlineData("しかくの日", Language.English, "Square Day")]
+    [InlineData("", Language.Japanese, null)]
+    public void The_card_under_the_start_button_names_the_stage_it_plays_and_is_left_out_for_a_stage_without_a_name(
+        string name, Language language, string? shown)
+    {
+        PlayScene.ResetGameState();
+        GlobalData.select_stage = 13;
+        Texts.Current = language;
+        var host = Headless.Host();
+        host.World.Scenes.Register(SceneNames.Stage, StageSceneBuilder.Build);
+        host.World.Scenes.LoadImmediate(SceneNames.Stage);
+        var stages = host.World.FindFirst<StageManager>()!;
+        Assert.Equal(ShippedStages.NameOf(13), stages.stageNames!(13));
+        stages.stageNames = n => n == 13 ? name : "another stage";
+        host.Step();
+
+        var card = stages.stageTitle!.GameObject.Parent!;
+        Assert.Equal((shown is not null, shown ?? ""), (card.ActiveInHierarchy, stages.stageTitle.Text));
     }
 
     [Fact]
