@@ -185,7 +185,6 @@ public static class Program
 
         GlobalData.Store = world.Services.Store;
         Texts.Current = Texts.FromCode(settings.Current.Language);
-        PlayerOptions.RepeatStampOnHold = settings.Current.RepeatStampOnHold;
         GameSetup.Register(world);
         return desktop;
     }

@@ -60,7 +60,6 @@ public static class GameSetup
     public static void ResetStatics()
     {
         GlobalData.ResetRunState();
-        PlayerOptions.Reset();
         GlobalData.Store = new MemoryKeyValueStore();
         GameController.ResetStatic();
         EmotionController.ResetStatic();

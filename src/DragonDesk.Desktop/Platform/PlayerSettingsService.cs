@@ -12,6 +12,11 @@ public sealed class PlayerSettingsService(SettingsStore store) : IPlayerSettings
     private readonly SettingsStore _store = store ?? throw new ArgumentNullException(nameof(store));
     private PlayerSettings? _preview;
 
+    // What Current last made from the file, so a reading every frame (the stamp repeat in play) makes nothing new.
+    private GameSettings? _madeFrom;
+    private bool? _madeFullscreen;
+    private PlayerSettings _made = new();
+
     /// <summary>Takes the three volumes (master, music, effects) whenever they change; the sound output, once it is open.</summary>
     public Action<float, float, float>? VolumesChanged { get; set; }
 
@@ -21,7 +26,7 @@ public sealed class PlayerSettingsService(SettingsStore store) : IPlayerSettings
     /// <summary>Whether the window covers the screen now (F11 may have changed it); the file's setting until a window exists.</summary>
     public Func<bool>? IsFullscreen { get; set; }
 
-    public PlayerSettings Current => _preview ?? From(_store.Current, IsFullscreen?.Invoke());
+    public PlayerSettings Current => _preview ?? Made(_store.Current, IsFullscreen?.Invoke());
 
     public void Change(PlayerSettings settings)
     {
@@ -49,6 +54,7 @@ public sealed class PlayerSettingsService(SettingsStore store) : IPlayerSettings
         Language = file.Language,
         InterstitialAds = file.InterstitialAdsEnabled,
         Hints = file.HintsEnabled,
+        RepeatStampOnHold = file.RepeatStampOnHold,
         Keys = file.Keys,
     };
 
@@ -61,8 +67,21 @@ public sealed class PlayerSettingsService(SettingsStore store) : IPlayerSettings
         Language = settings.Language,
         InterstitialAdsEnabled = settings.InterstitialAds,
         HintsEnabled = settings.Hints,
+        RepeatStampOnHold = settings.RepeatStampOnHold,
         Keys = settings.Keys,
     };
+
+    private PlayerSettings Made(GameSettings file, bool? fullscreenNow)
+    {
+        if (!ReferenceEquals(file, _madeFrom) || fullscreenNow != _madeFullscreen)
+        {
+            _made = From(file, fullscreenNow);
+            _madeFrom = file;
+            _madeFullscreen = fullscreenNow;
+        }
+
+        return _made;
+    }
 
     private void Apply(PlayerSettings before, PlayerSettings after)
     {

@@ -23,6 +23,9 @@ public sealed record PlayerSettings
     /// <summary>Small signs that show what a gesture does when one did nothing.</summary>
     public bool Hints { get; init; } = true;
 
+    /// <summary>Holding the button on a bash mark with the stamp it takes stamps it again and again, for players who cannot click quickly.</summary>
+    public bool RepeatStampOnHold { get; init; }
+
     /// <summary>The keys the player chose for play; actions not chosen keep the game's keys.</summary>
     public KeyBindings Keys { get; init; } = KeyBindings.None;
 }

@@ -26,6 +26,7 @@ public static class SettingsSceneBuilder
     public const string LanguageLabel = "言語";
     public const string AdsLabel = "広告カード";
     public const string HintsLabel = "ヒント";
+    public const string RepeatLabel = "長押しで連打";
     public const string OnLabel = "オン";
     public const string OffLabel = "オフ";
     public const string KeysButtonLabel = "キー設定";
@@ -50,7 +51,7 @@ public static class SettingsSceneBuilder
     private static readonly Vector2 RibbonAt = new(0f, 720f);
     private static readonly Vector2 RibbonSize = new(620f, 150f);
     private const float FirstRowY = 560f;
-    private const float RowStep = 140f;
+    private const float RowStep = 130f;
     private const float NameX = -270f;
     private static readonly Vector2 NameSize = new(360f, 100f);
     private const float ControlX = 190f;
@@ -58,8 +59,8 @@ public static class SettingsSceneBuilder
     private const float ChoiceGap = 270f;
     private static readonly Vector2 SliderSize = new(440f, 48f);
     public static readonly Vector2 WideButtonSize = new(620f, 124f);
-    private const float KeysButtonY = -480f;
-    private const float EraseButtonY = -630f;
+    private const float KeysButtonY = -500f;
+    private const float EraseButtonY = -650f;
     private const float LabelSize = 44f;
     private const float ChoiceLabelSize = 40f;
 
@@ -97,6 +98,7 @@ public static class SettingsSceneBuilder
         settings.language = ChoiceRow(card, "Language", LanguageLabel, JapaneseName, EnglishName, row++);
         settings.ads = ChoiceRow(card, "Ads", AdsLabel, Texts.Of(OnLabel), Texts.Of(OffLabel), row++);
         settings.hints = ChoiceRow(card, "Hints", HintsLabel, Texts.Of(OnLabel), Texts.Of(OffLabel), row++);
+        settings.repeat = ChoiceRow(card, "Repeat", RepeatLabel, Texts.Of(OnLabel), Texts.Of(OffLabel), row++);
 
         settings.keysButton = Wide(card, "KeysButton", "button_title", KeysButtonLabel, new Vector2(0f, KeysButtonY));
         settings.eraseButton = Wide(card, "EraseButton", "button_small", EraseButtonLabel, new Vector2(0f, EraseButtonY));

@@ -189,6 +189,7 @@ public static class EnglishTexts
         [SettingsSceneBuilder.LanguageLabel] = "Language",
         [SettingsSceneBuilder.AdsLabel] = "Ad cards",
         [SettingsSceneBuilder.HintsLabel] = "Hints",
+        [SettingsSceneBuilder.RepeatLabel] = "Hold to repeat",
         [SettingsSceneBuilder.OnLabel] = "On",
         [SettingsSceneBuilder.OffLabel] = "Off",
         [SettingsSceneBuilder.KeysButtonLabel] = "Keys",

@@ -39,7 +39,7 @@ public static class ReplayPlayback
         GlobalData.Store = store;
         world.Services.BestTimes = new MemoryBestTimes();
         world.Services.Replays = new MemoryReplayStore();
-        PlayerOptions.RepeatStampOnHold = replay.RepeatStampOnHold;
+        world.Services.Settings = new RecordedSettings(world.Services.Settings, replay.RepeatStampOnHold);
         world.StartClockAt(replay.StartFrame, replay.StartTime, replay.StartRealTime);
         world.Camera.SetScreenSize(replay.ScreenWidth, replay.ScreenHeight);
 

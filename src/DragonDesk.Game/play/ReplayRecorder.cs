@@ -90,7 +90,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         _startFrame = World.Time.FrameCount;
         _startTime = World.Time.Now;
         _startRealTime = World.Time.RealTime;
-        _repeat = PlayerOptions.RepeatStampOnHold;
+        _repeat = World.Services.Settings.Current.RepeatStampOnHold;
         _screen = World.Camera.ScreenSize;
 
         // Coming in through a change of scene, the curtain is up now and takes presses until it has lifted.

@@ -1,16 +1,17 @@
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Services;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 
 namespace DragonDesk.Game.Play;
 
 /// <summary>
-/// The repeat-on-hold option (<see cref="PlayerOptions.RepeatStampOnHold"/>): with the button held on an open bash
+/// The repeat-on-hold setting (<see cref="PlayerSettings.RepeatStampOnHold"/>): with the button held on an open bash
 /// mark of the document in play, holding the stamp that mark takes, the stamp comes down again and again, each time
 /// exactly as a tap there would (it lands a moment later, like a tap, so a bash mark that moves away can still be
 /// missed). A short click stays one stamp; once repeating has begun the release adds none; nothing repeats on a plain
-/// mark, with the wrong stamp or with the claw.
+/// mark, with the wrong stamp or with the claw. The setting is read as the button is held, so a change counts at once.
 /// </summary>
 public sealed class StampRepeat : Component
 {
@@ -30,7 +31,7 @@ public sealed class StampRepeat : Component
     protected override void Update()
     {
         var gestures = World.Gestures;
-        if (!PlayerOptions.RepeatStampOnHold || !gestures.IsPointerDown || !GameController.HasInstance)
+        if (!gestures.IsPointerDown || !GameController.HasInstance || !World.Services.Settings.Current.RepeatStampOnHold)
         {
             Stop();
             return;

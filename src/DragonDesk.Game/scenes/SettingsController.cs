@@ -9,7 +9,8 @@ namespace DragonDesk.Game.Scenes;
 
 /// <summary>
 /// The settings screen: window or fullscreen, the three volumes, the language, the cards between stages, the hints,
-/// the keys of play, and erasing the saved progress after a question. Every choice is handed to the host's settings
+/// the stamp repeated while the button is held on a bash mark, the keys of play, and erasing the saved progress and
+/// best times after a question. Every choice is handed to the host's settings
 /// at once (a volume while its slider is dragged only previews, and is kept when the slider is let go), so each one
 /// is remembered. A new language shows as the screen builds itself again in it.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class SettingsController : Component
     public Choice? language;
     public Choice? ads;
     public Choice? hints;
+    public Choice? repeat;
     public Slider? masterSlider;
     public Slider? musicSlider;
     public Slider? effectsSlider;
@@ -81,6 +83,8 @@ public sealed class SettingsController : Component
     public void SetAds(bool on) => Change(Settings.Current with { InterstitialAds = on });
 
     public void SetHints(bool on) => Change(Settings.Current with { Hints = on });
+
+    public void SetRepeat(bool on) => Change(Settings.Current with { RepeatStampOnHold = on });
 
     public void OpenErase()
     {
@@ -146,6 +150,7 @@ public sealed class SettingsController : Component
         Wire(language, () => SetLanguage(Language.Japanese), () => SetLanguage(Language.English));
         Wire(ads, () => SetAds(true), () => SetAds(false));
         Wire(hints, () => SetHints(true), () => SetHints(false));
+        Wire(repeat, () => SetRepeat(true), () => SetRepeat(false));
         Listen(masterSlider, v => Preview(Settings.Current with { MasterVolume = v }));
         Listen(musicSlider, v => Preview(Settings.Current with { MusicVolume = v }));
         Listen(effectsSlider, v => Preview(Settings.Current with { EffectsVolume = v }));
@@ -265,7 +270,8 @@ public sealed class SettingsController : Component
         var s = Settings.Current;
         World.Trace.Write("settings", new TraceField("fullscreen", s.Fullscreen), new TraceField("master", s.MasterVolume),
             new TraceField("music", s.MusicVolume), new TraceField("effects", s.EffectsVolume), new TraceField("language", s.Language),
-            new TraceField("ads", s.InterstitialAds), new TraceField("hints", s.Hints), new TraceField("keys", s.Keys.ToString()));
+            new TraceField("ads", s.InterstitialAds), new TraceField("hints", s.Hints), new TraceField("repeat", s.RepeatStampOnHold),
+            new TraceField("keys", s.Keys.ToString()));
     }
 
     /// <summary>Every control as the settings are now.</summary>
@@ -276,6 +282,7 @@ public sealed class SettingsController : Component
         ShowChoice(language, Texts.FromCode(s.Language) == Language.Japanese);
         ShowChoice(ads, s.InterstitialAds);
         ShowChoice(hints, s.Hints);
+        ShowChoice(repeat, s.RepeatStampOnHold);
         masterSlider?.SetValueWithoutNotify(s.MasterVolume);
         musicSlider?.SetValueWithoutNotify(s.MusicVolume);
         effectsSlider?.SetValueWithoutNotify(s.EffectsVolume);

@@ -13,7 +13,7 @@ public class SettingsPictureTests
 
     // Each run's settings answer the ad consent, so the form covers nothing. The title's settings button, top right (reference pixels); the settings screen's keys button.
     private const string OpenSettings = "10 tap 650 80\n";
-    private const string OpenKeys = "60 tap 540 1480\n";
+    private const string OpenKeys = "60 tap 540 1500\n";
 
     public static TheoryData<string, string, string, string, int> Moments => new()
     {

@@ -24,6 +24,7 @@ public sealed class PlayerSettingsServiceTests : IDisposable
             Language = "en",
             InterstitialAds = false,
             Hints = false,
+            RepeatStampOnHold = true,
             Keys = KeyBindings.None.With("circle", Key.Q, new Dictionary<string, Key> { ["circle"] = Key.D1, ["square"] = Key.D2 }),
         };
         service.Change(chosen);

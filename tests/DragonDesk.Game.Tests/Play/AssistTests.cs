@@ -42,6 +42,10 @@ public class AssistTests
         Assert.All(PipsOf(free, 0).pips, p => Assert.False(p.Enabled));
     }
 
+    /// <summary>The player's repeat-on-hold setting, changed as the settings screen changes it.</summary>
+    private static void RepeatOnHold(PlayScene scene, bool on) =>
+        scene.World.Services.Settings.Change(scene.World.Services.Settings.Current with { RepeatStampOnHold = on });
+
     /// <summary>Holds the button on the document at a point for some seconds, then lets go.</summary>
     private static void Hold(PlayScene scene, Vector2 local, float seconds)
     {
@@ -56,7 +60,7 @@ public class AssistTests
     public void Holding_the_button_on_a_bash_mark_repeats_the_stamp_until_the_mark_is_done()
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Bash(RequestStamp.Circle, 0, 0, bashReq: 5), Circle(2, 3, 0.5f))));
-        PlayerOptions.RepeatStampOnHold = true;
+        RepeatOnHold(scene, true);
         var bash = scene.Doc.marks[0];
         scene.Pick(0);
         var trace = scene.Record();
@@ -81,7 +85,7 @@ public class AssistTests
     public void Nothing_repeats_unless_the_held_stamp_takes_the_bash_mark_under_the_button(string name, bool option, int stamp, float x)
     {
         var scene = PlayScene.Playing(FreeInk(Doc(Bash(RequestStamp.Circle, 0, 0), Circle(2.2f, 0, 0.5f), Circle(0, 3, 0.5f))));
-        PlayerOptions.RepeatStampOnHold = option;
+        RepeatOnHold(scene, option);
         scene.Pick(stamp);
         var trace = scene.Record();
 

@@ -135,11 +135,9 @@ public class ReplayTests
         stage.tutorial = Tutorial.Stamp;
         var kept = new MemoryKeyValueStore();
         kept.SetInt(GlobalData.LastStageKey, 9);
-        var scene = PlayScene.Open(stage, number: 4, before: () =>
-        {
-            GlobalData.Store = kept;
-            PlayerOptions.RepeatStampOnHold = true;
-        });
+        var scene = PlayScene.Open(
+            stage, number: 4, before: () => GlobalData.Store = kept,
+            setUp: w => w.Services.Settings.Change(w.Services.Settings.Current with { RepeatStampOnHold = true }));
         scene.Host.Wait(0.2f);
         scene.PressStart();
         scene.Pick(0);
@@ -218,6 +216,7 @@ public class ReplayTests
         var host = Headless.Host(seed: 99);
         GameSetup.Register(host.World);
         host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, records));
+        var own = (MemoryPlayerSettings)host.World.Services.Settings;
         var recorder = ReplayPlayback.Start(host.World, replay);
         host.Script = ReplayPlayback.Script(replay);
         host.FrameTime = replay.FrameTimeOf;
@@ -227,6 +226,11 @@ public class ReplayTests
         }
 
         Assert.Empty(((MemoryReplayStore)host.World.Services.Replays).Saved);
+
+        // The playback held the button as the recording did; the player's own settings stay as they were.
+        Assert.Equal(replay.RepeatStampOnHold, host.World.Services.Settings.Current.RepeatStampOnHold);
+        Assert.Empty(own.Changes);
+        Assert.False(own.Current.RepeatStampOnHold);
         return recorder.Result;
     }
 }

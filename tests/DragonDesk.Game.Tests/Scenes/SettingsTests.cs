@@ -26,6 +26,7 @@ public class SettingsTests
         { "DisplaySecond", s => s.Fullscreen },
         { "AdsSecond", s => !s.InterstitialAds },
         { "HintsSecond", s => !s.Hints },
+        { "RepeatFirst", s => s.RepeatStampOnHold },
     };
 
     [Theory]
@@ -39,6 +40,34 @@ public class SettingsTests
         Assert.True(chosen(kept));
         Assert.Equal("button_next", menus.Named(button).GetComponent<Image>()!.Sprite!.Name);
         Assert.Contains("button", menus.Audio.OneShots);
+    }
+
+    [Theory]
+    [InlineData(1080f, 1920f)]
+    [InlineData(135f, 240f)]
+    public void Every_row_and_button_of_the_settings_card_sits_on_the_card_apart_from_the_others(float width, float height)
+    {
+        var menus = OpenSettings();
+        menus.World.Camera.SetScreenSize(width, height);
+        menus.Host.Step(2);
+
+        var card = menus.Named("Card").GetComponent<RectTransform>()!;
+        var screen = new UiRect(0f, 0f, width, height);
+        Assert.True(Inside(card.ScreenRect, screen), $"the card {card.ScreenRect} leaves the {width} x {height} screen");
+        var parts = card.GameObject.Children.Select(c => (c.Name, Rect: c.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        Assert.Contains(parts, p => p.Name == "RepeatFirst");
+        foreach (var (name, rect) in parts)
+        {
+            Assert.True(Inside(rect, card.ScreenRect), $"{name} {rect} leaves the card {card.ScreenRect}");
+        }
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            for (var k = i + 1; k < parts.Count; k++)
+            {
+                Assert.False(Overlap(parts[i].Rect, parts[k].Rect), $"{parts[i].Name} {parts[i].Rect} overlaps {parts[k].Name} {parts[k].Rect}");
+            }
+        }
     }
 
     [Fact]
@@ -90,6 +119,12 @@ public class SettingsTests
         Assert.Equal([SettingsSceneBuilder.Erased], ((RecordingNotices)menus.World.Services.Notices).Shown);
         Assert.Equal(1, menus.Events.Count("progress-erased"));
     }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Max.X <= outer.Max.X + 0.01f && inner.Max.Y <= outer.Max.Y + 0.01f;
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.Max.X - 0.01f && b.X < a.Max.X - 0.01f && a.Y < b.Max.Y - 0.01f && b.Y < a.Max.Y - 0.01f;
 
     [Fact]
     public void A_key_is_changed_by_pressing_it_and_a_key_the_game_keeps_or_another_action_holds_is_handled()
