@@ -9,7 +9,7 @@ namespace DragonDesk.Desktop.Platform;
 /// The best clear times as "best-times.json" beside the progress file, with the same atomic write, backup and
 /// recovery: <c>{ "normal": { "1": 12.34 }, "hard": { "1": 20.5 } }</c>, stage numbers to seconds. A time that is not
 /// a number from 0 to 100 s, or a stage that is not 1 to 30, is dropped with a log line and the rest is kept; a file
-/// that cannot be read at all is set aside and the backup used. Every new best is written at once.
+/// that cannot be read at all is set aside and the backup used. Every new best, and the erasing of all, is written at once.
 /// </summary>
 public sealed class BestTimesFile : IBestTimes, IStorageState
 {
@@ -48,6 +48,14 @@ public sealed class BestTimesFile : IBestTimes, IStorageState
         _times.Of(hard)[stage] = seconds;
         _file.Save(Serialize(_times));
         return true;
+    }
+
+    /// <summary>Forgets every time and writes the empty file at once; a failed write keeps them forgotten for this session.</summary>
+    public void Clear()
+    {
+        _times.Normal.Clear();
+        _times.Hard.Clear();
+        _file.Save(Serialize(_times));
     }
 
     private static Table? Read(JsonElement root, List<string> notes, out string? problem)

@@ -11,4 +11,7 @@ public interface IBestTimes
 
     /// <summary>Offers a clear time; it is kept when it beats the best so far (or there was none). True when kept.</summary>
     bool Offer(int stage, bool hard, float seconds);
+
+    /// <summary>Forgets every best time of both modes (the progress is being erased).</summary>
+    void Clear();
 }

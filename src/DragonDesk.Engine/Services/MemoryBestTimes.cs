@@ -17,4 +17,6 @@ public sealed class MemoryBestTimes : IBestTimes
         _best[(stage, hard)] = seconds;
         return true;
     }
+
+    public void Clear() => _best.Clear();
 }

@@ -31,10 +31,10 @@ public static class SettingsSceneBuilder
     public const string OffLabel = "オフ";
     public const string KeysButtonLabel = "キー設定";
     public const string EraseButtonLabel = "進行状況を消去";
-    public const string EraseQuestion = "進行状況をすべて消去しますか？\nクリアしたステージと\nもらったアイテムがなくなります。";
+    public const string EraseQuestion = "進行状況をすべて消去しますか？\nクリアしたステージ、\nもらったアイテムと\nベストタイムがなくなります。";
     public const string EraseYes = "消去する";
     public const string EraseNo = "やめる";
-    public const string Erased = "進行状況を消去しました";
+    public const string Erased = "進行状況とベストタイムを消去しました";
     public const string KeysHeading = "キー設定";
     public const string KeysHint = "変えたい操作を押してから、\n新しいキーを押してね。";
     public const string KeyWaiting = "キーを押してください…";

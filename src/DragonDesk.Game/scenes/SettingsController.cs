@@ -92,7 +92,10 @@ public sealed class SettingsController : Component
         erasePanel?.SetActive(true);
     }
 
-    /// <summary>The answer to the question: yes erases every saved key of progress; either way the question goes.</summary>
+    /// <summary>
+    /// The answer to the question: yes erases every saved key of progress and every best time (the replays stay); either
+    /// way the question goes. A file that cannot be written is told by the host's storage notice, like any failed save.
+    /// </summary>
     public void AnswerErase(bool erase)
     {
         ButtonAudio.OnButton();
@@ -103,6 +106,7 @@ public sealed class SettingsController : Component
         }
 
         GlobalData.Store.DeleteAll();
+        World.Services.BestTimes.Clear();
         GlobalData.select_stage = 1;
         GlobalData.hard_stage = 1;
         World.Services.Notices.Show(Texts.Of(Content.SettingsSceneBuilder.Erased));
