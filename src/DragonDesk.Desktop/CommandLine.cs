@@ -30,7 +30,7 @@ public static class CommandLine
           --soak N           send N seeded random pointer and key events through every scene,
                              with no window and no files; fails (exit 1) on an error, a screen
                              that cannot be left or memory that keeps growing
-          --debug            show the testers' debug panel in play
+          --debug            show the testers' debug panel in play and their buttons on the menus
           --help             show this text
         """;
 

@@ -24,6 +24,9 @@ public static class SelectSceneBuilder
     public const string ChooserHeading = "アイテムをえらぶ";
     public const string ChooserHint = "ハードモードで5ステージごとに\nクリアするとアイテムがもらえるよ";
 
+    /// <summary>The testers' button that takes every item's cover off for this visit.</summary>
+    public const string DebugSelectLabel = "全アイテム";
+
     /// <summary>Item names by number; 0 is going without.</summary>
     public static readonly string[] ItemNames =
         ["なし", "連打押印の腕輪", "虫よけ咆哮剤", "ドラゴンハート", "ドラゴンの爪「烈火」", "朱肉節約の腕輪", "ドラゴンの宝玉"];
@@ -89,6 +92,7 @@ public static class SelectSceneBuilder
         MenuParts.Back(frame, manager.OnBack);
         BuildModePanel(frame, manager);
         BuildPlate(frame, manager);
+        MenuParts.DebugButton(frame, "DebugSelectButton", DebugSelectLabel, manager.OnDebugSelect, Vector2.One, MenuParts.DebugTopRight);
         BuildChooser(SceneFitting.Canvas(world, "ItemCanvas", 30), manager);
     }
 

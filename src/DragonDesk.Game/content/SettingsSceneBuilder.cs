@@ -64,15 +64,12 @@ public static class SettingsSceneBuilder
     private const float LabelSize = 44f;
     private const float ChoiceLabelSize = 40f;
 
-    private static readonly Vector2 DialogSize = new(900f, 720f);
     private static readonly Vector2 KeysCardSize = new(940f, 1400f);
     private const float KeyRowTop = 380f;
     private const float KeyRowStep = 120f;
     private static readonly Vector2 KeyCapSize = new(260f, 100f);
 
-    private static readonly Vector4 CardBorder = new(80f, 80f, 80f, 80f);
     private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Alarm = new(0.78f, 0.22f, 0.18f);
 
     public static void Build(World world)
     {
@@ -86,7 +83,7 @@ public static class SettingsSceneBuilder
 
         var frame = SceneFitting.Canvas(world, "SettingsCanvas", 10);
         MenuParts.Back(frame, settings.OnBack);
-        var card = Card(frame, CardAt, CardSize);
+        var card = MenuParts.Card(frame, CardAt, CardSize);
         var ribbon = UiBuilder.Image(frame, "Ribbon", "ribbon_header", RibbonAt, RibbonSize);
         UiBuilder.Label(ribbon, "Text", Texts.Of(Heading), 64f, new Vector2(0f, 8f), new Vector2(460f, 96f), Color.White);
 
@@ -102,7 +99,7 @@ public static class SettingsSceneBuilder
 
         settings.keysButton = Wide(card, "KeysButton", "button_title", KeysButtonLabel, new Vector2(0f, KeysButtonY));
         settings.eraseButton = Wide(card, "EraseButton", "button_small", EraseButtonLabel, new Vector2(0f, EraseButtonY));
-        MenuParts.LabelInk(settings.eraseButton, Alarm);
+        MenuParts.LabelInk(settings.eraseButton, MenuParts.Alarm);
         settings.showChosen = ShowChosen;
 
         BuildKeysPanel(SceneFitting.Canvas(world, "KeysCanvas", 30), settings);
@@ -119,14 +116,6 @@ public static class SettingsSceneBuilder
         }
 
         MenuParts.LabelInk(button, chosen ? Color.White : MenuParts.Ink);
-    }
-
-    /// <summary>A cream card of any size; its rounded corners keep their size.</summary>
-    private static Image Card(UiParent parent, Vector2 at, Vector2 size)
-    {
-        var card = UiBuilder.Image(parent, "Card", "panel_card", at, size);
-        card.Border = CardBorder;
-        return card;
     }
 
     private static float RowY(int row) => FirstRowY - (row * RowStep);
@@ -167,7 +156,7 @@ public static class SettingsSceneBuilder
     private static void BuildKeysPanel(RectTransform frame, SettingsController settings)
     {
         var shade = UiBuilder.Panel(frame, "KeysPanel", Vector2.Zero, Vector2.One, Shade);
-        var card = Card(shade, Vector2.Zero, KeysCardSize);
+        var card = MenuParts.Card(shade, Vector2.Zero, KeysCardSize);
         var ribbon = UiBuilder.Image(card, "Ribbon", "ribbon_header", new Vector2(0f, 640f), RibbonSize);
         UiBuilder.Label(ribbon, "Text", Texts.Of(KeysHeading), 60f, new Vector2(0f, 8f), new Vector2(460f, 96f), Color.White);
         settings.keysMessage = UiBuilder.Label(card, "Message", Texts.Of(KeysHint), 40f, new Vector2(0f, 500f), new Vector2(820f, 130f), MenuParts.Ink);
@@ -194,14 +183,9 @@ public static class SettingsSceneBuilder
 
     private static void BuildErasePanel(RectTransform frame, SettingsController settings)
     {
-        var shade = UiBuilder.Panel(frame, "ErasePanel", Vector2.Zero, Vector2.One, Shade);
-        var card = Card(shade, Vector2.Zero, DialogSize);
-        UiBuilder.Label(card, "Question", Texts.Of(EraseQuestion), 44f, new Vector2(0f, 110f), new Vector2(800f, 300f), MenuParts.Ink);
-        settings.eraseYes = UiBuilder.Button(card, "EraseYes", "button_small", Texts.Of(EraseYes), null, new Vector2(-200f, -200f), new Vector2(340f, 120f), 44f);
-        MenuParts.LabelInk(settings.eraseYes, Alarm);
-        settings.eraseNo = UiBuilder.Button(card, "EraseNo", "button_next", Texts.Of(EraseNo), null, new Vector2(200f, -200f), new Vector2(340f, 120f), 44f);
-        MenuParts.LabelInk(settings.eraseNo, Color.White);
-        shade.GameObject.SetActive(false);
-        settings.erasePanel = shade.GameObject;
+        var (panel, yes, no) = MenuParts.Question(frame, "Erase", Texts.Of(EraseQuestion), Texts.Of(EraseYes), Texts.Of(EraseNo));
+        settings.erasePanel = panel;
+        settings.eraseYes = yes;
+        settings.eraseNo = no;
     }
 }

@@ -17,6 +17,9 @@ public static class StageSceneBuilder
     public const string SceneName = SceneNames.Stage;
     public const string Heading = "ステージをえらぶ";
     public const string StartLabel = "スタート";
+
+    /// <summary>The testers' button that makes every stage pressable.</summary>
+    public const string DebugAllLabel = "全ステージ";
     public const int BuildingCount = 5;
 
     public static readonly Vector2 SunAt = new(330f, 745f);
@@ -135,6 +138,7 @@ public static class StageSceneBuilder
         manager.stageSelectButtons = buttons.Transform;
         manager.stageSelectPanel = panel.GameObject;
         panel.GameObject.SetActive(false);
+        MenuParts.DebugButton(frame, "DebugAllButton", DebugAllLabel, manager.DebugAll, Vector2.One, MenuParts.DebugTopRight);
     }
 
     private static Image Art(UiParent parent, string name, string sprite, Vector2 at, Vector2 size)

@@ -23,6 +23,10 @@ public static class TitleSceneBuilder
     public const string TutorialLabel = "あそびかた";
     public const string SettingsLabel = "設定";
 
+    /// <summary>The testers' erase of every saved key, and its question.</summary>
+    public const string DellSaveLabel = "セーブ消去";
+    public const string DellSaveQuestion = "セーブデータを\nすべて消去しますか？";
+
     // The world: wall, desk, figures and the steaming cup.
     private static readonly Vector3 DeskAt = new(0f, -7.7f, 15f);
     private static readonly Vector3 BossAt = new(0f, 0.35f, 17f);
@@ -53,6 +57,9 @@ public static class TitleSceneBuilder
     public static readonly Vector2 CaptionSize = new(220f, 44f);
     public const float CaptionDrop = 100f;
 
+    /// <summary>The top-left corner is the title's free one (the other screens keep their back button there).</summary>
+    public static readonly Vector2 DellSaveAt = new(150f, -80f);
+
     private static readonly Color Ink = new(0.35f, 0.23f, 0.16f);
 
     /// <summary>The row of small buttons along the bottom: their names, icons and captions, left to right.</summary>
@@ -81,6 +88,7 @@ public static class TitleSceneBuilder
         BuildInterface(world, title);
         title.tutorialBook = TutorialBookBuilder.Build(SceneFitting.Canvas(world, "BookCanvas", 30), world.Services.Settings.Current.Keys);
         title.reviewBook = ReviewBookBuilder.Build(SceneFitting.Canvas(world, "ReviewCanvas", 40)).Open;
+        BuildDebug(SceneFitting.Canvas(world, "DebugCanvas", 50), title);
     }
 
     private static void BuildRoom(World world, TitleController title)
@@ -160,5 +168,15 @@ public static class TitleSceneBuilder
         title.linkButton = buttons[1];
         title.policyButton = buttons[2];
         title.reviewButton = buttons[3];
+    }
+
+    private static void BuildDebug(RectTransform frame, TitleController title)
+    {
+        MenuParts.DebugButton(frame, "DellSaveButton", DellSaveLabel, title.OnDellSaveButton, new Vector2(0f, 1f), DellSaveAt);
+        var (panel, yes, no) = MenuParts.Question(frame, "DellSave", Texts.Of(DellSaveQuestion),
+            Texts.Of(SettingsSceneBuilder.EraseYes), Texts.Of(SettingsSceneBuilder.EraseNo));
+        yes.OnClick.AddListener(() => title.AnswerDellSave(true));
+        no.OnClick.AddListener(() => title.AnswerDellSave(false));
+        title.dellSavePanel = panel;
     }
 }

@@ -142,6 +142,10 @@ public static class EnglishTexts
         [DebugPanelBuilder.TimeButtonLabel] = "Time",
         [DebugPanelBuilder.TimeHint] = "Seconds left",
         [DebugPanelBuilder.StopLabel] = "Stop",
+        [TitleSceneBuilder.DellSaveLabel] = "Erase save",
+        [TitleSceneBuilder.DellSaveQuestion] = "Erase every saved\nprogress key?",
+        [SelectSceneBuilder.DebugSelectLabel] = "All items",
+        [StageSceneBuilder.DebugAllLabel] = "All stages",
 
         // Stage select.
         [StageSceneBuilder.Heading] = "Choose a stage",

@@ -41,6 +41,9 @@ public sealed class TitleController : Component
     public GameObject? titleDragon;
     public AudioSource? audio;
 
+    /// <summary>The testers' question before <see cref="DellSave"/>; its button is shown only while debugging.</summary>
+    public GameObject? dellSavePanel;
+
     /// <summary>Opens the review result: the completion page, or the error page.</summary>
     public Action<bool>? reviewBook;
 
@@ -106,6 +109,29 @@ public sealed class TitleController : Component
 
     /// <summary>Erases every saved key (a debug control's job).</summary>
     public void DellSave() => GlobalData.Store.DeleteAll();
+
+    /// <summary>The testers' erase button: asks first.</summary>
+    public void OnDellSaveButton()
+    {
+        ButtonAudio.OnButton();
+        dellSavePanel?.SetActive(true);
+    }
+
+    /// <summary>The answer to the testers' question: yes erases every saved key and opens the title again from the empty store.</summary>
+    public void AnswerDellSave(bool delete)
+    {
+        ButtonAudio.OnButton();
+        dellSavePanel?.SetActive(false);
+        if (!delete)
+        {
+            return;
+        }
+
+        DellSave();
+
+        // The title reads the stage numbers and the clear when it starts: a fresh one shows the empty store at once.
+        World.Scenes.Load(SceneName);
+    }
 
     /// <summary>The boss and the assistant's loop: "Action", then "Reaction", then "Relax", over and over.</summary>
     public IEnumerator BossAnimState(float t)

@@ -35,14 +35,18 @@ internal sealed class Menus
 
     public RecordingShareSheet Shares => (RecordingShareSheet)World.Services.Share;
 
-    /// <summary>Starts on <paramref name="scene"/>; <paramref name="before"/> sets saved keys or run state first.</summary>
-    public static Menus Open(string scene, Action? before = null)
+    /// <summary>
+    /// Starts on <paramref name="scene"/>; <paramref name="before"/> sets saved keys or run state first;
+    /// <paramref name="debug"/> is the configuration's debug switch.
+    /// </summary>
+    public static Menus Open(string scene, Action? before = null, bool debug = false)
     {
         PlayScene.ResetGameState();
         before?.Invoke();
         var audio = new RecordingAudioOutput();
         var services = Headless.Services();
         services.Audio = audio;
+        services.Config = services.Config with { Debug = debug };
         var host = Headless.Host(services);
         var events = new EventTrace();
         host.World.Trace = events;
