@@ -8,7 +8,10 @@ namespace DragonDesk.Engine.UI;
 /// presses a button or flips a toggle, and left and right move a slider. Only controls a pointer could reach count:
 /// interactable, shown, and not covered at their centre by anything above (an open panel shuts out what is under
 /// it). The ring goes when the mouse is pressed, and the navigator stands aside while the keyboard is captured.
-/// Put it on an object that outlives scene loads; <see cref="Ring"/> is drawn on a canvas above everything.
+/// While the ring is in use, a control that goes out of reach hands it on: something laid over it (a card, a sheet,
+/// a panel) takes the ring to its own first control, and once that is gone the ring comes back to the control it
+/// left; a change of scene forgets it. Put the navigator on an object that outlives scene loads; <see cref="Ring"/>
+/// is drawn on a canvas above every layer that takes presses.
 /// </summary>
 public sealed class KeyNavigator : Component
 {
@@ -21,6 +24,10 @@ public sealed class KeyNavigator : Component
     private readonly List<Selectable> _scratch = [];
     private readonly List<Selectable> _candidates = [];
     private int _pointerDowns;
+    private int _loads;
+
+    // The control the ring left when it went out of reach, to come back to.
+    private Selectable? _left;
 
     /// <summary>The frame around the focused control, on its own canvas; hidden while nothing is focused.</summary>
     public RectTransform? Ring { get; set; }
@@ -36,6 +43,13 @@ public sealed class KeyNavigator : Component
             // The mouse is in use: the ring would only be in the way.
             _pointerDowns = World.Gestures.PointerDownCount;
             Focused = null;
+            _left = null;
+        }
+
+        if (World.Scenes.LoadCount != _loads)
+        {
+            _loads = World.Scenes.LoadCount;
+            _left = null;
         }
 
         if (keys.Captured)
@@ -43,10 +57,7 @@ public sealed class KeyNavigator : Component
             return;
         }
 
-        if (Focused is not null && !IsReachable(Focused))
-        {
-            Focused = null;
-        }
+        HandOn();
 
         if (Focused is Slider slider && (keys.WasPressed(Key.Left) || keys.WasPressed(Key.Right)))
         {
@@ -89,6 +100,37 @@ public sealed class KeyNavigator : Component
         Ring.AnchoredPosition = new Vector2((box.X + (box.Z / 2f)) / factor, (screenHeight - (box.Y + (box.W / 2f))) / factor);
         Ring.SizeDelta = (new Vector2(box.Z, box.W) / factor) + new Vector2(RingMargin * 2f);
         Ring.GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Keeps the ring on a control the keys can reach: one covered or gone passes the ring to the first control on top,
+    /// and the one it left takes it back once it can be reached again.
+    /// </summary>
+    private void HandOn()
+    {
+        if (Focused is not null && !IsReachable(Focused))
+        {
+            _left ??= Focused;
+            Focused = null;
+        }
+
+        if (Focused is not null || _left is null)
+        {
+            return;
+        }
+
+        if (!_left.IsDestroyed && IsReachable(_left))
+        {
+            Focused = _left;
+            _left = null;
+            return;
+        }
+
+        var candidates = Reachable();
+        if (candidates.Count > 0)
+        {
+            Focused = First(candidates);
+        }
     }
 
     /// <summary>Every control the keys can reach now.</summary>

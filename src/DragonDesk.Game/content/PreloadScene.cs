@@ -18,6 +18,13 @@ public static class PreloadScene
     /// <summary>Above every scene's interface, below the desktop's own cards and notices.</summary>
     public const int CurtainOrder = 4000;
 
+    /// <summary>
+    /// The keys' ring: above every layer that takes presses (the scenes, the curtain, the desktop's cards and sheets),
+    /// so it shows on whatever control it is on; below the desktop's notices, which take none.
+    /// </summary>
+    public const int RingOrder = 5900;
+    public const string RingCanvasName = "KeyRing";
+
     /// <summary>The ring's picture keeps its rounded corners at any size.</summary>
     private static readonly Vector4 RingBorder = new(44f, 44f, 44f, 44f);
 
@@ -30,18 +37,17 @@ public static class PreloadScene
     public static void Build(World world, string next)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Navigator(Transition(world));
+        Transition(world);
+        Navigator(world);
         world.CreateObject("Preload").AddComponent<Preload>().scene = next;
     }
 
-    /// <summary>
-    /// The menus' keys: the navigator, with its ring on the curtain's layer (above every scene, and kept through every
-    /// load like the curtain).
-    /// </summary>
-    public static KeyNavigator Navigator(TransitionController transition)
+    /// <summary>The menus' keys: the navigator, with its ring on a layer of its own, kept through every load like the curtain.</summary>
+    public static KeyNavigator Navigator(World world)
     {
-        ArgumentNullException.ThrowIfNull(transition);
-        var canvas = transition.GameObject.GetComponent<Canvas>()!;
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = UiBuilder.Canvas(world, RingCanvasName, RingOrder);
+        canvas.GameObject.AddComponent<DontDestroy>();
         var navigator = canvas.GameObject.AddComponent<KeyNavigator>();
         var ring = UiBuilder.Image(canvas, "Ring", "focus_ring", Vector2.Zero, Vector2.One);
         ring.RaycastTarget = false;

@@ -1,10 +1,13 @@
 using System.Numerics;
 using DragonDesk.Desktop.Platform;
 using DragonDesk.Engine.Gestures;
+using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
 using DragonDesk.Engine.Services.Ads;
 using DragonDesk.Engine.Services.Review;
+using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
 
 namespace DragonDesk.Desktop.Tests.Platform;
 
@@ -148,6 +151,89 @@ public sealed class LocalProviderTests : IDisposable
 
         Assert.Equal([(true, 1), (false, 0), (false, 0), (true, 1), (false, 0)], outcomes);
         Assert.Equal(start.AddDays(30), new SettingsStore(_folder.Path, _log, new FixedClock(start.AddDays(45))).Current.LastReviewPromptUtc);
+    }
+
+    /// <summary>What comes over a scene worked from the keys, how many cards are shown before it, and the controls the ring goes down.</summary>
+    public static TheoryData<string, AdKind?, int, string[]> KeyLayers => new()
+    {
+        { "a rewarded card: skip at once", AdKind.Rewarded, 0, ["Close"] },
+        { "an interstitial card: close once its countdown is over", AdKind.Interstitial, 0, ["Close"] },
+        { "the web page's card", AdKind.Rewarded, 2, ["Link", "Close"] },
+        { "the rating sheet", null, 0, ["Rate", "Later"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyLayers))]
+    public void The_keys_ring_goes_onto_a_card_or_sheet_drawn_above_it_and_back_to_the_scene_once_it_closes(string what, AdKind? kind, int before, string[] ring)
+    {
+        var host = Headless.Host();
+        var navigator = PreloadScene.Navigator(host.World);
+        var frame = SceneFitting.Canvas(host.World, "Scene", 10);
+        UiBuilder.Button(frame, "Upper", "button_start", "", null, new Vector2(0f, 400f), new Vector2(400f, 150f));
+        var lower = UiBuilder.Button(frame, "Lower", "button_start", "", null, new Vector2(0f, -700f), new Vector2(400f, 150f));
+        var presenter = new AdCardPresenter(host.World, () => "ja", "https://dragondesk.example/about");
+        var ads = ReadyProvider(host, presenter);
+        for (var i = 0; i < before; i++)
+        {
+            Show(host, ads, AdKind.Rewarded, []);
+            host.Step();
+            OverlayScreen.Click(host, AdCard.ClosePosition);
+            host.Step(2);
+        }
+
+        host.PressKey(Key.Down);
+        host.PressKey(Key.Down);
+        Assert.Same(lower, navigator.Focused);
+
+        var sheet = new ReviewSheet(host.World, () => "ja");
+        if (kind is { } k)
+        {
+            Show(host, ads, k, []);
+            host.Step();
+        }
+        else
+        {
+            var review = new InGameStoreReview(host.World, sheet, new SettingsReviewHistory(new SettingsStore(_folder.Path, _log)), host.World.Services.Links, ReviewUrl);
+            review.RequestReviewFlow((flow, _) => review.LaunchReviewFlow(flow!, _ => { }));
+            host.Step(2);
+        }
+
+        if (kind == AdKind.Interstitial)
+        {
+            // Nothing on the card can be pressed yet: no ring, until its close button can be.
+            Assert.Null(navigator.Focused);
+            host.Wait(3.1f);
+        }
+
+        var layer = kind is null ? sheet.Current! : presenter.Current!.GameObject.GetComponent<Canvas>()!;
+        var ringLayer = navigator.Ring!.GetComponentInParent<Canvas>()!;
+        Assert.True(ringLayer.SortingOrder > layer.SortingOrder, $"{what}: the ring's layer {ringLayer.SortingOrder} is under the card's {layer.SortingOrder}");
+        for (var i = 0; i < ring.Length; i++)
+        {
+            if (i > 0)
+            {
+                host.PressKey(Key.Down);
+            }
+
+            Assert.True(ring[i] == navigator.Focused?.Name, $"{what}: the ring is on {navigator.Focused?.Name ?? "nothing"}, not {ring[i]}");
+            AssertRingAround(navigator, navigator.Focused!);
+        }
+
+        host.PressKey(Key.Enter);
+        host.Step(2);
+
+        Assert.True(kind is null ? sheet.Current is null : presenter.Current!.IsDestroyed, $"{what}: Enter did not close it");
+        Assert.Same(lower, navigator.Focused);
+        AssertRingAround(navigator, lower);
+    }
+
+    private static void AssertRingAround(KeyNavigator navigator, Selectable control)
+    {
+        var ring = navigator.Ring!;
+        Assert.True(ring.GameObject.ActiveInHierarchy, "the ring is hidden");
+        var box = control.GetComponent<RectTransform>()!.ScreenRect;
+        var around = ring.ScreenRect;
+        Assert.True(around.X < box.X && around.Y < box.Y && around.Max.X > box.Max.X && around.Max.Y > box.Max.Y, $"the ring {around} is not around {control.Name} {box}");
     }
 
     private static LocalAdService Provider(HeadlessHost host, IConsentPrompt form, SettingsStore settings, IAdPresenter? presenter = null) =>

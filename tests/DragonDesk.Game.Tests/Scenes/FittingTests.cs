@@ -99,7 +99,7 @@ public class FittingTests
         Assert.Single(menus.World.Roots, r => r.GetComponent<AspectKeeper>() is not null);
         Assert.Equal(SideBarsFor1280x720, menus.World.Camera.Viewport);
         var canvases = menus.World.Roots.Select(r => r.GetComponent<Canvas>()).OfType<Canvas>()
-            .Where(c => c.GameObject.GetComponent<TransitionController>() is null).ToList();
+            .Where(c => !c.GameObject.SurvivesSceneLoad).ToList();
         Assert.NotEmpty(canvases);
         Assert.All(canvases, c =>
         {

@@ -47,4 +47,32 @@ public class MenuKeysTests
         Assert.Null(navigator.Focused);
         Assert.False(navigator.Ring!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_book_opened_from_the_keys_takes_the_ring_page_by_page_and_gives_it_back_to_its_button_when_it_closes()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        var navigator = menus.Find<KeyNavigator>();
+        var tutorial = menus.Named("TutorialButton").GetComponent<Button>()!;
+        for (var i = 0; i < 10 && navigator.Focused != tutorial; i++)
+        {
+            menus.Host.PressKey(Key.Down);
+        }
+
+        menus.Host.PressKey(Key.Enter);
+        menus.Host.Wait(0.5f);
+        Assert.Equal("NextButton", navigator.Focused?.Name);
+
+        var pages = 0;
+        while (navigator.Focused?.Name == "NextButton" && pages < 20)
+        {
+            menus.Host.PressKey(Key.Enter);
+            menus.Host.Wait(0.3f);
+            pages++;
+        }
+
+        Assert.True(pages > 1, "the ring did not follow the book to its next page");
+        Assert.False(menus.Find<TitleController>().tutorialBook!.GameObject.ActiveSelf);
+        Assert.Same(tutorial, navigator.Focused);
+    }
 }
