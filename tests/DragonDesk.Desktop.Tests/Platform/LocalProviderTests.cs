@@ -1,8 +1,8 @@
 using System.Numerics;
 using DragonDesk.Desktop.Platform;
 using DragonDesk.Engine.Gestures;
-using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Services;
 using DragonDesk.Engine.Services.Ads;
 using DragonDesk.Engine.Services.Review;
