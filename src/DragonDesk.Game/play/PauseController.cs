@@ -32,6 +32,7 @@ public sealed class PauseController : Component
         }
 
         World.Pause();
+        GameController.Instance.stageTimer?.Trace("pause");
         panel?.Open(GameController.Instance.stageCnt);
     }
 
@@ -44,6 +45,10 @@ public sealed class PauseController : Component
 
         panel?.Close();
         World.Resume();
+        if (GameController.HasInstance)
+        {
+            GameController.Instance.stageTimer?.Trace("unpause");
+        }
     }
 
     protected override void OnEnable() => World.FocusChanged += OnFocusChanged;

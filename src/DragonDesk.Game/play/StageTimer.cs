@@ -86,7 +86,10 @@ public sealed class StageTimer : Component
         }
     }
 
-    /// <summary>Traces a change of the countdown ("start", "hold", "resume", "zero") with the time left.</summary>
+    /// <summary>
+    /// Traces a change of the countdown with the time left: "start", "hold" and "resume" (a tutorial page), "pause" and
+    /// "unpause" (the stage paused and going on), "zero".
+    /// </summary>
     public void Trace(string state)
     {
         if (World.Trace.Enabled)

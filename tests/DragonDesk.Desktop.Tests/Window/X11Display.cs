@@ -108,6 +108,37 @@ internal static class X11Display
         }
     });
 
+    /// <summary>
+    /// Maps a plain window of the test's own at a place on the screen, another client's window to give the focus to; it
+    /// lives until disposed.
+    /// </summary>
+    public static OtherWindow Open(int x, int y, int width, int height)
+    {
+        XSetErrorHandler(IgnoreErrors);
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            throw new InvalidOperationException("no X display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ")");
+        }
+
+        var window = XCreateSimpleWindow(display, XDefaultRootWindow(display), x, y, (uint)width, (uint)height, 0, 0, 0x808080);
+        XMapWindow(display, window);
+        XSync(display, false);
+        return new OtherWindow(display, window);
+    }
+
+    /// <summary>A window of the test's own, with the connection that holds it; both go when disposed.</summary>
+    public sealed class OtherWindow(IntPtr display, nuint window) : IDisposable
+    {
+        public string Id { get; } = ((ulong)window).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        public void Dispose()
+        {
+            XDestroyWindow(display, window);
+            XCloseDisplay(display);
+        }
+    }
+
     private static byte Channel(uint pixel, nuint mask)
     {
         var m = (uint)mask;
@@ -145,6 +176,18 @@ internal static class X11Display
 
     [DllImport(Library)]
     private static extern nuint XDefaultRootWindow(IntPtr display);
+
+    [DllImport(Library)]
+    private static extern nuint XCreateSimpleWindow(IntPtr display, nuint parent, int x, int y, uint width, uint height, uint border, nuint borderPixel, nuint background);
+
+    [DllImport(Library)]
+    private static extern int XMapWindow(IntPtr display, nuint window);
+
+    [DllImport(Library)]
+    private static extern int XDestroyWindow(IntPtr display, nuint window);
+
+    [DllImport(Library)]
+    private static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 
     [DllImport(Library)]
     private static extern int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);

@@ -66,6 +66,16 @@ internal static class XScreen
     /// <summary>The window's icon: width, height, then one ARGB number a pixel; empty without one.</summary>
     public static long[] Icon(string window) => X11Display.Icon(ulong.Parse(window, CultureInfo.InvariantCulture));
 
+    /// <summary>Gives a window the keyboard focus, as clicking into it on a desktop would, and waits until it has it.</summary>
+    public static void Focus(string window)
+    {
+        var (code, output) = Tool("xdotool", "windowfocus", "--sync", window);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"xdotool could not give window {window} the focus: {output}");
+        }
+    }
+
     /// <summary>Presses and releases a key in the window ("F11").</summary>
     public static void Key(string window, string key) => Tool("xdotool", "key", "--window", window, key);
 

@@ -48,6 +48,7 @@ public class PauseTests
         scene.Host.Wait(1f);
         Assert.False(scene.World.IsPaused);
         Assert.InRange(time - gc.timer, 0.95f, 1.1f);
+        Assert.Equal([("unpause", time)], trace.Of("timer").Select(t => ((string)t["state"]!, (float)t["value"]!)));
         Assert.NotEqual(at, mark.Position);
         Assert.Contains(trace.Of("status"), f => (string?)f["status"] == nameof(Status.OutRange));
     }
