@@ -3,6 +3,7 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Services.Ads;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
 using DragonDesk.Game.Core;
 
 namespace DragonDesk.Desktop.Platform;
@@ -69,7 +70,7 @@ public sealed class AdCard : Component
         var speaks = Texts.FromCode(language);
         var canvas = Overlay.Blocking(world, "AdCard", Overlay.AdCardOrder);
         var card = UiBuilder.Image(canvas, "Card", "ad_card", Vector2.Zero, CardSize);
-        UiBuilder.Label(card, "Badge", Texts.In(speaks, BadgeLabel), 34f, BadgePosition, new Vector2(124f, 58f), Overlay.Ink);
+        UiBuilder.Label(card, "Badge", Texts.In(speaks, BadgeLabel), MenuParts.SmallTextSize, BadgePosition, new Vector2(124f, 58f), Overlay.Ink);
         UiBuilder.Label(card, "Heading", Texts.In(speaks, content.Heading), 50f,
             HeadingPosition, new Vector2(560f, 84f), Overlay.Ink);
         UiBuilder.Image(card, "Art", content.Sprite, ArtPosition, ArtSize).PreserveAspect = true;

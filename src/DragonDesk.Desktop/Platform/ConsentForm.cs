@@ -2,6 +2,7 @@ using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Services.Ads;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content;
 
 namespace DragonDesk.Desktop.Platform;
 
@@ -39,7 +40,7 @@ public sealed class ConsentForm(World world) : IConsentPrompt
         var card = UiBuilder.Image(canvas, "Card", "consent_form", Vector2.Zero, CardSize);
         UiBuilder.Label(card, "Title", Title, 46f, TitlePosition, new Vector2(580f, 84f), Overlay.Ink);
         UiBuilder.Label(card, "BodyJa", BodyJa, 44f, new Vector2(0f, 110f), new Vector2(820f, 300f), Overlay.Ink);
-        UiBuilder.Label(card, "BodyEn", BodyEn, 36f, new Vector2(0f, -160f), new Vector2(820f, 180f), Overlay.Ink);
+        UiBuilder.Label(card, "BodyEn", BodyEn, MenuParts.SmallTextSize, new Vector2(0f, -160f), new Vector2(820f, 180f), Overlay.Ink);
         var answered = false;
         void Answer(ConsentAnswer answer)
         {

@@ -34,7 +34,7 @@ public static class ItemAward
     private static readonly Vector2 CharaSize = new(210f, 196f);
     private static readonly Vector2 CaptionAt = new(0f, -180f);
     private static readonly Vector2 CaptionSize = new(760f, 110f);
-    private const float CaptionFontSize = 38f;
+    private const float CaptionFontSize = MenuParts.SmallTextSize;
     private const float RaysTurn = 12f;
     private static readonly Color CaptionInk = new(0.78f, 0.36f, 0.06f);
 

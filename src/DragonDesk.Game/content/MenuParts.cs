@@ -10,6 +10,13 @@ namespace DragonDesk.Game.Content;
 /// <summary>Small pieces every menu scene is built from.</summary>
 public static class MenuParts
 {
+    /// <summary>
+    /// The smallest text any screen shows, in units of the 1080 x 1920 reference frame: drawn 20 pixels high in the
+    /// smallest window (540 x 960), a full-width glyph of 14 pixels, about the least a Japanese glyph needs to stay
+    /// readable on a desktop screen at arm's length.
+    /// </summary>
+    public const float SmallTextSize = 40f;
+
     /// <summary>The warm brown of the art's outlines, for text on light plates.</summary>
     public static readonly Color Ink = new(0.35f, 0.23f, 0.16f);
 

@@ -110,7 +110,7 @@ public static class SelectSceneBuilder
     {
         var button = UiBuilder.Button(panel, name, sprite, null, onClick, at, ModeSize);
         UiBuilder.Label(button, "Text", Texts.Of(label), 72f, ModeLabelAt, new Vector2(480f, 90f), Color.White);
-        UiBuilder.Label(button, "Line", Texts.Of(line), 34f, ModeLineAt, new Vector2(500f, 50f), Color.White);
+        UiBuilder.Label(button, "Line", Texts.Of(line), MenuParts.SmallTextSize, ModeLineAt, new Vector2(500f, 50f), Color.White);
     }
 
     private static void BuildPlate(RectTransform frame, SelectManager manager)
@@ -144,14 +144,14 @@ public static class SelectSceneBuilder
         window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         manager.itemTra = window.Transform;
         UiBuilder.Label(window, "Heading", Texts.Of(ChooserHeading), 56f, ChooserHeadingAt, new Vector2(520f, 90f), Color.White);
-        UiBuilder.Label(window, "Hint", Texts.Of(ChooserHint), 34f, HintAt, new Vector2(800f, 110f), MenuParts.Ink);
+        UiBuilder.Label(window, "Hint", Texts.Of(ChooserHint), MenuParts.SmallTextSize, HintAt, new Vector2(800f, 110f), MenuParts.Ink);
 
         for (var i = 0; i < SelectManager.ItemCount; i++)
         {
             var number = i;
             var cell = UiBuilder.Button(window, "Item" + i, "item_slot", null, () => manager.OnItemSelect(number), CellAt[i], CellSize);
             UiBuilder.Image(cell, "Icon", ItemIcon(i), SlotIconAt, new Vector2(144f, 144f)).RaycastTarget = false;
-            var name = UiBuilder.Label(window, "Name" + i, Texts.Of(CellNames[i]), 32f, CellAt[i] - new Vector2(0f, 140f), new Vector2(210f, 84f), MenuParts.Ink);
+            var name = UiBuilder.Label(window, "Name" + i, Texts.Of(CellNames[i]), MenuParts.SmallTextSize, CellAt[i] - new Vector2(0f, 140f), new Vector2(210f, 84f), MenuParts.Ink);
             name.VerticalAlignment = TextVerticalAlignment.Top;
         }
 

@@ -63,7 +63,7 @@ public static class StageSceneBuilder
     public static readonly Vector2 ButtonSize = new(140f, 86f);
     public const float NumberLift = 13f;
     public static readonly Vector2 BestTimeAt = new(0f, -23f);
-    public const float BestTimeSize = 31f;
+    public const float BestTimeSize = MenuParts.SmallTextSize;
     public static readonly Color BestTimeInk = new(1f, 0.95f, 0.7f);
 
     /// <summary>The panel pops in from this scale.</summary>

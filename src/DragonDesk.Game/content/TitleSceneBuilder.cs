@@ -161,7 +161,7 @@ public static class TitleSceneBuilder
             var at = new Vector2((i - ((IconButtons.Length - 1) / 2f)) * IconSpacing, IconRowY);
             buttons[i] = UiBuilder.Button(frame, name, "button_round", null, null, at, IconSize);
             UiBuilder.Image(buttons[i], "Icon", icon, Vector2.Zero, IconSize * 0.62f).RaycastTarget = false;
-            UiBuilder.Label(frame, name + "Caption", Texts.Of(caption), 32f, at - new Vector2(0f, CaptionDrop), CaptionSize, Color.White);
+            UiBuilder.Label(frame, name + "Caption", Texts.Of(caption), MenuParts.SmallTextSize, at - new Vector2(0f, CaptionDrop), CaptionSize, Color.White);
         }
 
         title.shareButton = buttons[0];

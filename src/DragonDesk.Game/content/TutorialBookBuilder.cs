@@ -74,7 +74,7 @@ public static class TutorialBookBuilder
             picture.RaycastTarget = false;
             var body = UiBuilder.Label(page, "Text", Texts.Of(text), 46f, TextAt, TextSize, MenuParts.Ink);
             body.VerticalAlignment = TextVerticalAlignment.Top;
-            UiBuilder.Label(page, "Number", $"{i + 1} / {Pages.Count}", 34f, NumberAt, new Vector2(200f, 50f), MenuParts.Ink);
+            UiBuilder.Label(page, "Number", $"{i + 1} / {Pages.Count}", MenuParts.SmallTextSize, NumberAt, new Vector2(200f, 50f), MenuParts.Ink);
             var last = i == Pages.Count - 1;
             next[i] = UiBuilder.Button(page, "NextButton", last ? "button_title" : "button_next", Texts.Of(last ? CloseLabel : NextLabel), null, NextAt, NextSize, 52f);
             if (last)
@@ -170,7 +170,7 @@ public static class TutorialBookBuilder
                 new Vector2(KeyRowSize.X - KeyCapSize.X - 40f, KeyRowSize.Y), MenuParts.Ink, TextAlignment.Left);
         }
 
-        UiBuilder.Label(picture, "MenuKeys", Texts.Of(MenuKeysLine), 36f, new Vector2(0f, KeyRowTop - (PlayKeys.Actions.Count * KeyRowStep) + 10f),
+        UiBuilder.Label(picture, "MenuKeys", Texts.Of(MenuKeysLine), MenuParts.SmallTextSize, new Vector2(0f, KeyRowTop - (PlayKeys.Actions.Count * KeyRowStep) + 10f),
             KeyRowSize, MenuParts.Ink);
     }
 
