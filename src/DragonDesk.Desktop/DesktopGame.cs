@@ -16,7 +16,8 @@ namespace DragonDesk.Desktop;
 /// the frame's draw list). Each MonoGame draw paints that list straight into the window, at its own size, with no
 /// picture in between to copy; a picture the size of the window is painted as well only when one is wanted (a
 /// screenshot, a headless run). The game letterboxes itself: its camera keeps the 9:16 design with bars, and its
-/// interface stays on the picture.
+/// interface stays on the picture. The window is never smaller than <see cref="WindowLimits"/> allows while it is a
+/// window; fullscreen takes the screen as it is.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -26,6 +27,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>How long a window manager gets to make the window fullscreen before the game covers the screen itself.</summary>
     private const int FullscreenCheckFrames = 30;
+
+    /// <summary>How long a window grown back to the smallest size gets to take that size before its size counts again.</summary>
+    private const int RegrowFrames = 30;
 
     /// <summary>What shows before the first frame is drawn: the dark warm brown of the bars.</summary>
     public static readonly Color BarColor = new(0x1E, 0x16, 0x12);
@@ -50,6 +54,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _fullscreenKeyHeld;
     private bool _finishMissingLogged;
     private Point _tracedSize;
+    private (int Width, int Height) _minimum = (WindowLimits.MinPictureWidth, WindowLimits.MinPictureHeight);
+    private Point _regrownFrom;
+    private long _regrowSettlesAt = -1;
+    private bool _minimumUnheld;
+
+    // Said in the log once the world (and so the log) is there.
+    private readonly List<string> _windowNotes = [];
 
     /// <summary>Time each frame may spend putting freshly unpacked art into textures, so loading never makes a hitch.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(1);
@@ -74,6 +85,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         _fullscreenAsked = options.StartFullscreen && !options.Headless;
+        if (!options.Headless)
+        {
+            KeepToMinimum(options.WindowSize is not null);
+        }
+
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = _windowedSize.X,
@@ -194,10 +210,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ApplyFrameRate();
         var art = _art?.GetAwaiter().GetResult() ?? PreparedArt.Start(ContentFolder.Art, _world.Services.Log, PictureHeight());
         _textures = new TextureStore(GraphicsDevice, art, _world.Services.Log);
+        FlushWindowNotes();
         _renderer = new MonoGameRenderer(GraphicsDevice, _textures, _fontsLoading.GetAwaiter().GetResult());
         _world.Renderer = _renderer;
         if (!_options.Headless)
         {
+            // The window the game shows is made with the graphics device: it is the one that keeps the smallest size.
+            HoldMinimum(windowed: !_fullscreenAsked);
             WindowIcon.Apply(Window, ContentFolder.Art, _world.Services.Log);
         }
     }
@@ -333,7 +352,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void FollowWindowSize()
     {
         var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0)
+        if (bounds.Width <= 0 || bounds.Height <= 0 || RegrowWindow(bounds))
         {
             return;
         }
@@ -347,6 +366,99 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         _world.Camera.SetScreenSize(bounds.Width, bounds.Height);
+    }
+
+    /// <summary>
+    /// Sets the smallest window: the drawn picture's smallest size, or less on a display without room for it. A size
+    /// asked for (the settings) below it grows to it.
+    /// </summary>
+    private void KeepToMinimum(bool sizeAsked)
+    {
+        var room = SdlVideo.TryGetRoomOnDisplay(Window.Handle, out var roomWidth, out var roomHeight, out var framed)
+            ? (roomWidth, roomHeight - (framed ? 0 : WindowLimits.FrameAllowance))
+            : ((int, int)?)null;
+        _minimum = WindowLimits.MinimumFor(room);
+        if (_minimum != (WindowLimits.MinPictureWidth, WindowLimits.MinPictureHeight))
+        {
+            _windowNotes.Add($"The screen has room for a window of {room!.Value.Item1}x{room.Value.Item2}: the window may be made as small as {_minimum.Width}x{_minimum.Height}, below the {WindowLimits.MinPictureWidth}x{WindowLimits.MinPictureHeight} where every text is drawn at its readable size.");
+        }
+
+        var grown = WindowLimits.Clamp((_windowedSize.X, _windowedSize.Y), _minimum);
+        if (sizeAsked && grown != (_windowedSize.X, _windowedSize.Y))
+        {
+            _windowNotes.Add($"The window size {_windowedSize.X}x{_windowedSize.Y} from the settings is below the smallest window ({_minimum.Width}x{_minimum.Height}); the window opens at {grown.Width}x{grown.Height}.");
+        }
+
+        _windowedSize = new Point(grown.Width, grown.Height);
+    }
+
+    /// <summary>Tells SDL the window's smallest size while it is a window; fullscreen lifts it.</summary>
+    private void HoldMinimum(bool windowed)
+    {
+        if (_options.Headless)
+        {
+            return;
+        }
+
+        var (width, height) = windowed ? _minimum : (1, 1);
+        if (!SdlVideo.SetWindowMinimumSize(Window.Handle, width, height) && !_minimumUnheld)
+        {
+            _minimumUnheld = true;
+            _windowNotes.Add($"The window's smallest size cannot be given to SDL (SDL_SetWindowMinimumSize not found); the game grows a window made smaller than {_minimum.Width}x{_minimum.Height} back itself.");
+            FlushWindowNotes();
+        }
+    }
+
+    /// <summary>
+    /// A window made smaller than the smallest window (by a window manager that ignores the limit, or by a tool) is
+    /// made the smallest size again, once for each size it is given: one that comes back after that is the window
+    /// manager's own choice (a tiling layout), and the window keeps it rather than fight. True while the window is
+    /// taking its new size.
+    /// </summary>
+    private bool RegrowWindow(Rectangle bounds)
+    {
+        var size = new Point(bounds.Width, bounds.Height);
+        if (_regrowSettlesAt >= 0 && FramesStepped < _regrowSettlesAt && size == _regrownFrom)
+        {
+            return true;
+        }
+
+        _regrowSettlesAt = -1;
+        if (_options.Headless || IsFullscreen || _fullscreenAsked || (size.X >= _minimum.Width && size.Y >= _minimum.Height))
+        {
+            _regrownFrom = Point.Zero;
+            return false;
+        }
+
+        if (size == _regrownFrom)
+        {
+            return false;
+        }
+
+        var (width, height) = WindowLimits.Clamp((size.X, size.Y), _minimum);
+        _world.Services.Log.Info($"The window was made {size.X}x{size.Y}, smaller than the smallest window ({_minimum.Width}x{_minimum.Height}); it is made {width}x{height} again.");
+        _regrownFrom = size;
+        _regrowSettlesAt = FramesStepped + RegrowFrames;
+        _windowedSize = new Point(width, height);
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        _graphics.ApplyChanges();
+        return true;
+    }
+
+    private void FlushWindowNotes()
+    {
+        if (_world is null)
+        {
+            return;
+        }
+
+        foreach (var note in _windowNotes)
+        {
+            _world.Services.Log.Info(note);
+        }
+
+        _windowNotes.Clear();
     }
 
     private void PollPointer()
@@ -393,6 +505,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Window.Position = _windowedPosition;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            HoldMinimum(true);
         }
         else if (_graphics.IsFullScreen)
         {
@@ -400,9 +513,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
             _fullscreenCheckAt = -1;
+            HoldMinimum(true);
         }
         else
         {
+            // Fullscreen, or the screen covered in its stead, takes the screen's size whatever it is.
+            HoldMinimum(false);
             _windowedPosition = Window.Position;
             var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;

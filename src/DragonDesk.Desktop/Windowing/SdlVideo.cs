@@ -5,7 +5,7 @@ namespace DragonDesk.Desktop.Windowing;
 
 /// <summary>
 /// Asks the SDL library that the window runs on what MonoGame does not tell: the video driver it chose, its OpenGL,
-/// the window's X11 handles, and sets the window's icon.
+/// the window's X11 handles and the room on its display, and sets the window's icon and its smallest size.
 /// </summary>
 internal static class SdlVideo
 {
@@ -150,6 +150,84 @@ internal static class SdlVideo
         {
             pixels.Free();
         }
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowMinimumSizeFn(IntPtr window, int width, int height);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowDisplayIndexFn(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetDisplayUsableBoundsFn(int display, IntPtr rect);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowBordersSizeFn(IntPtr window, out int top, out int left, out int bottom, out int right);
+
+    /// <summary>
+    /// Tells the window manager the smallest size the player may drag the window to; false when SDL cannot be asked.
+    /// A window manager that honours it stops the drag there; the game still checks the size it is given.
+    /// </summary>
+    public static bool SetWindowMinimumSize(IntPtr sdlWindow, int width, int height)
+    {
+        if (sdlWindow == IntPtr.Zero || width < 1 || height < 1 || !TryLoadSdl(out var library)
+            || !NativeLibrary.TryGetExport(library, "SDL_SetWindowMinimumSize", out var fn))
+        {
+            return false;
+        }
+
+        Marshal.GetDelegateForFunctionPointer<SetWindowMinimumSizeFn>(fn)(sdlWindow, width, height);
+        return true;
+    }
+
+    /// <summary>
+    /// The room a window's drawing area has on the display it is on: the display less the desktop's own panels, and
+    /// less the window's frame where SDL knows it. False when SDL cannot say.
+    /// </summary>
+    public static bool TryGetRoomOnDisplay(IntPtr sdlWindow, out int width, out int height, out bool frameKnown)
+    {
+        width = height = 0;
+        frameKnown = false;
+        if (sdlWindow == IntPtr.Zero || !TryLoadSdl(out var library)
+            || !NativeLibrary.TryGetExport(library, "SDL_GetWindowDisplayIndex", out var indexFn)
+            || !NativeLibrary.TryGetExport(library, "SDL_GetDisplayUsableBounds", out var boundsFn))
+        {
+            return false;
+        }
+
+        var display = Marshal.GetDelegateForFunctionPointer<GetWindowDisplayIndexFn>(indexFn)(sdlWindow);
+        if (display < 0)
+        {
+            return false;
+        }
+
+        // SDL_Rect: x, y, w, h as four ints.
+        var rect = Marshal.AllocHGlobal(4 * sizeof(int));
+        try
+        {
+            if (Marshal.GetDelegateForFunctionPointer<GetDisplayUsableBoundsFn>(boundsFn)(display, rect) != 0)
+            {
+                return false;
+            }
+
+            width = Marshal.ReadInt32(rect, 2 * sizeof(int));
+            height = Marshal.ReadInt32(rect, 3 * sizeof(int));
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(rect);
+        }
+
+        if (NativeLibrary.TryGetExport(library, "SDL_GetWindowBordersSize", out var bordersFn)
+            && Marshal.GetDelegateForFunctionPointer<GetWindowBordersSizeFn>(bordersFn)(sdlWindow, out var top, out var left, out var bottom, out var right) == 0
+            && top + bottom > 0)
+        {
+            width -= left + right;
+            height -= top + bottom;
+            frameKnown = true;
+        }
+
+        return width > 0 && height > 0;
     }
 
     private static bool TryLoadSdl(out IntPtr library)
