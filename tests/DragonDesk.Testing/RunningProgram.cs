@@ -34,14 +34,22 @@ public sealed class RunningProgram : IDisposable
 
     public Process Process => _process;
 
-    /// <summary>Starts the program with <paramref name="args"/> and its own --trace and --data-dir, the ad consent answered.</summary>
-    public static RunningProgram Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Starts the program with <paramref name="args"/> and its own --trace and --data-dir, the ad consent answered (or
+    /// with <paramref name="settings"/> as its settings file).
+    /// </summary>
+    public static RunningProgram Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? settings = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         var folder = new ScratchFolder();
         try
         {
             TheProgram.AnswerAdConsent(folder.Path);
+            if (settings is not null)
+            {
+                File.WriteAllText(folder.File("settings.json"), settings);
+            }
+
             string[] all = [.. args, "--trace", folder.File("trace.jsonl"), "--data-dir", folder.Path];
             return new RunningProgram(folder, TheProgram.Start(all, environment));
         }

@@ -107,21 +107,21 @@ public class MenuWindowTests
         using var program = RunningProgram.Start(["--frames", "7200"]);
         var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
         XScreen.Move(window, 0, 0);
-        XScreen.Resize(window, 1000, 600);
-        program.WaitFor("window", Size(1000, 600));
+        XScreen.Resize(window, 1200, 1000);
+        program.WaitFor("window", Size(1200, 1000));
         var (x, y, width, height) = XScreen.Geometry(window);
 
-        // 600 high shows the picture 337.5 wide: 331 on either side, and the whole logo on it.
-        bool Barred(TestImage s) => s.MeasureBars(x, y, width, height, Bar) is { Left: >= 330 and <= 332, Right: >= 330 and <= 332 };
+        // 1000 high shows the picture 562.5 wide: 318.75 on either side, and the whole logo on it.
+        bool Barred(TestImage s) => s.MeasureBars(x, y, width, height, Bar) is { Left: >= 318 and <= 320, Right: >= 318 and <= 320 };
         var screen = XScreen.CaptureUntil(Barred, "title-wide");
         var bars = screen.MeasureBars(x, y, width, height, Bar);
-        Assert.InRange(bars.Left, 330, 332);
-        Assert.InRange(bars.Right, 330, 332);
+        Assert.InRange(bars.Left, 318, 320);
+        Assert.InRange(bars.Right, 318, 320);
         Assert.Equal((0, 0), (bars.Top, bars.Bottom));
-        Assert.True(screen.Count(x + 340, y + 20, 320, 80, LogoGreen, tolerance: 30) > 1200, "no logo on the picture");
+        Assert.True(screen.Count(x + 340, y + 31, 520, 135, LogoGreen, tolerance: 30) > 3000, "no logo on the picture");
 
-        // The start button, 430 reference pixels below the centre of a picture 600 high.
-        Assert.True(XScreen.ClickUntil(window, 500, 434, () => program.Count("scene", e => e.GetProperty("name").GetString() == "SelectScene") > 0),
+        // The start button, 430 reference pixels below the centre of a picture 1000 high.
+        Assert.True(XScreen.ClickUntil(window, 600, 724, () => program.Count("scene", e => e.GetProperty("name").GetString() == "SelectScene") > 0),
             "the start button is not where the picture shows it: " + program.Describe());
     }
 

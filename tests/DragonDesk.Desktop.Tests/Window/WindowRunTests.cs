@@ -29,19 +29,40 @@ public class WindowRunTests
         var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
         // The whole window on the screen, so the capture holds all of it.
         XScreen.Move(window, 0, 0);
-        XScreen.Resize(window, 960, 540);
-        program.WaitFor("window", e => e.GetProperty("width").GetInt32() == 960 && e.GetProperty("height").GetInt32() == 540);
+        XScreen.Resize(window, 1200, 960);
+        program.WaitFor("window", e => e.GetProperty("width").GetInt32() == 1200 && e.GetProperty("height").GetInt32() == 960);
 
         var (x, y, width, height) = XScreen.Geometry(window);
-        bool Barred(TestImage s) => s.MeasureBars(x, y, width, height, Bar) is { Left: >= 327 and <= 329, Right: >= 327 and <= 329 };
+        bool Barred(TestImage s) => s.MeasureBars(x, y, width, height, Bar) is { Left: >= 329 and <= 331, Right: >= 329 and <= 331 };
         var screen = XScreen.CaptureUntil(Barred, "window-bars");
 
-        Assert.Equal((960, 540), (width, height));
+        Assert.Equal((1200, 960), (width, height));
         var bars = screen.MeasureBars(x, y, width, height, Bar);
-        // 540 high shows the picture 304 wide: 328 on either side.
-        Assert.InRange(bars.Left, 327, 329);
-        Assert.InRange(bars.Right, 327, 329);
+        // 960 high shows the picture 540 wide: 330 on either side.
+        Assert.InRange(bars.Left, 329, 331);
+        Assert.InRange(bars.Right, 329, 331);
         Assert.Equal((0, 0), (bars.Top, bars.Bottom));
+    }
+
+    [WindowFact("xdotool")]
+    public void The_window_is_never_smaller_than_its_smallest_size_and_tells_the_window_manager_so()
+    {
+        // A size from the settings below the smallest window opens at the smallest.
+        using var program = RunningProgram.Start(["--frames", "3600"], settings: """{ "adConsent": "Granted", "windowWidth": 300, "windowHeight": 400 }""");
+        var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
+        XScreen.Move(window, 0, 0);
+        var first = program.WaitFor("window");
+        Assert.Equal((540, 960), (first.GetProperty("width").GetInt32(), first.GetProperty("height").GetInt32()));
+        Assert.Equal((540, 960), XScreen.MinimumSize(window));
+
+        // With no window manager to hold the limit, a wide but short window grows back to the smallest height.
+        XScreen.Resize(window, 960, 540);
+        program.WaitFor("window", e => e.GetProperty("width").GetInt32() == 960 && e.GetProperty("height").GetInt32() == 960);
+        program.Until(() => XScreen.Geometry(window) is { Width: 960, Height: 960 }, "the window grown back to 960 high");
+
+        var log = File.ReadAllText(program.Folder.File("dragondesk.log"));
+        Assert.Contains("The window size 300x400 from the settings is below the smallest window (540x960)", log);
+        Assert.Contains("The window was made 960x540, smaller than the smallest window (540x960)", log);
     }
 
     [WindowFact("xdotool")]

@@ -139,6 +139,29 @@ internal static class X11Display
         }
     }
 
+    /// <summary>The smallest size the window asks its window manager to keep it at (WM_NORMAL_HINTS), or null without one.</summary>
+    public static (int Width, int Height)? MinimumSize(ulong window) => WithDisplay<(int, int)?>(display =>
+    {
+        // The hints are C longs: flags, x, y, width, height, then the smallest width and height; flag 16 says they are set.
+        const int MinSizeFlag = 16;
+        var atom = XInternAtom(display, "WM_NORMAL_HINTS", onlyIfExists: true);
+        if (atom == 0 || XGetWindowProperty(display, (nuint)window, atom, 0, 18, false, 0, out _, out var format, out var count, out _, out var data) != 0
+            || data == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        try
+        {
+            long Item(int i) => (long)Marshal.ReadIntPtr(data, i * IntPtr.Size);
+            return format == 32 && count >= 7 && (Item(0) & MinSizeFlag) != 0 ? ((int)Item(5), (int)Item(6)) : null;
+        }
+        finally
+        {
+            XFree(data);
+        }
+    });
+
     private static byte Channel(uint pixel, nuint mask)
     {
         var m = (uint)mask;

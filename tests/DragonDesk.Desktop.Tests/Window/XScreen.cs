@@ -76,6 +76,8 @@ internal static class XScreen
         }
     }
 
+    public static (int Width, int Height)? MinimumSize(string window) => X11Display.MinimumSize(ulong.Parse(window, CultureInfo.InvariantCulture));
+
     /// <summary>Presses and releases a key in the window ("F11").</summary>
     public static void Key(string window, string key) => Tool("xdotool", "key", "--window", window, key);
 
