@@ -61,8 +61,8 @@ public static class StageSceneBuilder
     public static readonly Vector2 FirstButtonAt = new(-310f, 237f);
 
     public static readonly Vector2 ButtonSize = new(140f, 86f);
-    public const float NumberLift = 13f;
-    public static readonly Vector2 BestTimeAt = new(0f, -23f);
+    public const float NumberLift = 15f;
+    public static readonly Vector2 BestTimeAt = new(0f, -19f);
     public const float BestTimeSize = MenuParts.SmallTextSize;
     public static readonly Color BestTimeInk = new(1f, 0.95f, 0.7f);
 

@@ -253,7 +253,8 @@ public sealed class StageManager : Component
         var best = World.Services.BestTimes.Get(stage, GlobalData.hard_mode);
         label.Text = best is { } seconds ? ScreenTexts.Seconds(seconds) : "";
         label.GameObject.SetActive(best is not null);
-        if (button.GetComponentInChildren<Label>() is { RectTransform: { } number })
+        // The grid is laid out while its panel is still hidden: the number is looked for among inactive objects too.
+        if (button.GetComponentInChildren<Label>(includeInactive: true) is { RectTransform: { } number })
         {
             number.AnchoredPosition = new System.Numerics.Vector2(0f, best is null ? 0f : numberLift);
         }

@@ -159,6 +159,10 @@ public class StageSelectTests
         var bests = Buttons(menus.Find<StageManager>()).Select(b => b.GameObject.FindChild(StageManager.BestTimeName)!.GetComponent<Label>()!).ToList();
         Assert.Equal(shown, bests.Take(3).Select(l => l.GameObject.ActiveSelf ? l.Text : ""));
         Assert.All(bests.Skip(3), l => Assert.False(l.GameObject.ActiveSelf));
+
+        // The number makes room above a best time and sits in the middle of a button without one.
+        var lifts = Buttons(menus.Find<StageManager>()).Take(3).Select(b => Label(b).RectTransform!.AnchoredPosition.Y);
+        Assert.Equal(shown.Select(s => s.Length > 0 ? StageSceneBuilder.NumberLift : 0f), lifts);
     }
 
     [Fact]
