@@ -8,6 +8,7 @@ using DragonDesk.Engine.Services;
 using DragonDesk.Engine.Services.Ads;
 using DragonDesk.Game;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Document;
 using DragonDesk.Game.Play;
 using DragonDesk.Game.Scenes;
 
@@ -123,6 +124,19 @@ public sealed class ReadableTextTests : IDisposable
             tour.Watch(30);
         }
 
+        // Every reason a failure popup can give, and the offer of a retry for watching an ad.
+        tour.Begin("failure popups", SceneNames.Main, new() { [GlobalData.LastStageKey] = 1 }, stage: 1, script: "10 tap 540 1020\n");
+        tour.Watch(120);
+        foreach (var reason in Enum.GetValues<NG>())
+        {
+            tour.Get<NGPanel>().ActiveNGPop(reason, stay: true, imgOff: false);
+            tour.Watch(30);
+        }
+
+        tour.At("rewarded offer");
+        GameController.Instance.rewardedPanel!.GetComponent<RewardedPanel>()!.Open();
+        tour.Watch(60);
+
         // Bash marks with their counts, movers, the items and their pop-ups, hard mode's own lines, the award.
         tour.Begin("stage 4", SceneNames.Main, new() { [GlobalData.LastStageKey] = 4 }, stage: 4, script: "10 tap 540 1020\n");
         tour.Watch(60);
@@ -177,6 +191,12 @@ public sealed class ReadableTextTests : IDisposable
             tour.Watch(360);
             tour.Click("Close", 10);
         }
+
+        IInterstitialAd? card = null;
+        ads.LoadInterstitial("unit", (loaded, _) => card = loaded as IInterstitialAd);
+        tour.Watch(1);
+        card!.Show();
+        tour.Watch(240);
 
         tour.Begin("rating sheet", SceneNames.Title);
         new ReviewSheet(tour.World, () => language).Show(_ => { });
