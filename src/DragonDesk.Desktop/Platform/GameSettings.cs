@@ -8,6 +8,8 @@ namespace DragonDesk.Desktop.Platform;
 /// </summary>
 public sealed record GameSettings
 {
+    // The least a settings file may hold before a size counts as damaged; the window itself opens no smaller than
+    // WindowLimits allows, growing a smaller size with a line in the log.
     public const int MinWindowWidth = 135;
     public const int MinWindowHeight = 240;
     public const int MaxWindowSize = 16384;
