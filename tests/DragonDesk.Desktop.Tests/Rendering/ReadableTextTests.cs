@@ -17,7 +17,8 @@ namespace DragonDesk.Desktop.Tests.Rendering;
 /// <summary>
 /// Every text the player can meet, on every screen and panel, in both languages, is drawn no smaller than the readable
 /// floor in the smallest window the game allows: portrait at its smallest, and a wide window at the smallest height.
-/// The debug panel, for testers only, is left out.
+/// The debug panel, for testers only, is left out. <c>DRAGONDESK_TEXT_SIZES=PREFIX</c> writes every text seen, smallest
+/// first, to PREFIX-LANGUAGE[-wide].txt.
 /// </summary>
 [Collection(LanguageCollection.Name)]
 public sealed class ReadableTextTests : IDisposable
