@@ -41,6 +41,16 @@ public static class MenuParts
     private static readonly Color QuestionShade = new(0f, 0f, 0f, 0.55f);
     private static readonly Vector2 AnswerSize = new(340f, 120f);
 
+    // Each round end of the pill-shaped plates, in picture pixels: the outline's margin and the corner's radius.
+    private static readonly Dictionary<string, float> RoundEnds = new(StringComparer.Ordinal)
+    {
+        ["button_small"] = 64f,
+        ["button_title"] = 74f,
+        ["button_next"] = 74f,
+        ["button_retry"] = 74f,
+        ["stage_name_plate"] = 56f,
+    };
+
     /// <summary>The red of a choice that cannot be undone.</summary>
     public static readonly Color Alarm = new(0.78f, 0.22f, 0.18f);
     private static readonly Color DebugInk = new(0.2f, 0.15f, 0.1f);
@@ -100,6 +110,21 @@ public static class MenuParts
     }
 
     /// <summary>
+    /// Lets a pill-shaped plate drawn at about its art's height be wider or narrower than the art: its round ends keep
+    /// their shape and only the straight middle stretches. A plate of other art is left as it is.
+    /// </summary>
+    public static T KeepRoundEnds<T>(T plate) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(plate);
+        if (plate.GameObject.GetComponent<Image>() is { Sprite: { } sprite } image && RoundEnds.TryGetValue(sprite.Name, out var end))
+        {
+            image.Border = new Vector4(end, 0f, end, 0f);
+        }
+
+        return plate;
+    }
+
+    /// <summary>
     /// A yes-or-no question over the whole frame, hidden until shown: the shade's object (<paramref name="name"/> +
     /// "Panel") and the two answers (<paramref name="name"/> + "Yes" / "No"). The texts are in the player's language.
     /// </summary>
@@ -108,8 +133,8 @@ public static class MenuParts
         var shade = UiBuilder.Panel(frame, name + "Panel", Vector2.Zero, Vector2.One, QuestionShade);
         var card = Card(shade, Vector2.Zero, QuestionCardSize);
         UiBuilder.Label(card, "Question", question, 44f, new Vector2(0f, 110f), new Vector2(800f, 300f), Ink);
-        var yesButton = UiBuilder.Button(card, name + "Yes", "button_small", yes, null,
-            new Vector2(-200f, -200f), AnswerSize, 44f);
+        var yesButton = KeepRoundEnds(UiBuilder.Button(card, name + "Yes", "button_small", yes, null,
+            new Vector2(-200f, -200f), AnswerSize, 44f));
         LabelInk(yesButton, Alarm);
         var noButton = UiBuilder.Button(card, name + "No", "button_next", no, null,
             new Vector2(200f, -200f), AnswerSize, 44f);

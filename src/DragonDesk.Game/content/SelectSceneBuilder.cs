@@ -53,6 +53,10 @@ public static class SelectSceneBuilder
     public static readonly Vector2 ChangeSize = new(300f, 100f);
 
     public static readonly Vector2 WindowSize = new(920f, 1120f);
+
+    // The chooser's top edge where the mode panel's is: both pictures draw their ribbon the same way below the top, so
+    // the chooser's ribbon lies over the panel's instead of showing it above.
+    public static readonly Vector2 WindowAt = new(0f, PanelAt.Y + ((PanelSize.Y - WindowSize.Y) / 2f));
     private static readonly Vector2 ChooserHeadingAt = new(0f, 476f);
     private static readonly Vector2 CellSize = new(184f, 184f);
 
@@ -140,7 +144,7 @@ public static class SelectSceneBuilder
     {
         var shade = UiBuilder.Panel(frame, "ItemGroup", Vector2.Zero, Vector2.One, Dim);
         manager.itemGrp = UiBuilder.Group(shade, 0f);
-        var window = UiBuilder.Image(shade, "ItemWindow", "select_item_window", Vector2.Zero, WindowSize);
+        var window = UiBuilder.Image(shade, "ItemWindow", "select_item_window", WindowAt, WindowSize);
         window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         manager.itemTra = window.Transform;
         UiBuilder.Label(window, "Heading", Texts.Of(ChooserHeading), 56f, ChooserHeadingAt, new Vector2(520f, 90f), Color.White);

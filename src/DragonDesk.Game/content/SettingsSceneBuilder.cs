@@ -64,6 +64,7 @@ public static class SettingsSceneBuilder
     private const float LabelSize = 44f;
     private const float ChoiceLabelSize = 40f;
 
+    // The key panel's card is centred; its ribbon lies exactly over the settings' own, which would show above it otherwise.
     private static readonly Vector2 KeysCardSize = new(940f, 1400f);
     private const float KeyRowTop = 380f;
     private const float KeyRowStep = 120f;
@@ -148,7 +149,7 @@ public static class SettingsSceneBuilder
 
     private static Button Wide(UiParent parent, string name, string sprite, string label, Vector2 at)
     {
-        var button = UiBuilder.Button(parent, name, sprite, Texts.Of(label), null, at, WideButtonSize, 48f);
+        var button = MenuParts.KeepRoundEnds(UiBuilder.Button(parent, name, sprite, Texts.Of(label), null, at, WideButtonSize, 48f));
         MenuParts.LabelInk(button, MenuParts.Ink);
         return button;
     }
@@ -157,7 +158,7 @@ public static class SettingsSceneBuilder
     {
         var shade = UiBuilder.Panel(frame, "KeysPanel", Vector2.Zero, Vector2.One, Shade);
         var card = MenuParts.Card(shade, Vector2.Zero, KeysCardSize);
-        var ribbon = UiBuilder.Image(card, "Ribbon", "ribbon_header", new Vector2(0f, 640f), RibbonSize);
+        var ribbon = UiBuilder.Image(card, "Ribbon", "ribbon_header", RibbonAt, RibbonSize);
         UiBuilder.Label(ribbon, "Text", Texts.Of(KeysHeading), 60f, new Vector2(0f, 8f), new Vector2(460f, 96f), Color.White);
         settings.keysMessage = UiBuilder.Label(card, "Message", Texts.Of(KeysHint), 40f, new Vector2(0f, 500f), new Vector2(820f, 130f), MenuParts.Ink);
 
@@ -173,7 +174,7 @@ public static class SettingsSceneBuilder
         }
 
         settings.keyButtons = buttons;
-        settings.keysReset = UiBuilder.Button(card, "ResetButton", "button_small", Texts.Of(KeysReset), null, new Vector2(-210f, -480f), new Vector2(380f, 120f), 44f);
+        settings.keysReset = MenuParts.KeepRoundEnds(UiBuilder.Button(card, "ResetButton", "button_small", Texts.Of(KeysReset), null, new Vector2(-210f, -480f), new Vector2(380f, 120f), 44f));
         MenuParts.LabelInk(settings.keysReset, MenuParts.Ink);
         settings.keysClose = UiBuilder.Button(card, "CloseButton", "button_next", Texts.Of(KeysClose), null, new Vector2(210f, -480f), new Vector2(380f, 120f), 44f);
         MenuParts.LabelInk(settings.keysClose, Color.White);

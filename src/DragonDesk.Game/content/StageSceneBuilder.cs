@@ -110,7 +110,8 @@ public static class StageSceneBuilder
     private static void BuildInterface(RectTransform frame, StageManager manager)
     {
         MenuParts.Back(frame, manager.OnBack);
-        var heading = Art(frame, "HeadingPlate", "button_small", HeadingAt, HeadingPlateSize);
+        // The heading is a card, not a button's plate: nothing here looks pressable that is not.
+        var heading = MenuParts.KeepRoundEnds(Art(frame, "HeadingPlate", "stage_name_plate", HeadingAt, HeadingPlateSize));
         manager.stageName = UiBuilder.Label(heading, "StageName", Texts.Of(Heading), 46f, new Vector2(0f, 4f), new Vector2(400f, 70f), MenuParts.Ink);
         var ribbon = Art(frame, "Ribbon", "ribbon_header", RibbonAt, RibbonSize);
         manager.stageText = UiBuilder.Label(ribbon, "StageText", "", 66f, RibbonTextAt, new Vector2(460f, 96f), Color.White);
