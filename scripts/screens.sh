@@ -9,7 +9,7 @@ cd "$(dirname "$0")/.."
 
 if [ -z "${DISPLAY:-}" ] && [ -z "${SCREENS_UNDER_XVFB:-}" ]; then
     command -v xvfb-run >/dev/null 2>&1 || { echo "screens.sh: needs a display or xvfb-run (apt-get install xvfb xauth)" >&2; exit 1; }
-    SCREENS_UNDER_XVFB=1 exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
+    SCREENS_UNDER_XVFB=1 exec xvfb-run -a -s "-screen 0 1920x1200x24" bash "$0" "$@"
 fi
 
 export ALSOFT_DRIVERS=null SDL_VIDEODRIVER=x11
@@ -24,10 +24,9 @@ trap 'rm -rf "$work"' EXIT
 mkdir -p "$out"
 rm -f "$out"/*.png
 
-# The smallest window the settings accept.
-min_width=$(sed -n 's/.*const int MinWindowWidth = \([0-9]*\);.*/\1/p' src/DragonDesk.Desktop/Platform/GameSettings.cs)
-min_height=$(sed -n 's/.*const int MinWindowHeight = \([0-9]*\);.*/\1/p' src/DragonDesk.Desktop/Platform/GameSettings.cs)
-[ -n "$min_width" ] && [ -n "$min_height" ] || { echo "screens.sh: no smallest window size found in GameSettings.cs" >&2; exit 1; }
+# The smallest height a window may have (a wide one too): the pictures drawn headless are that smallest window.
+min_height=$(sed -n 's/.*const int MinPictureHeight = \([0-9]*\);.*/\1/p' src/DragonDesk.Desktop/Windowing/WindowLimits.cs)
+[ -n "$min_height" ] || { echo "screens.sh: no smallest window height found in WindowLimits.cs" >&2; exit 1; }
 
 # Clicks in pixels of the 1080x1920 reference frame (the README's Command line section has the format).
 title_start="10 tap 540 1390"
@@ -122,6 +121,5 @@ shot 30_play_stage12 130 '{ "LastStage": 13, "LastItem": 2 }' '' "$(cat $scripts
 shot 31_item_roar 152 '{ "LastStage": 13, "LastItem": 2 }' '' "$(cat $scripts/stage12-item.txt)" --stage 12
 shot 32_play_stage30_hard 150 '{ "LastStage": 31, "HardLastStage": 31 }' '' "$start_stage" --stage 30 --hard
 shot 33_award 840 '{ "LastStage": 13 }' '' "$(cat $scripts/stage5-clear.txt)" --stage 5 --hard
-# The title in a wide window, between dark bars, and the settings in the smallest window the settings allow.
-windowed=yes shot 34_wide_window 90 '{}' '"windowWidth": 1000, "windowHeight": 600' ''
-windowed=yes shot 35_smallest_window_settings 90 '{}' "\"windowWidth\": $min_width, \"windowHeight\": $min_height" "$title_settings"
+# The title in a wide window at the smallest height, between dark bars.
+windowed=yes shot 34_wide_window 90 '{}' "\"windowWidth\": 1600, \"windowHeight\": $min_height" ''
