@@ -31,6 +31,7 @@ public sealed class World
     private readonly List<IDrawSource> _drawSources = [];
     private Component[] _iteration = new Component[256];
     private bool? _focusQueued;
+    private Vector2 _screenHeard;
 
     public World(GameServices? services = null, int? seed = null)
     {
@@ -132,6 +133,7 @@ public sealed class World
         }
 
         InputRecorder?.OnFrame(Time.FrameCount, dt);
+        HearScreenSize();
         MainThread.Drain();
         Keyboard.BeginFrame(InputRecorder);
         Gestures.ProcessQueued();
@@ -420,6 +422,17 @@ public sealed class World
         }
 
         FocusChanged?.Invoke(focused);
+    }
+
+    // The host sizes the screen between frames; a recording hears of a new size before the frame's input is mapped on it.
+    private void HearScreenSize()
+    {
+        var screen = Camera.ScreenSize;
+        if (screen != _screenHeard)
+        {
+            _screenHeard = screen;
+            InputRecorder?.OnScreenSize(screen);
+        }
     }
 
     private void RunPendingStarts(bool paused)

@@ -18,7 +18,9 @@ namespace DragonDesk.Engine.Hosting;
 /// 60 key F11                 # down at 60, up at 61
 /// 70 keydown Escape | 71 keyup Escape | 80 text 12
 /// 90 focus off | 200 focus on    # the window loses and regains the focus
+/// 120 resize 1280 720        # the screen is 1280 x 720 pixels from frame 120 on
 /// </code>
+/// Events of one frame apply in the order they are written: a resize before a tap maps the tap on the new screen.
 /// A script is bounded so a mistyped number cannot take the machine down: no event after <see cref="MaxFrame"/>,
 /// lines of at most <see cref="MaxLineLength"/> characters, at most <see cref="MaxLines"/> lines and
 /// <see cref="MaxEvents"/> events, strokes of at most <see cref="MaxStrokeFrames"/> frames, files of at most
@@ -41,6 +43,9 @@ public sealed class InputScript
 
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
+    /// <summary>The largest width or height a script may give the screen, in pixels.</summary>
+    public const float MaxScreenSide = 65536f;
+
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
 
     private readonly List<ScriptEvent> _events;
@@ -54,6 +59,9 @@ public sealed class InputScript
     public IReadOnlyList<ScriptEvent> Events => _events;
 
     public long LastFrame => _events.Count == 0 ? 0 : _events[^1].Frame;
+
+    /// <summary>Whether the script sizes the screen itself (a replay of a window that changed size does).</summary>
+    public bool SizesScreen => _events.Exists(e => e.Kind == ScriptEventKind.Resize);
 
     public static InputScript Parse(string text, string sourceName = "script")
     {
@@ -180,6 +188,9 @@ public sealed class InputScript
             case ScriptEventKind.FocusGained:
                 world.SetFocus(true);
                 break;
+            case ScriptEventKind.Resize:
+                world.Camera.SetScreenSize(e.Position.X, e.Position.Y);
+                break;
         }
     }
 
@@ -272,8 +283,14 @@ public sealed class InputScript
                     _ => throw new FormatException($"focus is \"on\" or \"off\", not {LogText.Quote(p[2])}"),
                 });
                 break;
+            case "resize":
+                Need(p, 4, "resize WIDTH HEIGHT");
+                Room(events, 1, frame);
+                var size = new Vector2(Side(p[2], "width"), Side(p[3], "height"));
+                events.Add(new ScriptEvent(frame, ScriptEventKind.Resize, size));
+                break;
             default:
-                throw new FormatException($"unknown verb {LogText.Quote(p[1])} (down, move, up, tap, drag, key, keydown, keyup, text, focus)");
+                throw new FormatException($"unknown verb {LogText.Quote(p[1])} (down, move, up, tap, drag, key, keydown, keyup, text, focus, resize)");
         }
     }
 
@@ -313,6 +330,11 @@ public sealed class InputScript
     }
 
     private static Vector2 Point(string[] p, int at) => new(Float(p[at], "x"), Float(p[at + 1], "y"));
+
+    private static float Side(string s, string what) =>
+        Float(s, what) is var side and >= 1f and <= MaxScreenSide
+            ? side
+            : throw new FormatException($"{what} {LogText.Quote(s)} is not a screen side from 1 to {MaxScreenSide} pixels");
 
     private static long Long(string s, string what) =>
         long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)

@@ -14,9 +14,15 @@ public enum ScriptEventKind
     Text,
     FocusLost,
     FocusGained,
+
+    /// <summary>The screen takes a new size from this frame on: <see cref="ScriptEvent.Position"/> is its width and height in pixels.</summary>
+    Resize,
 }
 
-/// <summary>One input event of a script, due at a frame; pointer positions are in reference-frame pixels.</summary>
+/// <summary>
+/// One input event of a script, due at a frame; pointer positions are in reference-frame pixels, a new screen size in
+/// screen pixels.
+/// </summary>
 public readonly record struct ScriptEvent(long Frame, ScriptEventKind Kind, Vector2 Position = default, Key Key = Key.None, string? Text = null)
 {
     /// <summary>The event as a line of a script, which <see cref="InputScript.Parse"/> reads back as the same event.</summary>
@@ -33,6 +39,7 @@ public readonly record struct ScriptEvent(long Frame, ScriptEventKind Kind, Vect
             ScriptEventKind.Text => $"{frame} text {Text}",
             ScriptEventKind.FocusLost => $"{frame} focus off",
             ScriptEventKind.FocusGained => $"{frame} focus on",
+            ScriptEventKind.Resize => $"{frame} resize {Number(Position.X)} {Number(Position.Y)}",
             _ => throw new InvalidOperationException($"no script line for {Kind}"),
         };
     }

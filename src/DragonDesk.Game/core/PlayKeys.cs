@@ -56,6 +56,19 @@ public static class PlayKeys
         return chosen.KeyOf(action, Defaults.TryGetValue(action, out var key) ? key : Key.None);
     }
 
+    /// <summary>Every action on its key as <paramref name="chosen"/> has it, the game's own keys filling in.</summary>
+    public static KeyBindings Resolved(KeyBindings chosen)
+    {
+        ArgumentNullException.ThrowIfNull(chosen);
+        var keys = new List<KeyValuePair<string, Key>>(Actions.Count);
+        foreach (var action in Actions)
+        {
+            keys.Add(new(action, KeyOf(chosen, action)));
+        }
+
+        return KeyBindings.Of(keys);
+    }
+
     /// <summary>A key as its cap reads: digits without their prefix, the space bar named in the current language.</summary>
     public static string CapOf(Key key) => key switch
     {

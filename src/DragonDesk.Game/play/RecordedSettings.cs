@@ -3,11 +3,12 @@ using DragonDesk.Engine.Services;
 namespace DragonDesk.Game.Play;
 
 /// <summary>
-/// The player's settings while a replay plays: the repeat-on-hold setting as the recording had it, since it changes
-/// what a held button does, and every other setting the player's own. Nothing the playback changes reaches the
-/// player's repeat-on-hold setting.
+/// The player's settings while a replay plays: those that change what an input does as the recording had them (the
+/// repeat-on-hold setting, hints, whose pulsing tray is a larger target, and the keys of play) and every other setting
+/// the player's own. A replay that did not keep the hints or the keys plays with the player's. Nothing the playback
+/// changes reaches those settings of the player's.
 /// </summary>
-internal sealed class RecordedSettings(IPlayerSettings player, bool repeatStampOnHold) : IPlayerSettings
+internal sealed class RecordedSettings(IPlayerSettings player, StageReplay replay) : IPlayerSettings
 {
     private readonly IPlayerSettings _player = player is RecordedSettings recorded ? recorded._player
         : player ?? throw new ArgumentNullException(nameof(player));
@@ -23,7 +24,12 @@ internal sealed class RecordedSettings(IPlayerSettings player, bool repeatStampO
             var own = _player.Current;
             if (!ReferenceEquals(own, _madeFrom))
             {
-                _made = own with { RepeatStampOnHold = repeatStampOnHold };
+                _made = own with
+                {
+                    RepeatStampOnHold = replay.RepeatStampOnHold,
+                    Hints = replay.Hints ?? own.Hints,
+                    Keys = replay.Keys ?? own.Keys,
+                };
                 _madeFrom = own;
             }
 
@@ -38,6 +44,7 @@ internal sealed class RecordedSettings(IPlayerSettings player, bool repeatStampO
     private PlayerSettings Own(PlayerSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return settings with { RepeatStampOnHold = _player.Current.RepeatStampOnHold };
+        var own = _player.Current;
+        return settings with { RepeatStampOnHold = own.RepeatStampOnHold, Hints = own.Hints, Keys = own.Keys };
     }
 }

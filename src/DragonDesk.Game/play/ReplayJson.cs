@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Input;
 using DragonDesk.Game.Core;
 
 namespace DragonDesk.Game.Play;
@@ -13,12 +14,14 @@ namespace DragonDesk.Game.Play;
 /// <code>
 /// { "format": 1, "stage": 3, "hard": false, "random": [2654435769, 1013904223, 1664525, 22695477],
 ///   "progress": { "LastStage": 3, "HardLastStage": 0, "AllClear": 0, "HardAllClear": 0, "LastItem": 0 },
-///   "options": { "repeatStampOnHold": false },
+///   "options": { "repeatStampOnHold": false, "hints": true, "language": "ja",
+///                "keys": { "circle": "D1", "claw": "D3", "ink": "E", "item": "Space", "send": "A", "square": "D2" } },
 ///   "start": { "frame": 812, "time": 13.5, "realTime": 13.5, "screenWidth": 540, "screenHeight": 960, "curtain": "up" },
 ///   "frameTimes": [[1380, 0.016666668]],
-///   "input": ["830 down 540 1020", "831 up 540 1020"],
+///   "input": ["830 down 540 1020", "831 up 540 1020", "1200 resize 1280 720"],
 ///   "result": { "outcome": "clear", "frame": 2192, "timeLeft": 12.34, "hearts": 3 } }
 /// </code>
+/// The options' hints, language and keys came later: a replay without them plays with the player's own.
 /// </summary>
 public static class ReplayJson
 {
@@ -55,6 +58,27 @@ public static class ReplayJson
             w.WriteEndObject();
             w.WriteStartObject("options");
             w.WriteBoolean("repeatStampOnHold", replay.RepeatStampOnHold);
+            if (replay.Hints is { } hints)
+            {
+                w.WriteBoolean("hints", hints);
+            }
+
+            if (replay.Language is { } language)
+            {
+                w.WriteString("language", Texts.CodeOf(language));
+            }
+
+            if (replay.Keys is { } keys)
+            {
+                w.WriteStartObject("keys");
+                foreach (var (action, key) in keys.Chosen)
+                {
+                    w.WriteString(action, key.ToString());
+                }
+
+                w.WriteEndObject();
+            }
+
             w.WriteEndObject();
             w.WriteStartObject("start");
             w.WriteNumber("frame", replay.StartFrame);
@@ -132,6 +156,7 @@ public static class ReplayJson
                 keys[key] = Int(progress, key, source, 0, 31, "progress.");
             }
 
+            var options = Object(root, "options", source);
             var start = Object(root, "start", source);
             var startFrame = Long(start, "frame", source, 0, long.MaxValue / 2, "start.");
             var frameTimes = FrameTimes(root, source);
@@ -151,7 +176,17 @@ public static class ReplayJson
                 Hard = Bool(root, "hard", source),
                 Random = RandomState(root, source),
                 Progress = keys,
-                RepeatStampOnHold = Bool(Object(root, "options", source), "repeatStampOnHold", source, "options."),
+                RepeatStampOnHold = Bool(options, "repeatStampOnHold", source, "options."),
+                Hints = options.TryGetProperty("hints", out _) ? Bool(options, "hints", source, "options.") : null,
+                Language = options.TryGetProperty("language", out _)
+                    ? Text(options, "language", source, "options.") switch
+                    {
+                        Texts.JapaneseCode => Core.Language.Japanese,
+                        Texts.EnglishCode => Core.Language.English,
+                        var other => throw Fault(source, $"options.language \"{other}\" is not {Texts.JapaneseCode} or {Texts.EnglishCode}"),
+                    }
+                    : null,
+                Keys = options.TryGetProperty("keys", out _) ? Keys(options, source) : null,
                 StartFrame = startFrame,
                 StartTime = Double(start, "time", source, "start."),
                 StartRealTime = Double(start, "realTime", source, "start."),
@@ -179,6 +214,35 @@ public static class ReplayJson
 
             return replay;
         }
+    }
+
+    private static readonly string[] KeyNames = Enum.GetNames<Key>();
+
+    private static KeyBindings Keys(JsonElement options, string source)
+    {
+        var keys = Object(options, "keys", source, "options.");
+        var chosen = new List<KeyValuePair<string, Key>>();
+        foreach (var property in keys.EnumerateObject())
+        {
+            var at = $"options.keys.{property.Name}";
+            if (!PlayKeys.Actions.Contains(property.Name))
+            {
+                throw Fault(source, $"{at} is no action of play ({string.Join(", ", PlayKeys.Actions)})");
+            }
+
+            // Keys go by name, as in a script: a number would name whatever key has that place in the list.
+            var name = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString()! : "";
+            var key = System.Array.IndexOf(KeyNames, name) is >= 0 and var i && KeyNames[i] != nameof(Key.None) ? Enum.Parse<Key>(name)
+                : throw Fault(source, $"{at} is not the name of a key");
+            if (chosen.Exists(c => c.Value == key))
+            {
+                throw Fault(source, $"{at} is {name}, which another action has too");
+            }
+
+            chosen.Add(new(property.Name, key));
+        }
+
+        return KeyBindings.Of(chosen);
     }
 
     private static (uint, uint, uint, uint) RandomState(JsonElement root, string source)
@@ -286,8 +350,8 @@ public static class ReplayJson
     private static JsonElement Field(JsonElement o, string name, string source, string prefix) =>
         o.TryGetProperty(name, out var v) ? v : throw Fault(source, $"has no {prefix}{name}");
 
-    private static JsonElement Object(JsonElement o, string name, string source) =>
-        Field(o, name, source, "") is { ValueKind: JsonValueKind.Object } v ? v : throw Fault(source, $"{name} is not an object");
+    private static JsonElement Object(JsonElement o, string name, string source, string prefix = "") =>
+        Field(o, name, source, prefix) is { ValueKind: JsonValueKind.Object } v ? v : throw Fault(source, $"{prefix}{name} is not an object");
 
     private static JsonElement Array(JsonElement o, string name, string source) =>
         Field(o, name, source, "") is { ValueKind: JsonValueKind.Array } v ? v : throw Fault(source, $"{name} is not a list");

@@ -7,9 +7,9 @@ using DragonDesk.Game.Core;
 namespace DragonDesk.Game.Play;
 
 /// <summary>
-/// Plays a replay back in a fresh world: the run state, the saved progress and the player's options as the stage
-/// found them, the frame clock where it stood, the stage's scene and random state; then the replay's input at its frames and
-/// its frame times. Progress, best times and replays of a playback are kept in memory only: watching a replay never
+/// Plays a replay back in a fresh world: the run state, the saved progress, the player's options and language as the
+/// stage found them, the frame clock and the screen's size where they stood, the stage's scene and random state; then
+/// the replay's input at its frames (the screen's changes of size among it) and its frame times. Progress, best times and replays of a playback are kept in memory only: watching a replay never
 /// changes what the player has earned.
 /// </summary>
 public static class ReplayPlayback
@@ -39,7 +39,14 @@ public static class ReplayPlayback
         GlobalData.Store = store;
         world.Services.BestTimes = new MemoryBestTimes();
         world.Services.Replays = new MemoryReplayStore();
-        world.Services.Settings = new RecordedSettings(world.Services.Settings, replay.RepeatStampOnHold);
+        world.Services.Settings = new RecordedSettings(world.Services.Settings, replay);
+
+        // Shown as it was played: the words are the recording's (the trace holds them), not the player's choice now.
+        if (replay.Language is { } language)
+        {
+            Texts.Current = language;
+        }
+
         world.StartClockAt(replay.StartFrame, replay.StartTime, replay.StartRealTime);
         world.Camera.SetScreenSize(replay.ScreenWidth, replay.ScreenHeight);
 

@@ -22,9 +22,13 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private double _startTime;
     private double _startRealTime;
     private (uint, uint, uint, uint) _random;
+    private System.Numerics.Vector2 _startScreen;
     private System.Numerics.Vector2 _screen;
     private CurtainState _curtain;
     private bool _repeat;
+    private bool _hints;
+    private KeyBindings _keys = KeyBindings.None;
+    private Language _language;
     private StageReplay? _playing;
     private GameController? _gc;
 
@@ -60,6 +64,17 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     void IInputRecorder.OnFocus(bool focused) =>
         Add(new ScriptEvent(Frame, focused ? ScriptEventKind.FocusGained : ScriptEventKind.FocusLost));
 
+    void IInputRecorder.OnScreenSize(System.Numerics.Vector2 size)
+    {
+        // The pointer's positions are kept on the picture, but a window changing shape still shifts what a stroke
+        // held across the change covers and where the frame of the change maps a click: the sizes are kept too.
+        if (size != _screen)
+        {
+            _screen = size;
+            Add(new ScriptEvent(Frame, ScriptEventKind.Resize, size));
+        }
+    }
+
     void IInputRecorder.OnKey(Key key, bool down) =>
         Add(new ScriptEvent(Frame, down ? ScriptEventKind.KeyDown : ScriptEventKind.KeyUp, Key: key));
 
@@ -90,8 +105,13 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         _startFrame = World.Time.FrameCount;
         _startTime = World.Time.Now;
         _startRealTime = World.Time.RealTime;
-        _repeat = World.Services.Settings.Current.RepeatStampOnHold;
+        var settings = World.Services.Settings.Current;
+        _repeat = settings.RepeatStampOnHold;
+        _hints = settings.Hints;
+        _keys = PlayKeys.Resolved(settings.Keys);
+        _language = Texts.Current;
         _screen = World.Camera.ScreenSize;
+        _startScreen = _screen;
 
         // Coming in through a change of scene, the curtain is up now and takes presses until it has lifted.
         _curtain = TransitionController.Instance is not { IsDestroyed: false } transition ? CurtainState.None
@@ -160,12 +180,15 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Hard = GlobalData.hard_mode,
             Progress = _progress,
             RepeatStampOnHold = _repeat,
+            Hints = _hints,
+            Keys = _keys,
+            Language = _language,
             Random = _random,
             StartFrame = _startFrame,
             StartTime = _startTime,
             StartRealTime = _startRealTime,
-            ScreenWidth = _screen.X,
-            ScreenHeight = _screen.Y,
+            ScreenWidth = _startScreen.X,
+            ScreenHeight = _startScreen.Y,
             Curtain = _curtain,
             FrameTimes = _frameTimes,
             Input = _input,

@@ -1,4 +1,6 @@
 using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Input;
+using DragonDesk.Game.Core;
 
 namespace DragonDesk.Game.Play;
 
@@ -27,7 +29,9 @@ public readonly record struct FrameTimeRun(int Count, float Seconds);
 /// <summary>
 /// Everything that decides how one played stage went, so that it can be played again to the same end: the stage and
 /// mode, the saved progress and the player's options it was played with, the state of the game's random generator,
-/// where the frame clock stood when the scene came in, every frame's time and every input event at its frame.
+/// where the frame clock stood when the scene came in, every frame's time and every input event at its frame (the
+/// screen's changes of size among them). Replays kept before the options' keys, language and hints were kept, or
+/// before the screen's sizes were, play with the player's own and the starting size throughout.
 /// </summary>
 public sealed record StageReplay
 {
@@ -43,6 +47,15 @@ public sealed record StageReplay
 
     public required bool RepeatStampOnHold { get; init; }
 
+    /// <summary>Whether hints showed (a pulsing tray is a larger target); null in a replay that did not keep it.</summary>
+    public bool? Hints { get; init; }
+
+    /// <summary>Every play action's key; null in a replay that did not keep them.</summary>
+    public KeyBindings? Keys { get; init; }
+
+    /// <summary>The language the stage was shown in; null in a replay that did not keep it.</summary>
+    public Language? Language { get; init; }
+
     /// <summary>The game's random generator as it stood when the scene came in.</summary>
     public required (uint S0, uint S1, uint S2, uint S3) Random { get; init; }
 
@@ -54,7 +67,7 @@ public sealed record StageReplay
 
     public required double StartRealTime { get; init; }
 
-    /// <summary>The screen's size in pixels, which the recorded pointer positions were taken on.</summary>
+    /// <summary>The screen's size in pixels as the scene came in; its later sizes are among the input.</summary>
     public required float ScreenWidth { get; init; }
 
     public required float ScreenHeight { get; init; }

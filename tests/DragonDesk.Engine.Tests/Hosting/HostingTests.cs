@@ -38,6 +38,29 @@ public class HostingTests
         Assert.Equal([8L], f11);
     }
 
+    [Fact]
+    public void A_resize_in_a_script_sizes_the_screen_before_its_frame_maps_any_pointer_and_a_recorder_hears_it_once()
+    {
+        var host = Headless.Host();
+        var taps = new List<Vector2>();
+        var target = host.World.CreateObject("target");
+        target.AddComponent<HitArea>().Size = new Vector2(20, 20);
+        target.AddComponent<TapGesture>().Tapped += (s, _) => taps.Add(((TapGesture)s!).ScreenPosition);
+        var heard = new HeardInput();
+        host.World.InputRecorder = heard;
+        host.Script = InputScript.Parse("5 resize 1080 1920\n5 tap 540 960\n9 resize 1080 1920\n9 resize 900 1600.5");
+
+        host.Step(10);
+
+        // The resize is written first in its frame, so the press is mapped on the new screen as the release is.
+        Assert.Equal([new Vector2(540, 960)], taps);
+        Assert.Equal(new Vector2(900, 1600.5f), host.World.Camera.ScreenSize);
+        Assert.Equal(["1 resize 540 960", "5 resize 1080 1920", "9 resize 900 1600.5"], heard.Sizes);
+        Assert.Equal(
+            ["5 resize 1080 1920", "9 resize 900 1600.5"],
+            InputScript.Parse(string.Join('\n', heard.Sizes.Skip(1))).Events.Select(e => e.ToLine()));
+    }
+
     [Theory]
     [InlineData("x tap 1 2", "frame \"x\"")]
     [InlineData("0 tap 1 2", "before the first frame")]
@@ -54,6 +77,9 @@ public class HostingTests
     [InlineData("10 drag 0 0 100 100 100000000000", "a drag takes at most 3600 frames")]
     [InlineData("2147483588 tap 1 1", "after the last frame a script may use (100000000)")]
     [InlineData("99999999 drag 0 0 9 9 3600", "the event ends at frame 100003599")]
+    [InlineData("3 resize 1280", "expected \"FRAME resize WIDTH HEIGHT\"")]
+    [InlineData("3 resize 0 720", "width \"0\" is not a screen side from 1 to 65536 pixels")]
+    [InlineData("3 resize 1280 1e9", "height \"1e9\" is not a screen side")]
     public void A_broken_script_line_is_reported_with_its_line_number(string line, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("# ok\n" + line, "run.txt"));
@@ -113,6 +139,34 @@ public class HostingTests
         var host = Headless.Host();
         Assert.Equal(10, host.RunUntil(() => host.Frame >= 10, 100));
         Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 30));
+    }
+
+    /// <summary>Keeps the screen sizes a world tells its recorder, as script lines.</summary>
+    private sealed class HeardInput : IInputRecorder
+    {
+        private long _frame;
+
+        public List<string> Sizes { get; } = [];
+
+        public void OnFrame(long frame, float deltaTime) => _frame = frame;
+
+        public void OnFocus(bool focused)
+        {
+        }
+
+        public void OnScreenSize(Vector2 size) => Sizes.Add(new ScriptEvent(_frame, ScriptEventKind.Resize, size).ToLine());
+
+        public void OnKey(Key key, bool down)
+        {
+        }
+
+        public void OnText(char c)
+        {
+        }
+
+        public void OnPointer(PointerEvent e)
+        {
+        }
     }
 
     /// <summary>A stream on a disk with no room left.</summary>
