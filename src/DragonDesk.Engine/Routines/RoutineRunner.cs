@@ -4,7 +4,8 @@ namespace DragonDesk.Engine.Routines;
 
 /// <summary>
 /// Runs the timed routines of one world. Records live in a pooled array; a routine's first step runs when it is
-/// started, and later steps when its wait is over, in the frame phase the wait belongs to.
+/// started, and later steps when its wait is over, in the frame phase the wait belongs to, in the order the routines
+/// were started.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -12,6 +13,12 @@ public sealed class RoutineRunner
     private Record[] _records = new Record[64];
     private readonly Stack<int> _free = new();
     private int _count;
+
+    // The live routines in the order they were started. Slots are reused as routines end, so their order depends on
+    // what the world did before; the order started does not: a stage played again resumes the routines of a frame in
+    // the same order as the same stage in a fresh world (its replay). An entry whose slot has moved on is dropped.
+    private (int Index, int Generation)[] _order = new (int, int)[64];
+    private int _orderCount;
 
     internal RoutineRunner(World world)
     {
@@ -41,6 +48,12 @@ public sealed class RoutineRunner
         r.Kind = WaitKind.None;
         var handle = new Routine(this, index, r.Generation);
         ActiveCount++;
+        if (_orderCount == _order.Length)
+        {
+            Array.Resize(ref _order, _order.Length * 2);
+        }
+
+        _order[_orderCount++] = (index, r.Generation);
         Advance(index);
         return handle;
     }
@@ -59,9 +72,10 @@ public sealed class RoutineRunner
 
     public void StopAll(Component owner)
     {
-        for (var i = 0; i < _count; i++)
+        var count = _orderCount;
+        for (var k = 0; k < count; k++)
         {
-            if (_records[i].Alive && _records[i].Owner == owner)
+            if (Live(k) is var i and >= 0 && _records[i].Owner == owner)
             {
                 Finish(i);
             }
@@ -77,11 +91,17 @@ public sealed class RoutineRunner
         var frame = _world.Time.FrameCount;
         var now = _world.Time.Now;
         var real = _world.Time.RealTime;
-        var count = _count;
-        for (var i = 0; i < count; i++)
+        var count = _orderCount;
+        for (var k = 0; k < count; k++)
         {
+            var i = Live(k);
+            if (i < 0)
+            {
+                continue;
+            }
+
             ref var r = ref _records[i];
-            if (!r.Alive || r.ReadyFrame > frame || (paused && !RunsWhilePaused(r.Owner!)))
+            if (r.ReadyFrame > frame || (paused && !RunsWhilePaused(r.Owner!)))
             {
                 continue;
             }
@@ -104,15 +124,39 @@ public sealed class RoutineRunner
     /// <summary>Frame phase: resume routines that yielded end-of-frame.</summary>
     internal void ResumeEndOfFrame(bool paused = false)
     {
-        var count = _count;
-        for (var i = 0; i < count; i++)
+        var count = _orderCount;
+        for (var k = 0; k < count; k++)
         {
-            if (_records[i].Alive && _records[i].Kind == WaitKind.EndOfFrame && _records[i].ReadyFrame <= _world.Time.FrameCount
+            if (Live(k) is var i and >= 0 && _records[i].Kind == WaitKind.EndOfFrame && _records[i].ReadyFrame <= _world.Time.FrameCount
                 && (!paused || RunsWhilePaused(_records[i].Owner!)))
             {
                 Advance(i);
             }
         }
+
+        DropEnded();
+    }
+
+    /// <summary>The slot of the routine at place <paramref name="k"/> of the start order, or -1 once it has ended.</summary>
+    private int Live(int k)
+    {
+        var (i, generation) = _order[k];
+        return _records[i].Alive && _records[i].Generation == generation ? i : -1;
+    }
+
+    /// <summary>Forgets the ended routines in the order of the live ones; once a frame, after its last routine phase.</summary>
+    private void DropEnded()
+    {
+        var kept = 0;
+        for (var k = 0; k < _orderCount; k++)
+        {
+            if (Live(k) >= 0)
+            {
+                _order[kept++] = _order[k];
+            }
+        }
+
+        _orderCount = kept;
     }
 
     private static bool RunsWhilePaused(Component owner) => !owner.IsDestroyed && owner.GameObject.RunsWhilePausedInHierarchy;

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace DragonDesk.Engine.Tweens;
 
 /// <summary>
-/// Owns every tween of a world in one pooled array. Tweens advance in the frame's tween phase; a tween made during a
-/// frame starts counting at the next one, so its duration is measured from the frame that created it.
+/// Owns every tween of a world in one pooled array. Tweens advance in the frame's tween phase, in the order they were
+/// made; a tween made during a frame starts counting at the next one, so its duration is measured from the frame that
+/// created it.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -13,6 +14,12 @@ public sealed class TweenRunner
     private readonly Stack<int> _free = new();
     private readonly List<Sequence> _sequences = [];
     private int _count;
+
+    // The live tweens in the order they were made. Slots are reused as tweens end, so their order depends on what
+    // the world did before; the order made does not: a stage played again completes the tweens of a frame in the same
+    // order as the same stage in a fresh world (its replay). An entry whose slot has moved on is dropped.
+    private (int Index, int Generation)[] _order = new (int, int)[128];
+    private int _orderCount;
 
     internal TweenRunner(World world)
     {
@@ -41,6 +48,12 @@ public sealed class TweenRunner
         r.Loops = 1;
         r.CreatedFrame = _world.Time.FrameCount;
         ActiveCount++;
+        if (_orderCount == _order.Length)
+        {
+            Array.Resize(ref _order, _order.Length * 2);
+        }
+
+        _order[_orderCount++] = (index, generation);
         return new Tween(this, index, generation);
     }
 
@@ -70,11 +83,13 @@ public sealed class TweenRunner
     public int KillAll(GameObject owner, bool complete = false)
     {
         var killed = 0;
-        for (var i = 0; i < _count; i++)
+        var count = _orderCount;
+        for (var k = 0; k < count; k++)
         {
-            if (_records[i].Alive && !_records[i].InSequence && _records[i].Owner == owner)
+            var (i, generation) = _order[k];
+            if (_records[i].Alive && _records[i].Generation == generation && !_records[i].InSequence && _records[i].Owner == owner)
             {
-                Kill(new Tween(this, i, _records[i].Generation), complete);
+                Kill(new Tween(this, i, generation), complete);
                 killed++;
             }
         }
@@ -184,11 +199,12 @@ public sealed class TweenRunner
     internal void Step(float dt, bool paused = false)
     {
         var frame = _world.Time.FrameCount;
-        var count = _count;
-        for (var i = 0; i < count; i++)
+        var count = _orderCount;
+        for (var k = 0; k < count; k++)
         {
+            var (i, generation) = _order[k];
             ref var r = ref _records[i];
-            if (!r.Alive || r.InSequence)
+            if (!r.Alive || r.Generation != generation || r.InSequence)
             {
                 continue;
             }
@@ -225,6 +241,23 @@ public sealed class TweenRunner
         }
 
         _sequences.RemoveAll(static s => !s.IsActive);
+        DropEnded();
+    }
+
+    /// <summary>Forgets the ended tweens (and those a sequence took over) in the order of the live ones.</summary>
+    private void DropEnded()
+    {
+        var kept = 0;
+        for (var k = 0; k < _orderCount; k++)
+        {
+            var (i, generation) = _order[k];
+            if (_records[i].Alive && _records[i].Generation == generation && !_records[i].InSequence)
+            {
+                _order[kept++] = _order[k];
+            }
+        }
+
+        _orderCount = kept;
     }
 
     /// <summary>Applies the tween's value at a time since its creation; true once it has run all its loops.</summary>

@@ -56,6 +56,38 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_due_in_one_frame_resume_in_the_order_they_were_started_whatever_slots_earlier_ones_freed()
+    {
+        var (host, probe) = Setup();
+        var log = new List<string>();
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            probe.StartCoroutine(Body(name, Wait.Seconds(0.05f)));
+        }
+
+        host.Step(10);
+        foreach (var name in new[] { "d", "e", "f" })
+        {
+            probe.StartCoroutine(Body(name, Wait.Seconds(0.05f)));
+        }
+
+        foreach (var name in new[] { "g", "h" })
+        {
+            probe.StartCoroutine(Body(name, Wait.EndOfFrame));
+        }
+
+        host.Step(10);
+
+        Assert.Equal(["a", "b", "c", "g", "h", "d", "e", "f"], log);
+
+        IEnumerator Body(string name, object wait)
+        {
+            yield return wait;
+            log.Add(name);
+        }
+    }
+
+    [Fact]
     public void Until_and_while_are_checked_every_later_frame()
     {
         var (host, probe) = Setup();

@@ -103,6 +103,28 @@ public class TweenTests
     }
 
     [Fact]
+    public void Tweens_ending_in_one_frame_complete_in_the_order_they_were_made_whatever_slots_earlier_ones_freed()
+    {
+        var (host, o) = Setup();
+        var log = new List<string>();
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            o.Transform.DOMove(Vector3.One, 0.05f).OnComplete(() => log.Add(name));
+        }
+
+        host.Step(10);
+        foreach (var name in new[] { "d", "e", "f" })
+        {
+            o.Transform.DOMove(Vector3.Zero, 0.05f).OnComplete(() => log.Add(name));
+        }
+
+        o.Transform.DOScale(2f, 0.05f).OnComplete(() => o.Transform.DOMove(Vector3.One, 0f).OnComplete(() => log.Add("made in a callback")));
+        host.Step(10);
+
+        Assert.Equal(["a", "b", "c", "d", "e", "f", "made in a callback"], log);
+    }
+
+    [Fact]
     public void A_tween_on_a_destroyed_object_dies_quietly()
     {
         var (host, o) = Setup();

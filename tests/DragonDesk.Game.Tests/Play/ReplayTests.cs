@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Services;
@@ -29,7 +31,11 @@ public class ReplayTests
     private static float Uneven(long frame) => HeadlessHost.FixedStep + ((frame % 7) * 0.0021f);
 
     /// <summary>How each recorded run is played: what the player does after starting.</summary>
-    public static TheoryData<string> Runs => ["clear", "clear after a retry and a pause", "heart lost", "time up", "left for the title"];
+    public static TheoryData<string> Runs =>
+    [
+        "clear", "clear after a retry and a pause", "clear with the window resized", "clear after a pause by focus loss",
+        "heart lost", "time up", "left for the title",
+    ];
 
     [Theory]
     [MemberData(nameof(Runs))]
@@ -37,7 +43,8 @@ public class ReplayTests
     {
         var hard = run == "heart lost";
         var stage = Stage(run == "time up" ? 10f : 30f);
-        var scene = PlayScene.Open(stage, number: 4, hard: hard);
+        var trace = new List<string>();
+        var scene = PlayScene.Open(stage, number: 4, hard: hard, setUp: w => w.Trace = new FramedTrace(w, trace));
         scene.Host.FrameTime = Uneven;
         if (run.Contains("retry", StringComparison.Ordinal))
         {
@@ -75,13 +82,25 @@ public class ReplayTests
                 scene.Host.Step(2);
                 break;
             default:
+                var aimed = 0;
                 for (var i = 0; i < 2000 && !gc.stageEnd; i++)
                 {
-                    if (i == 3 && run.Contains("pause", StringComparison.Ordinal))
+                    if (i == 3 && run == "clear after a retry and a pause")
                     {
                         scene.Host.PressKey(Key.Escape);
                         scene.Host.Wait(1f);
                         scene.Host.PressKey(Key.Escape);
+                    }
+
+                    if (i == 3 && run.Contains("focus", StringComparison.Ordinal))
+                    {
+                        // Minimised and back: only the pause panel's button lets the stage go on.
+                        scene.World.SetFocus(false);
+                        scene.Host.Wait(1f);
+                        scene.World.SetFocus(true);
+                        scene.Host.Step(3);
+                        Assert.True(scene.World.IsPaused);
+                        scene.Click(scene.World.FindFirst<PauseController>()!.panel!.resumeButton!);
                     }
 
                     // Aim at where a mark stands now; flick a finished sheet away.
@@ -97,6 +116,13 @@ public class ReplayTests
                     if (open.Transform.LocalScale.X < 1f)
                     {
                         scene.Host.Step();
+                        continue;
+                    }
+
+                    aimed++;
+                    if (run.Contains("resized", StringComparison.Ordinal) && aimed is 2 or 4)
+                    {
+                        Resize(scene, aimed, open.Transform.Position);
                         continue;
                     }
 
@@ -123,10 +149,55 @@ public class ReplayTests
         Assert.Equal(run.Contains("retry", StringComparison.Ordinal) ? 2 : 1, saved.Count);
         Assert.Equal(run.Contains("retry", StringComparison.Ordinal) ? CurtainState.Up : CurtainState.None, recorded.Curtain);
 
-        var played = Play(stage, recorded);
+        if (run.Contains("resized", StringComparison.Ordinal))
+        {
+            Assert.Equal(3, recorded.Input.Count(e => e.Kind == ScriptEventKind.Resize));
+        }
+
+        var playedTrace = new List<string>();
+        var played = Play(stage, recorded, trace: playedTrace);
 
         Assert.True(ReplayPlayback.Matches(recorded.Result, played), ReplayPlayback.Describe(recorded, played));
+        Assert.Equal(Within(trace, recorded), Within(playedTrace, recorded));
     }
+
+    /// <summary>
+    /// The window changes shape under the player twice: a press held on a mark while the window turns wide (a
+    /// fullscreen key), released on the same mark; later a click on a mark in the very frame the window comes back, the
+    /// picture not yet fitted to it.
+    /// </summary>
+    private static void Resize(PlayScene scene, int time, Vector3 mark)
+    {
+        var host = scene.Host;
+        if (time == 2)
+        {
+            host.PointerDown(host.ScreenOf(mark));
+            host.Step();
+            scene.World.Camera.SetScreenSize(1280, 720);
+            host.Step(2);
+            host.PointerUp(host.ScreenOf(mark));
+            host.Step();
+            scene.World.Camera.SetScreenSize(1280, 800);
+        }
+        else
+        {
+            scene.World.Camera.SetScreenSize(540, 960);
+            host.Tap(host.ScreenOf(mark));
+        }
+
+        host.Wait(0.2f);
+    }
+
+    /// <summary>
+    /// The trace from the first frame of the replay's play to the frame its stage ended in. The ad service's own events
+    /// are left out: a run starts it once, and a replay, which never shows an ad, starts it as its stage comes in.
+    /// </summary>
+    private static List<string> Within(List<string> trace, StageReplay replay) =>
+    [
+        .. trace.Where(line => line.Split(' ') is var words
+            && long.Parse(words[0], CultureInfo.InvariantCulture) is var frame && frame > replay.StartFrame && frame <= replay.Result.Frame
+            && !words[1].StartsWith("ad.", StringComparison.Ordinal) && words[1] != "consent"),
+    ];
 
     [Fact]
     public void A_playback_starts_from_the_recorded_progress_and_options_and_changes_nothing_the_player_keeps()
@@ -207,13 +278,18 @@ public class ReplayTests
     }
 
     /// <summary>Plays a replay back in a world of its own, with the same stage records, until it ends.</summary>
-    private static ReplayResult? Play(DocmentArray stage, StageReplay replay, Action? before = null)
+    private static ReplayResult? Play(DocmentArray stage, StageReplay replay, Action? before = null, List<string>? trace = null)
     {
         GameSetup.ResetStatics();
         before?.Invoke();
         var records = new DocmentArray?[GlobalData.stage_count];
         records[replay.Stage - 1] = stage;
         var host = Headless.Host(seed: 99);
+        if (trace is not null)
+        {
+            host.World.Trace = new FramedTrace(host.World, trace);
+        }
+
         GameSetup.Register(host.World);
         host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, records));
         var own = (MemoryPlayerSettings)host.World.Services.Settings;
@@ -232,5 +308,14 @@ public class ReplayTests
         Assert.Empty(own.Changes);
         Assert.False(own.Current.RepeatStampOnHold);
         return recorder.Result;
+    }
+
+    /// <summary>Every trace event as one line that starts with its frame, fields and all.</summary>
+    private sealed class FramedTrace(World world, List<string> lines) : ITrace
+    {
+        public bool Enabled => true;
+
+        public void Write(string kind, params TraceField[] fields) =>
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{world.Time.FrameCount} {kind} {string.Join(' ', fields.Select(f => $"{f.Key}={f.Value}"))}"));
     }
 }
