@@ -228,6 +228,48 @@ public class ReplayTests
         Assert.Equal(recorded.Progress, GlobalData.SavedKeys.ToDictionary(k => k, k => GlobalData.Store.GetInt(k, 0)));
     }
 
+    [Fact]
+    public void A_playback_presses_the_recorded_keys_with_the_recorded_hints_and_language_whatever_the_player_has_now()
+    {
+        var stage = FreeInk(Doc(Any(0f, 0f), Any(1.5f, -1f)));
+        var trace = new List<string>();
+        var chosen = new PlayerSettings { Hints = false, Keys = KeyBindings.None.With(PlayKeys.Circle, Key.Q, PlayKeys.Defaults) };
+        var scene = PlayScene.Open(stage, number: 4, before: () => Texts.Current = Language.English, setUp: w =>
+        {
+            w.Trace = new FramedTrace(w, trace);
+            w.Services.Settings.Change(chosen);
+        });
+        scene.PressStart();
+
+        // A tap with no stamp held (the tray would pulse with hints on), the circle picked by its key, then a stamp.
+        scene.Host.TapWorld(scene.Doc.marks[0].Transform.Position);
+        scene.Host.Wait(0.3f);
+        scene.Host.PressKey(Key.Q);
+        scene.Host.TapWorld(scene.Doc.marks[0].Transform.Position);
+        scene.Host.Wait(0.3f);
+        scene.Click(scene.Gc.backButton!);
+        scene.Host.Step();
+        var json = ((MemoryReplayStore)scene.World.Services.Replays).Saved.Single().Contents;
+        var recorded = ReplayJson.Parse(json, "r.json");
+        Assert.Equal((false, Key.Q, Language.English), (recorded.Hints, PlayKeys.KeyOf(recorded.Keys!, PlayKeys.Circle), recorded.Language));
+        Assert.Equal(PlayKeys.Actions.Count, recorded.Keys!.Count);
+        Assert.Contains(trace, line => line.Contains("status document=Document1 status=Proceed", StringComparison.Ordinal));
+
+        var playedTrace = new List<string>();
+        var played = Play(stage, recorded, trace: playedTrace);
+
+        Assert.True(ReplayPlayback.Matches(recorded.Result, played), ReplayPlayback.Describe(recorded, played));
+        Assert.Equal(Within(trace, recorded), Within(playedTrace, recorded));
+
+        // A replay kept before these options were plays with the player's own, as it always did.
+        var olderJson = ReplayJson.Write(recorded with { Hints = null, Keys = null, Language = null });
+        Assert.DoesNotContain("\"keys\"", olderJson, StringComparison.Ordinal);
+        var older = ReplayJson.Parse(olderJson, "older.json");
+        Assert.Equal((null, null, null), (older.Hints, older.Keys, older.Language));
+        var asBefore = Play(stage, older, before: () => Texts.Current = Language.English, player: chosen);
+        Assert.True(ReplayPlayback.Matches(recorded.Result, asBefore), ReplayPlayback.Describe(older, asBefore));
+    }
+
     public static TheoryData<string, string> Broken => new()
     {
         { "not json", "is not JSON" },
@@ -241,6 +283,12 @@ public class ReplayTests
         { Edit("\"input\": [", "\"input\": [\"1 down 1 2\", "), "before the first frame of play" },
         { Edit("\"hearts\": 3", "\"hearts\": -1"), "result.hearts" },
         { Edit("\"random\": [", "\"random\": [0, "), "random is not the four whole numbers" },
+        { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"language\": \"fr\""), "options.language \"fr\" is not ja or en" },
+        { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"hints\": 1"), "options.hints is not true or false" },
+        { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"keys\": { \"jump\": \"J\" }"), "options.keys.jump is no action of play" },
+        { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"keys\": { \"ink\": \"3\" }"), "options.keys.ink is not the name of a key" },
+        { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"keys\": { \"ink\": \"Q\", \"send\": \"Q\" }"), "options.keys.send is Q, which another action has too" },
+        { Edit("\"input\": [", "\"input\": [\"20 resize 0 960\", "), "width \"0\" is not a screen side" },
     };
 
     [Theory]
@@ -278,7 +326,7 @@ public class ReplayTests
     }
 
     /// <summary>Plays a replay back in a world of its own, with the same stage records, until it ends.</summary>
-    private static ReplayResult? Play(DocmentArray stage, StageReplay replay, Action? before = null, List<string>? trace = null)
+    private static ReplayResult? Play(DocmentArray stage, StageReplay replay, Action? before = null, List<string>? trace = null, PlayerSettings? player = null)
     {
         GameSetup.ResetStatics();
         before?.Invoke();
@@ -293,6 +341,10 @@ public class ReplayTests
         GameSetup.Register(host.World);
         host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, records));
         var own = (MemoryPlayerSettings)host.World.Services.Settings;
+        if (player is not null)
+        {
+            own.Preview(player);
+        }
         var recorder = ReplayPlayback.Start(host.World, replay);
         host.Script = ReplayPlayback.Script(replay);
         host.FrameTime = replay.FrameTimeOf;
