@@ -18,7 +18,8 @@ public static class CommandLine
                              else after 600 frames)
           --frames N         quit after N frames
           --seed N           seed of the game's random generator (replays)
-          --script FILE      timed pointer and key events, in pixels of the 1080x1920 reference frame
+          --script FILE      timed pointer and key events, in pixels of the 1080x1920 reference frame,
+                             and the screen's sizes
           --replay FILE      play a replay back (the data folder's replays/ keeps the last few of
                              each stage), in the window or --headless; it says whether the stage
                              ended as recorded (exit code 1 if not) and changes no saved progress

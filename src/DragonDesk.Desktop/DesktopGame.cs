@@ -16,7 +16,8 @@ namespace DragonDesk.Desktop;
 /// the frame's draw list). Each MonoGame draw paints that list straight into the window, at its own size, with no
 /// picture in between to copy; a picture the size of the window is painted as well only when one is wanted (a
 /// screenshot, a headless run). The game letterboxes itself: its camera keeps the 9:16 design with bars, and its
-/// interface stays on the picture. The window is never smaller than <see cref="WindowLimits"/> allows while it is a
+/// interface stays on the picture. A run whose input sizes the screen (a replay, a script that resizes) keeps the
+/// window out of it: the game's screen is the input's, and the window shows its picture fitted in. The window is never smaller than <see cref="WindowLimits"/> allows while it is a
 /// window; fullscreen takes the screen as it is.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
@@ -206,7 +207,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _world = _making.GetAwaiter().GetResult();
-        _world.Camera.SetScreenSize(DesignWidth, DesignHeight);
+        if (!_options.ScreenFromInput)
+        {
+            _world.Camera.SetScreenSize(DesignWidth, DesignHeight);
+        }
+
         ApplyFrameRate();
         var art = _art?.GetAwaiter().GetResult() ?? PreparedArt.Start(ContentFolder.Art, _world.Services.Log, PictureHeight());
         _textures = new TextureStore(GraphicsDevice, art, _world.Services.Log);
@@ -258,12 +263,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var last = _options.Frames is { } frames && FramesStepped >= frames;
-        if (_options.Headless || (last && _options.ScreenshotPath is not null) || WantsPicture?.Invoke() == true)
+
+        // When the game's screen is not the window's, its picture is drawn at its own size and shown fitted in.
+        var fitted = _options.ScreenFromInput && !_options.Headless;
+        if (fitted || _options.Headless || (last && _options.ScreenshotPath is not null) || WantsPicture?.Invoke() == true)
         {
             _renderer!.DrawFrame(PictureForScreen());
         }
 
-        if (!_options.Headless)
+        if (fitted)
+        {
+            _renderer!.ShowFitted(_picture!, BarColor);
+        }
+        else if (!_options.Headless)
         {
             _renderer!.DrawFrameToWindow();
         }
@@ -365,7 +377,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
 
-        _world.Camera.SetScreenSize(bounds.Width, bounds.Height);
+        if (!_options.ScreenFromInput)
+        {
+            _world.Camera.SetScreenSize(bounds.Width, bounds.Height);
+        }
     }
 
     /// <summary>
@@ -471,8 +486,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState(Window);
         var bounds = Window.ClientBounds;
 
-        // The whole window is the game's screen, mapped one to one.
-        var box = Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, bounds.Width), Math.Max(1, bounds.Height));
+        // The whole window is the game's screen, mapped one to one; a screen the input sizes is fitted into the window.
+        var screen = _world.Camera.ScreenSize;
+        var box = _options.ScreenFromInput
+            ? Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, (int)MathF.Round(screen.X)), Math.Max(1, (int)MathF.Round(screen.Y)))
+            : Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, bounds.Width), Math.Max(1, bounds.Height));
         var down = mouse.LeftButton == ButtonState.Pressed;
         if (_pointer.Poll(down, new System.Numerics.Vector2(mouse.X, mouse.Y), box, out var e))
         {

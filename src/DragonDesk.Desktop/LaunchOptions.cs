@@ -21,6 +21,12 @@ public sealed record LaunchOptions
     /// <summary>The time of each frame by number, when the run has its own (a replay's recorded frame times).</summary>
     public Func<long, float>? FrameTime { get; init; }
 
+    /// <summary>
+    /// The game's screen is the one the input gives (a replay's recorded sizes, a script's resize lines), not the
+    /// window's: the window shows that screen fitted into it.
+    /// </summary>
+    public bool ScreenFromInput { get; init; }
+
     /// <summary>Where JSON lines of observable events go.</summary>
     public string? TracePath { get; init; }
 

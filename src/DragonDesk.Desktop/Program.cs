@@ -117,6 +117,7 @@ public static class Program
             if (options.ScriptPath is { } scriptPath)
             {
                 script = InputScript.Load(scriptPath);
+                options = options with { ScreenFromInput = script.SizesScreen };
             }
 
             if (options.ReplayPath is { } replayPath)
@@ -129,8 +130,9 @@ public static class Program
                     return 2;
                 }
 
+                // A replay plays on the screen it was recorded on, size for size, whatever the window is now.
                 script = ReplayPlayback.Script(replay);
-                options = options with { FrameTime = replay.FrameTimeOf };
+                options = options with { FrameTime = replay.FrameTimeOf, ScreenFromInput = true };
             }
 
             return null;

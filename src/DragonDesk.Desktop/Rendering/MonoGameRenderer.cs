@@ -120,6 +120,27 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         Paint(new Vector2(pp.BackBufferWidth, pp.BackBufferHeight));
     }
 
+    /// <summary>
+    /// Shows a painted picture in the window's back buffer, as large as fits with its shape kept, centred between bars
+    /// of <paramref name="bars"/>: the window of a run whose screen is another size than the window (a replay).
+    /// </summary>
+    public void ShowFitted(RenderTarget2D picture, XnaColor bars)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        _device.SetRenderTarget(null);
+        _device.Clear(bars);
+        var pp = _device.PresentationParameters;
+        var box = Windowing.Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, picture.Width, picture.Height);
+        if (box.IsEmpty)
+        {
+            return;
+        }
+
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(picture, new XnaRectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
+        _batch.End();
+    }
+
     /// <summary>Sprites whose pixels reached the screen in the latest painted frame (cut pieces count once each).</summary>
     public int QuadsDrawn { get; private set; }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Game.Play;
 
 namespace DragonDesk.Desktop.Tests.Window;
 
@@ -17,9 +19,9 @@ public class ReplayRunTests
         return Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, "replays"), "stage01-normal-*.json"));
     }
 
-    private static (int Code, string Said) Replay(string replay, string dataDir, bool window = false)
+    private static (int Code, string Said) Replay(string replay, string dataDir, bool window = false, string? screenshot = null)
     {
-        string[] args = ["--replay", replay, "--data-dir", dataDir];
+        string[] args = ["--replay", replay, "--data-dir", dataDir, .. screenshot is null ? Array.Empty<string>() : ["--screenshot", screenshot]];
         var (code, stdout, stderr) = TheProgram.Run(window ? [.. args, "--frames", "420"] : ["--headless", .. args]);
         Assert.True(stderr.Length == 0, stderr);
         // The verdict is the run's last line (the log may speak before it).
@@ -54,6 +56,41 @@ public class ReplayRunTests
 
         Assert.True(code == 0, said);
         Assert.EndsWith("as recorded", said, StringComparison.Ordinal);
+    }
+
+    [WindowFact("xdotool")]
+    public void A_stage_in_a_window_resized_during_play_plays_back_on_the_recorded_sizes_headless_and_in_a_window_of_another_size()
+    {
+        string replay;
+        using var watch = new ScratchFolder();
+        using (var program = RunningProgram.Start(["--stage", "1", "--script", Path.Combine(AppContext.BaseDirectory, "Scripts", "stage1-win.txt"), "--frames", "400"]))
+        {
+            var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
+            program.WaitFor("document", e => e.GetProperty("index").GetInt32() == 0);
+            XScreen.Resize(window, 1200, 960);
+            program.WaitFor("document", e => e.GetProperty("index").GetInt32() == 1);
+            XScreen.Resize(window, 600, 1000);
+            program.Until(() => program.Process.HasExited, "the end of the run");
+            replay = Assert.Single(Directory.GetFiles(Path.Combine(program.Folder.Path, "replays"), "stage01-normal-*.json"));
+            File.Copy(replay, watch.File("replay.json"));
+        }
+
+        replay = watch.File("replay.json");
+        var sizes = ReplayJson.Parse(File.ReadAllText(replay), "replay.json").Input
+            .Where(e => e.Kind == ScriptEventKind.Resize).Select(e => ((int)e.Position.X, (int)e.Position.Y)).ToList();
+        Assert.Contains((1200, 960), sizes);
+
+        var (code, said) = Replay(replay, watch.File("headless"));
+        Assert.True(code == 0, said);
+        Assert.EndsWith("as recorded", said, StringComparison.Ordinal);
+
+        // The watching window keeps the size its settings give; the game inside it plays on the recorded screen.
+        var shot = watch.File("last.png");
+        (code, said) = Replay(replay, watch.File("window"), window: true, screenshot: shot);
+        Assert.True(code == 0, said);
+        Assert.EndsWith("as recorded", said, StringComparison.Ordinal);
+        var last = TestImage.Load(shot);
+        Assert.Equal(sizes[^1], (last.Width, last.Height));
     }
 
     [Fact]
