@@ -24,7 +24,7 @@ public sealed class CommandLineFuzzTests : IDisposable
         "--help", "-h", "-?", "--bogus", "-", "--", "",
     ];
 
-    private static readonly string[] Verbs = ["down", "move", "up", "tap", "drag", "key", "keydown", "keyup", "text", "TAP", "poke", "9"];
+    private static readonly string[] Verbs = ["down", "move", "up", "tap", "drag", "key", "keydown", "keyup", "text", "TAP", "poke", "9", "resize", "focus"];
 
     private readonly ITestOutputHelper _output;
     private readonly ScratchFolder _folder = new();
@@ -205,13 +205,14 @@ public sealed class CommandLineFuzzTests : IDisposable
         {
             var frame = random.Next(1, 10_000).ToString(CultureInfo.InvariantCulture);
             string Coordinate() => random.Next(0, 1920).ToString(CultureInfo.InvariantCulture);
-            var line = random.Next(6) switch
+            var line = random.Next(7) switch
             {
                 0 => $"{frame} tap {Coordinate()} {Coordinate()}",
                 1 => $"{frame} drag {Coordinate()} {Coordinate()} {Coordinate()} {Coordinate()} {random.Next(1, 40)}",
                 2 => $"{frame} {Verbs[random.Next(3)]} {Coordinate()} {Coordinate()}",
                 3 => $"{frame} {Verbs[5 + random.Next(3)]} {(Engine.Input.Key)random.Next(1, 74)}",
                 4 => $"{frame} text {Junk(random).Replace('\n', ' ')}",
+                5 => $"{frame} resize {random.Next(0, 4000)} {random.Next(0, 4000)}",
                 _ => "# " + Junk(random).Replace('\n', ' '),
             };
             if (random.Next(7) == 0)
