@@ -42,18 +42,32 @@ public class SettingsTests
         Assert.Contains("button", menus.Audio.OneShots);
     }
 
+    /// <summary>
+    /// Windows of every shape the settings card meets: the reference size; the desktop's smallest window, 540 x 960
+    /// (WindowLimits in the program), where the card and its rows are drawn at half the reference size; and windows
+    /// wider or taller than 9:16 at that smallest height or width, where the card sits in the picture between bars.
+    /// </summary>
+    public static TheoryData<string, float, float> Windows => new()
+    {
+        { "the reference size", 1080f, 1920f },
+        { "the smallest window", 540f, 960f },
+        { "a wide window at the smallest height", 1280f, 960f },
+        { "a tall window at the smallest width", 540f, 1200f },
+    };
+
     [Theory]
-    [InlineData(1080f, 1920f)]
-    [InlineData(135f, 240f)]
-    public void Every_row_and_button_of_the_settings_card_sits_on_the_card_apart_from_the_others(float width, float height)
+    [MemberData(nameof(Windows))]
+    public void Every_row_and_button_of_the_settings_card_sits_on_the_card_on_the_picture_apart_from_the_others(string window, float width, float height)
     {
         var menus = OpenSettings();
         menus.World.Camera.SetScreenSize(width, height);
         menus.Host.Step(2);
 
         var card = menus.Named("Card").GetComponent<RectTransform>()!;
-        var screen = new UiRect(0f, 0f, width, height);
-        Assert.True(Inside(card.ScreenRect, screen), $"the card {card.ScreenRect} leaves the {width} x {height} screen");
+        var camera = menus.World.Camera;
+        var picture = new UiRect(camera.PictureOrigin.X, camera.PictureOrigin.Y, camera.PictureSize.X, camera.PictureSize.Y);
+        Assert.True(Inside(picture, new UiRect(0f, 0f, width, height)), $"the picture {picture} leaves the screen of {window}");
+        Assert.True(Inside(card.ScreenRect, picture), $"the card {card.ScreenRect} leaves the picture {picture} in {window}");
         var parts = card.GameObject.Children.Select(c => (c.Name, Rect: c.GetComponent<RectTransform>()!.ScreenRect)).ToList();
         Assert.Contains(parts, p => p.Name == "RepeatFirst");
         foreach (var (name, rect) in parts)
