@@ -12,9 +12,7 @@ namespace DragonDesk.Desktop.Platform;
 public sealed class ClipboardShare : IShareSheet
 {
     public const string CopiedJa = "クリップボードにコピーしました";
-    public const string CopiedEn = "Copied to the clipboard";
     public const string FailedJa = "クリップボードにコピーできませんでした";
-    public const string FailedEn = "Could not copy to the clipboard";
 
     private readonly World _world;
     private readonly Func<string> _language;

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using DragonDesk.Desktop.Platform;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
+using DragonDesk.Game.Core;
 
 namespace DragonDesk.Desktop.Tests.Platform;
 
@@ -25,11 +26,13 @@ public sealed class ClipboardShareTests : IDisposable
 
     [Theory]
     [InlineData("ja", new[] { "broken", "ok" }, ClipboardShare.CopiedJa, 2)]
-    [InlineData("en", new[] { "ok", "ok" }, ClipboardShare.CopiedEn, 1)]
-    [InlineData("en", new[] { "broken", "broken" }, ClipboardShare.FailedEn, 2)]
+    [InlineData("en", new[] { "ok", "ok" }, ClipboardShare.CopiedJa, 1)]
+    [InlineData("en", new[] { "broken", "broken" }, ClipboardShare.FailedJa, 2)]
     [InlineData("ja", new string[0], ClipboardShare.FailedJa, 0)]
-    public void The_programs_are_tried_in_order_and_the_outcome_comes_back_as_a_notice_next_frame(string language, string[] outcomes, string notice, int tried)
+    public void The_programs_are_tried_in_order_and_the_outcome_comes_back_as_a_notice_next_frame(string language, string[] outcomes, string japanese, int tried)
     {
+        // In English the notice is the language table's entry for the Japanese.
+        var notice = language == Texts.EnglishCode ? EnglishTexts.Table[japanese] : japanese;
         _language = language;
         var writers = outcomes.Select((o, i) => new FakeWriter($"w{i}", o == "ok" ? null : "not installed")).ToArray();
         var share = new ClipboardShare(_host.World, () => _language, writers, static work => work());
@@ -45,7 +48,7 @@ public sealed class ClipboardShareTests : IDisposable
         Assert.Equal([notice], _notices.Shown);
         Assert.Equal(tried, writers.Sum(w => w.Written.Count));
         Assert.All(writers.SelectMany(w => w.Written), text => Assert.Equal("トルメリア\n" + Link, text));
-        var failed = notice is ClipboardShare.FailedJa or ClipboardShare.FailedEn;
+        var failed = japanese == ClipboardShare.FailedJa;
         Assert.Equal(failed ? 1 : 0, _log.Errors.Count);
         if (failed)
         {
