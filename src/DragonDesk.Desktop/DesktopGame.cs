@@ -17,8 +17,8 @@ namespace DragonDesk.Desktop;
 /// picture in between to copy; a picture the size of the window is painted as well only when one is wanted (a
 /// screenshot, a headless run). The game letterboxes itself: its camera keeps the 9:16 design with bars, and its
 /// interface stays on the picture. A run whose input sizes the screen (a replay, a script that resizes) keeps the
-/// window out of it: the game's screen is the input's, and the window shows its picture fitted in. The window is never smaller than <see cref="WindowLimits"/> allows while it is a
-/// window; fullscreen takes the screen as it is.
+/// window out of it: the game's screen is the input's, and the window shows its picture fitted in. The window is never
+/// smaller than <see cref="WindowLimits"/> allows while it is a window; fullscreen takes the screen as it is.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {

@@ -9,8 +9,8 @@ namespace DragonDesk.Game.Play;
 /// <summary>
 /// Plays a replay back in a fresh world: the run state, the saved progress, the player's options and language as the
 /// stage found them, the frame clock and the screen's size where they stood, the stage's scene and random state; then
-/// the replay's input at its frames (the screen's changes of size among it) and its frame times. Progress, best times and replays of a playback are kept in memory only: watching a replay never
-/// changes what the player has earned.
+/// the replay's input at its frames (the screen's changes of size among it) and its frame times. Progress, best times
+/// and replays of a playback are kept in memory only: watching a replay never changes what the player has earned.
 /// </summary>
 public static class ReplayPlayback
 {

@@ -9,7 +9,8 @@ namespace DragonDesk.Game.Play;
 
 /// <summary>
 /// Records the play scene as a replay: it notes where the game's random generator stands when the scene comes in,
-/// then hears every frame's time and every input event until the stage ends, and keeps the replay with the replay
+/// and the options, language and screen size the stage opened with, then hears every frame's time, every input event
+/// and every new screen size until the stage ends, and keeps the replay with the replay
 /// service (a stage left before its end is kept too, as left). Playing a replay back, it sets the generator to the
 /// replay's state instead, keeps nothing, and notes where the stage ended so the player can compare.
 /// </summary>
