@@ -10,7 +10,8 @@ namespace DragonDesk.Engine.UI;
 /// it). The ring goes when the mouse is pressed, and the navigator stands aside while the keyboard is captured.
 /// While the ring is in use, a control that goes out of reach hands it on: something laid over it (a card, a sheet,
 /// a panel) takes the ring to its own first control, and once that is gone the ring comes back to the control it
-/// left; a change of scene forgets it. Put the navigator on an object that outlives scene loads; <see cref="Ring"/>
+/// left; a change of scene forgets it. A control marked <see cref="Selectable.FirstForKeys"/> takes the ring before
+/// the top left one. Put the navigator on an object that outlives scene loads; <see cref="Ring"/>
 /// is drawn on a canvas above every layer that takes presses.
 /// </summary>
 public sealed class KeyNavigator : Component
@@ -241,21 +242,27 @@ public sealed class KeyNavigator : Component
         }
     }
 
+    /// <summary>The control the ring starts at: a control marked to go first, else the top left one.</summary>
     private static Selectable First(IReadOnlyList<Selectable> candidates)
     {
-        var best = candidates[0];
-        var bestAt = Centre(ScreenBox(best));
-        for (var i = 1; i < candidates.Count; i++)
+        Selectable? best = null;
+        var bestAt = Vector2.Zero;
+        for (var i = 0; i < candidates.Count; i++)
         {
-            var at = Centre(ScreenBox(candidates[i]));
-            if (at.Y < bestAt.Y - 1f || (MathF.Abs(at.Y - bestAt.Y) <= 1f && at.X < bestAt.X))
+            var c = candidates[i];
+            var at = Centre(ScreenBox(c));
+            var better = best is null
+                || (c.FirstForKeys && !best.FirstForKeys)
+                || (c.FirstForKeys == best.FirstForKeys
+                    && (at.Y < bestAt.Y - 1f || (MathF.Abs(at.Y - bestAt.Y) <= 1f && at.X < bestAt.X)));
+            if (better)
             {
-                best = candidates[i];
+                best = c;
                 bestAt = at;
             }
         }
 
-        return best;
+        return best!;
     }
 
     private static Vector2 Centre(Vector4 box) => new(box.X + (box.Z / 2f), box.Y + (box.W / 2f));

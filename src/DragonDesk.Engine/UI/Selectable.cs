@@ -11,6 +11,12 @@ public abstract class Selectable : Component, IUiPointerHandler
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Where the keyboard's ring goes first among the controls a layer shows (a book's next page rather than its close
+    /// box); with none of them marked, the ring starts at the top left one.
+    /// </summary>
+    public bool FirstForKeys { get; set; }
+
     /// <summary>The graphic tinted by state; the graphic on the same object unless set.</summary>
     public Graphic? TargetGraphic { get; set; }
 

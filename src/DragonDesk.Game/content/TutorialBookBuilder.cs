@@ -35,6 +35,11 @@ public static class TutorialBookBuilder
     private static readonly Vector2 NextSize = new(400f, 130f);
     private static readonly Vector2 HandSize = new(170f, 210f);
 
+    /// <summary>The close button in the page's top right corner, between the last ring and the ribbon's tail.</summary>
+    private static readonly Vector2 CloseAt = new(400f, 560f);
+    private static readonly Vector2 CloseSize = new(110f, 110f);
+    public const string CloseButtonName = "CloseButton";
+
     /// <summary>The hand image's centre sits this far below and right of its fingertip.</summary>
     private static readonly Vector3 Fingertip = new(20f, -100f, 0f);
 
@@ -53,7 +58,18 @@ public static class TutorialBookBuilder
     ];
 
     private static readonly Vector2 KeyRowSize = new(720f, 78f);
-    private static readonly Vector2 KeyCapSize = new(190f, 66f);
+
+    /// <summary>The column the caps stand in; a key of one or two letters has a square-ish cap, a longer name a wide one.</summary>
+    private const float KeyColumnWidth = 190f;
+    private static readonly Vector2 KeyCapSize = new(96f, 70f);
+    private const float WideKeyCapWidth = 190f;
+    private const int LettersOnASmallCap = 2;
+
+    /// <summary>The cap art's sides, kept as they are when a wide key stretches its middle.</summary>
+    private static readonly Vector4 KeyCapSides = new(22f, 0f, 22f, 0f);
+
+    /// <summary>The face sits above the middle of the cap, over its skirt.</summary>
+    private static readonly Vector2 KeyFaceAt = new(0f, 4f);
     private const float KeyRowTop = 235f;
     private const float KeyRowStep = 80f;
 
@@ -65,6 +81,7 @@ public static class TutorialBookBuilder
         var book = root.GameObject.AddComponent<TutorialBook>();
         var holder = UiBuilder.Rect(root, "Pages", new Vector2(0f, 10f), PageSize);
         var next = new Button[Pages.Count];
+        var close = new Button[Pages.Count];
         for (var i = 0; i < Pages.Count; i++)
         {
             var (title, text) = Pages[i];
@@ -86,6 +103,8 @@ public static class TutorialBookBuilder
                 MenuParts.LabelInk(next[i], Color.White);
             }
 
+            // The keys take the next button first: the close box is the corner's way out, not the page's way on.
+            next[i].FirstForKeys = true;
             if (i == Pages.Count - 1)
             {
                 KeyList(picture, keys ?? KeyBindings.None);
@@ -95,10 +114,13 @@ public static class TutorialBookBuilder
                 Demo(i, picture);
             }
 
+            close[i] = UiBuilder.Button(page, CloseButtonName, "button_close", null, null, CloseAt, CloseSize);
+
             page.GameObject.SetActive(false);
         }
 
         book.nextButtons = next;
+        book.closeButtons = close;
         root.GameObject.SetActive(false);
         return book;
     }
@@ -163,11 +185,16 @@ public static class TutorialBookBuilder
         {
             var action = PlayKeys.Actions[i];
             var row = UiBuilder.Rect(picture, "Key_" + action, new Vector2(0f, KeyRowTop - (i * KeyRowStep)), KeyRowSize);
-            var cap = UiBuilder.Image(row, "Cap", "button_small", new Vector2(-(KeyRowSize.X - KeyCapSize.X) / 2f, 0f), KeyCapSize);
+            var name = PlayKeys.CapOf(PlayKeys.KeyOf(keys, action));
+            var size = name.Length <= LettersOnASmallCap ? KeyCapSize : new Vector2(WideKeyCapWidth, KeyCapSize.Y);
+
+            // A picture of a key, not a control: nothing on this page answers a click but its buttons.
+            var cap = UiBuilder.Image(row, "Cap", "key_cap", new Vector2(-(KeyRowSize.X - KeyColumnWidth) / 2f, 0f), size);
+            cap.Border = KeyCapSides;
             cap.RaycastTarget = false;
-            UiBuilder.Label(cap, "Text", PlayKeys.CapOf(PlayKeys.KeyOf(keys, action)), 40f, color: MenuParts.Ink);
-            UiBuilder.Label(row, "Action", Texts.Of(PlayKeys.NameOf(action)), 40f, new Vector2(KeyCapSize.X / 2f + 20f, 0f),
-                new Vector2(KeyRowSize.X - KeyCapSize.X - 40f, KeyRowSize.Y), MenuParts.Ink, TextAlignment.Left);
+            UiBuilder.Label(cap, "Text", name, 40f, KeyFaceAt, new Vector2(size.X - 24f, 56f), MenuParts.Ink);
+            UiBuilder.Label(row, "Action", Texts.Of(PlayKeys.NameOf(action)), 40f, new Vector2(KeyColumnWidth / 2f + 20f, 0f),
+                new Vector2(KeyRowSize.X - KeyColumnWidth - 40f, KeyRowSize.Y), MenuParts.Ink, TextAlignment.Left);
         }
 
         UiBuilder.Label(picture, "MenuKeys", Texts.Of(MenuKeysLine), MenuParts.SmallTextSize, new Vector2(0f, KeyRowTop - (PlayKeys.Actions.Count * KeyRowStep) + 10f),

@@ -1,4 +1,5 @@
 using DragonDesk.Engine;
+using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
 
@@ -7,6 +8,8 @@ namespace DragonDesk.Game.Scenes;
 /// <summary>
 /// The title's paged tutorial. Its object carries the canvas group the book fades with; its one child holds the pages
 /// in reading order. It opens at the first page, each next button turns one page, and the last one closes the book.
+/// Every page also has a close button, and Escape closes the book too, from whatever page it is open at; there is no
+/// turning back, and the next opening starts at the first page again.
 /// </summary>
 public sealed class TutorialBook : Component
 {
@@ -15,7 +18,10 @@ public sealed class TutorialBook : Component
 
     public Button[] nextButtons = [];
 
-    protected override bool WantsUpdate => false;
+    /// <summary>Each page's close button, in page order.</summary>
+    public Button[] closeButtons = [];
+
+    private bool _closing;
 
     private Transform? Holder => Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
 
@@ -28,6 +34,13 @@ public sealed class TutorialBook : Component
             button.OnClick.AddListener(OnNext);
         }
 
+        foreach (var button in closeButtons)
+        {
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(Close);
+        }
+
+        _closing = false;
         var group = UiBuilder.Group(GameObject, 0f);
         var holder = Holder;
         if (holder is not null)
@@ -75,6 +88,13 @@ public sealed class TutorialBook : Component
 
     public void Close()
     {
+        // A second close while the book folds away (a click and Escape in one frame) would only fold it again.
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
         var root = GameObject;
         GetComponent<CanvasGroup>()?.DOFade(0f, CloseTime);
         if (Holder is { } holder)
@@ -84,6 +104,14 @@ public sealed class TutorialBook : Component
         else
         {
             root.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!World.Keyboard.Captured && World.Keyboard.WasPressed(Key.Escape))
+        {
+            Close();
         }
     }
 }

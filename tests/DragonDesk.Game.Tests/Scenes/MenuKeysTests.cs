@@ -39,10 +39,20 @@ public class MenuKeysTests
         menus.Click("TutorialButton");
         menus.Host.Wait(0.5f);
 
-        var reachable = navigator.Reachable().Select(s => s.Name).ToList();
-        Assert.Equal(["NextButton"], reachable);
+        var reachable = navigator.Reachable().Select(s => s.Name).Order().ToList();
+        Assert.Equal(["CloseButton", "NextButton"], reachable);
         menus.Host.PressKey(Key.Right);
         Assert.Equal("NextButton", navigator.Focused!.Name);
+
+        // The ring reaches the close button in the corner too, and Enter there closes the book.
+        menus.Host.PressKey(Key.Up);
+        Assert.Equal("CloseButton", navigator.Focused!.Name);
+        menus.Host.PressKey(Key.Enter);
+        menus.Host.Wait(0.2f);
+        Assert.False(menus.Find<TitleController>().tutorialBook!.GameObject.ActiveSelf);
+        menus.Click("TutorialButton");
+        menus.Host.Wait(0.5f);
+        menus.Host.PressKey(Key.Right);
         menus.Host.Tap(new(10f, 10f));
         Assert.Null(navigator.Focused);
         Assert.False(navigator.Ring!.GameObject.ActiveSelf);

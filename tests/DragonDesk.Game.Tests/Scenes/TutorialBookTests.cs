@@ -1,6 +1,8 @@
 using System.Numerics;
+using DragonDesk.Engine.Input;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
+using DragonDesk.Game.Core;
 using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Tests.Scenes;
@@ -34,6 +36,82 @@ public class TutorialBookTests
         // It always opens at the first page again.
         menus.Click("TutorialButton");
         Assert.Equal([0], ShownPages(pages));
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("Escape")]
+    public void The_book_closes_from_any_page_by_its_close_button_or_Escape_and_opens_again_at_its_first_page(string how)
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        var book = menus.Find<TitleController>().tutorialBook!;
+        var pages = book.Transform.GetChild(0);
+        menus.Click("TutorialButton");
+        menus.Host.Wait(0.4f);
+        menus.Click("NextButton");
+        menus.Click("NextButton");
+        Assert.Equal([2], ShownPages(pages));
+
+        if (how == "button")
+        {
+            menus.Click(TutorialBookBuilder.CloseButtonName);
+        }
+        else
+        {
+            menus.Host.PressKey(Key.Escape);
+        }
+
+        menus.Host.Wait(0.2f);
+        Assert.False(book.GameObject.ActiveSelf);
+        Assert.Equal(SceneNames.Title, menus.World.Scenes.ActiveScene);
+
+        // Escape on the title with the book shut does nothing more.
+        menus.Host.PressKey(Key.Escape);
+        Assert.False(book.GameObject.ActiveSelf);
+
+        menus.Click("TutorialButton");
+        menus.Host.Wait(0.4f);
+        Assert.Equal([0], ShownPages(pages));
+        Assert.Equal(1f, book.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(Vector3.One, pages.LocalScale);
+        Assert.All(book.closeButtons, b => Assert.Equal(1, b.OnClick.ListenerCount));
+        Assert.Equal(TutorialBookBuilder.Pages.Count, book.closeButtons.Length);
+    }
+
+    [Fact]
+    public void Nothing_on_the_key_page_answers_a_click_but_its_next_and_close_buttons()
+    {
+        var menus = Menus.Open(SceneNames.Title);
+        var book = menus.Find<TitleController>().tutorialBook!;
+        var pages = book.Transform.GetChild(0);
+        var last = pages.ChildCount - 1;
+        book.Open();
+        menus.Host.Wait(0.4f);
+        for (var i = 0; i < last; i++)
+        {
+            book.OnNext();
+        }
+
+        var caps = new List<Image>();
+        pages.GetChild(last).GameObject.GetComponentsInChildren(caps);
+        caps.RemoveAll(c => c.GameObject.Name != "Cap");
+        Assert.Equal(PlayKeys.Actions.Count, caps.Count);
+        foreach (var cap in caps)
+        {
+            var row = cap.GameObject.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+            foreach (var at in new[] { cap.RectTransform!.ScreenRect.Center, row.Center })
+            {
+                Assert.IsNotAssignableFrom<Selectable>(menus.World.Gestures.UiHitTest(at));
+                menus.Host.Tap(at);
+            }
+        }
+
+        menus.Host.Wait(0.2f);
+        Assert.Equal([last], ShownPages(pages));
+        Assert.Equal(1f, book.GetComponent<CanvasGroup>()!.Alpha);
+        var buttons = new List<Button>();
+        pages.GetChild(last).GameObject.GetComponentsInChildren(buttons);
+        Assert.Equal([TutorialBookBuilder.CloseButtonName, "NextButton"], buttons.Select(b => b.Name).Order());
     }
 
     [Fact]
