@@ -8,7 +8,8 @@ namespace DragonDesk.Game.Content;
 
 /// <summary>
 /// Lays out mode and item select ("SelectScene"): the office with the assistant beside the equipped item's plate, the
-/// panel with the normal and hard mode buttons, and the item chooser with a cover on every item not won yet.
+/// panel with the normal and hard mode buttons, and the item chooser with a cover on every item not won yet and a mark
+/// on the item worn.
 /// Interface values are reference pixels of the 1080 x 1920 frame from its centre.
 /// </summary>
 public static class SelectSceneBuilder
@@ -23,6 +24,9 @@ public static class SelectSceneBuilder
     public const string ChangeLabel = "かえる";
     public const string ChooserHeading = "アイテムをえらぶ";
     public const string ChooserHint = "ハードモードで5ステージごとに\nクリアするとアイテムがもらえるよ";
+
+    /// <summary>The chooser's line naming the item worn now: "{0}" is its name.</summary>
+    public const string ChosenCaption = "いまのアイテム：{0}";
 
     /// <summary>The testers' button that takes every item's cover off for this visit.</summary>
     public const string DebugSelectLabel = "全アイテム";
@@ -62,14 +66,23 @@ public static class SelectSceneBuilder
 
     /// <summary>The icon's place on its slot (the slot art's icon anchor).</summary>
     private static readonly Vector2 SlotIconAt = new(0f, 4f);
-    private static readonly Vector2 HintAt = new(0f, -440f);
+    private static readonly Vector2 HintAt = new(0f, -445f);
+    private static readonly Vector2 CaptionAt = new(0f, -340f);
+    private static readonly Vector2 CaptionSize = new(800f, 60f);
 
     /// <summary>Where each item's button stands in the chooser: four on the top row, three below.</summary>
     public static readonly Vector2[] CellAt =
     [
-        new(-315f, 220f), new(-105f, 220f), new(105f, 220f), new(315f, 220f),
-        new(-210f, -130f), new(0f, -130f), new(210f, -130f),
+        new(-315f, 250f), new(-105f, 250f), new(105f, 250f), new(315f, 250f),
+        new(-210f, -90f), new(0f, -90f), new(210f, -90f),
     ];
+
+    /// <summary>The name under each button: its top this far below the button's centre.</summary>
+    private static readonly Vector2 CellNameDrop = new(0f, 152f);
+    private static readonly Vector2 CellNameSize = new(210f, 84f);
+
+    /// <summary>The ring and check of the item worn, on its button's centre.</summary>
+    private static readonly Vector2 MarkSize = new(216f, 216f);
 
     private static readonly Vector3 DeskAt = new(0f, -11.2f, 14f);
     private static readonly Vector3 AssistantAt = new(-3.25f, -4.3f, 15f);
@@ -155,7 +168,7 @@ public static class SelectSceneBuilder
             var number = i;
             var cell = UiBuilder.Button(window, "Item" + i, "item_slot", null, () => manager.OnItemSelect(number), CellAt[i], CellSize);
             UiBuilder.Image(cell, "Icon", ItemIcon(i), SlotIconAt, new Vector2(144f, 144f)).RaycastTarget = false;
-            var name = UiBuilder.Label(window, "Name" + i, Texts.Of(CellNames[i]), MenuParts.SmallTextSize, CellAt[i] - new Vector2(0f, 140f), new Vector2(210f, 84f), MenuParts.Ink);
+            var name = UiBuilder.Label(window, "Name" + i, Texts.Of(CellNames[i]), MenuParts.SmallTextSize, CellAt[i] - CellNameDrop, CellNameSize, MenuParts.Ink);
             name.VerticalAlignment = TextVerticalAlignment.Top;
         }
 
@@ -169,5 +182,18 @@ public static class SelectSceneBuilder
         }
 
         manager.itemCover = covers.Transform;
+
+        // The item worn now is ringed and checked, and named on a line of its own, so it is told by shape and words, not
+        // by colour alone. The marks lie over the covers: an item worn while its cover is on still shows as worn.
+        var marks = UiBuilder.Rect(window, "ItemMarks", Vector2.Zero, WindowSize);
+        for (var i = 0; i < SelectManager.ItemCount; i++)
+        {
+            var mark = UiBuilder.Rect(marks, "Mark" + i, Vector2.Zero, WindowSize);
+            UiBuilder.Image(mark, "Ring", "item_chosen", CellAt[i], MarkSize).RaycastTarget = false;
+            UiBuilder.Label(mark, "Caption", Texts.Format(ChosenCaption, Texts.Of(ItemNames[i])), MenuParts.SmallTextSize, CaptionAt, CaptionSize, MenuParts.Ink);
+            mark.GameObject.SetActive(false);
+        }
+
+        manager.itemMarks = marks.Transform;
     }
 }

@@ -113,6 +113,7 @@ public static class EnglishTexts
         [SelectSceneBuilder.ChangeLabel] = "Change",
         [SelectSceneBuilder.ChooserHeading] = "Choose an item",
         [SelectSceneBuilder.ChooserHint] = "Clear every fifth stage in hard mode\nto win an item",
+        [SelectSceneBuilder.ChosenCaption] = "Current item: {0}",
         ["なし"] = "None",
         ["連打押印の腕輪"] = "Rapid Bangle",
         ["虫よけ咆哮剤"] = "Roar Potion",

@@ -29,6 +29,9 @@ public sealed class SelectManager : Component
     /// <summary>One child per item, 0 to 6, with the image that covers its button while it is locked.</summary>
     public Transform? itemCover;
 
+    /// <summary>One child per item, 0 to 6, in the chooser: the one showing rings and names the equipped item.</summary>
+    public Transform? itemMarks;
+
     protected override bool WantsUpdate => false;
 
     /// <summary>Whether hard-mode progress unlocks item 1 to 5: item k once the furthest hard stage passes 5k.</summary>
@@ -142,14 +145,20 @@ public sealed class SelectManager : Component
 
     private void ShowItem(int num)
     {
-        if (itemViews is null)
+        ShowOnly(itemViews, num);
+        ShowOnly(itemMarks, num);
+    }
+
+    private static void ShowOnly(Transform? views, int num)
+    {
+        if (views is null)
         {
             return;
         }
 
-        for (var i = 0; i < itemViews.ChildCount; i++)
+        for (var i = 0; i < views.ChildCount; i++)
         {
-            itemViews.GetChild(i).GameObject.SetActive(i == num);
+            views.GetChild(i).GameObject.SetActive(i == num);
         }
     }
 

@@ -107,6 +107,29 @@ public class SelectTests
     }
 
     [Fact]
+    public void The_chooser_rings_and_names_the_item_worn_and_follows_a_new_choice()
+    {
+        var menus = Menus.Open(SceneNames.Select, () =>
+        {
+            GlobalData.hard_stage = 30;
+            GlobalData.SetLastItem(2);
+        });
+        var select = menus.Find<SelectManager>();
+        OpenChooser(menus);
+        AssertMarked(menus, select, 2, "虫よけ咆哮剤");
+
+        menus.Click("Item5");
+        menus.Host.Wait(1.2f);
+        OpenChooser(menus);
+        AssertMarked(menus, select, 5, "朱肉節約の腕輪");
+
+        menus.Click("Item0");
+        menus.Host.Wait(1.2f);
+        OpenChooser(menus);
+        AssertMarked(menus, select, 0, "なし");
+    }
+
+    [Fact]
     public void The_mode_panel_pops_in_and_the_assistant_stands()
     {
         var menus = Menus.Open(SceneNames.Select);
@@ -125,6 +148,20 @@ public class SelectTests
         menus.Click("ChangeButton");
         menus.Host.Wait(0.4f);
         menus.Audio.OneShots.Clear();
+    }
+
+    /// <summary>Only <paramref name="item"/>'s mark shows: its ring on the item's button and its line with the item's name.</summary>
+    private static void AssertMarked(Menus menus, SelectManager select, int item, string name)
+    {
+        var shown = Enumerable.Range(0, select.itemMarks!.ChildCount).Where(i => select.itemMarks.GetChild(i).GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal([item], shown);
+        var mark = select.itemMarks.GetChild(item).GameObject;
+        var ring = mark.FindChild("Ring")!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var button = menus.Named("Item" + item).GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.Equal(button.Center.X, ring.Center.X, 0.5f);
+        Assert.Equal(button.Center.Y, ring.Center.Y, 0.5f);
+        Assert.True(ring.Width > button.Width, "the ring does not go round the button");
+        Assert.Contains(name, mark.FindChild("Caption")!.GetComponent<Engine.UI.Label>()!.Text, StringComparison.Ordinal);
     }
 
     private static int Equipped(SelectManager select)
