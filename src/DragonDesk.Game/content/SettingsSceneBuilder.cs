@@ -65,10 +65,15 @@ public static class SettingsSceneBuilder
     private const float ChoiceLabelSize = 40f;
 
     // The key panel's card is centred; its ribbon lies exactly over the settings' own, which would show above it otherwise.
+    // Its hint, six key rows and the two buttons share the card's height evenly: about as much room above the hint as
+    // below the buttons, one gap between the hint, the rows and each other, a little more before the buttons.
     private static readonly Vector2 KeysCardSize = new(940f, 1400f);
-    private const float KeyRowTop = 380f;
-    private const float KeyRowStep = 120f;
+    private static readonly Vector2 KeysHintAt = new(0f, 500f);
+    private const float KeyRowTop = 360f;
+    private const float KeyRowStep = 140f;
     private static readonly Vector2 KeyCapSize = new(260f, 100f);
+    private const float KeysButtonsY = -520f;
+    private static readonly Vector2 KeysButtonSize = new(380f, 120f);
 
     private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
 
@@ -160,7 +165,7 @@ public static class SettingsSceneBuilder
         var card = MenuParts.Card(shade, Vector2.Zero, KeysCardSize);
         var ribbon = UiBuilder.Image(card, "Ribbon", "ribbon_header", RibbonAt, RibbonSize);
         UiBuilder.Label(ribbon, "Text", Texts.Of(KeysHeading), 60f, new Vector2(0f, 8f), new Vector2(460f, 96f), Color.White);
-        settings.keysMessage = UiBuilder.Label(card, "Message", Texts.Of(KeysHint), 40f, new Vector2(0f, 500f), new Vector2(820f, 130f), MenuParts.Ink);
+        settings.keysMessage = UiBuilder.Label(card, "Message", Texts.Of(KeysHint), 40f, KeysHintAt, new Vector2(820f, 130f), MenuParts.Ink);
 
         var buttons = new Button[PlayKeys.Actions.Count];
         for (var i = 0; i < buttons.Length; i++)
@@ -174,9 +179,9 @@ public static class SettingsSceneBuilder
         }
 
         settings.keyButtons = buttons;
-        settings.keysReset = MenuParts.KeepRoundEnds(UiBuilder.Button(card, "ResetButton", "button_small", Texts.Of(KeysReset), null, new Vector2(-210f, -480f), new Vector2(380f, 120f), 44f));
+        settings.keysReset = MenuParts.KeepRoundEnds(UiBuilder.Button(card, "ResetButton", "button_small", Texts.Of(KeysReset), null, new Vector2(-210f, KeysButtonsY), KeysButtonSize, 44f));
         MenuParts.LabelInk(settings.keysReset, MenuParts.Ink);
-        settings.keysClose = UiBuilder.Button(card, "CloseButton", "button_next", Texts.Of(KeysClose), null, new Vector2(210f, -480f), new Vector2(380f, 120f), 44f);
+        settings.keysClose = UiBuilder.Button(card, "CloseButton", "button_next", Texts.Of(KeysClose), null, new Vector2(210f, KeysButtonsY), KeysButtonSize, 44f);
         MenuParts.LabelInk(settings.keysClose, Color.White);
         shade.GameObject.SetActive(false);
         settings.keysPanel = shade.GameObject;

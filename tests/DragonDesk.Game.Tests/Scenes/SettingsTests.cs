@@ -134,6 +134,40 @@ public class SettingsTests
         Assert.Equal(1, menus.Events.Count("progress-erased"));
     }
 
+    [Fact]
+    public void The_key_panel_s_hint_rows_and_buttons_stand_on_its_card_at_even_steps()
+    {
+        var menus = OpenSettings();
+        menus.Click("KeysButton");
+        menus.Host.Wait(0.5f);
+
+        var card = menus.Named("KeysPanel").FindChild("Card")!;
+        var box = card.GetComponent<RectTransform>()!.ScreenRect;
+        UiRect Of(string name) => card.FindChild(name)!.GetComponent<RectTransform>()!.ScreenRect;
+
+        // Top to bottom: the hint, each action's row (its name and key button), the reset and close pair.
+        var bands = new List<(string Name, UiRect Rect)> { ("Message", Of("Message")) };
+        bands.AddRange(PlayKeys.Actions.Select(a => ("Key_" + a, Of("Key_" + a))));
+        bands.Add(("ResetButton", Of("ResetButton")));
+        foreach (var (name, rect) in bands)
+        {
+            Assert.True(Inside(rect, box), $"{name} {rect} leaves the card {box}");
+        }
+
+        var rowStep = bands[2].Rect.Center.Y - bands[1].Rect.Center.Y;
+        for (var i = 1; i < bands.Count; i++)
+        {
+            var step = bands[i].Rect.Center.Y - bands[i - 1].Rect.Center.Y;
+            Assert.False(Overlap(bands[i].Rect, bands[i - 1].Rect), $"{bands[i].Name} overlaps {bands[i - 1].Name}");
+            Assert.True(step <= rowStep * 1.5f, $"{bands[i - 1].Name} to {bands[i].Name} is {step:0} down, the rows {rowStep:0} apart");
+        }
+
+        // As much room is left under the buttons as over the hint, below the ribbon.
+        var under = box.Max.Y - bands[^1].Rect.Max.Y;
+        var over = bands[0].Rect.Y - Of("Ribbon").Max.Y;
+        Assert.True(under <= over * 2f, $"{under:0} left under the buttons, {over:0} over the hint");
+    }
+
     private static bool Inside(UiRect inner, UiRect outer) =>
         inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Max.X <= outer.Max.X + 0.01f && inner.Max.Y <= outer.Max.Y + 0.01f;
 
