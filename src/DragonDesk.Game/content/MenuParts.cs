@@ -41,6 +41,10 @@ public static class MenuParts
     private static readonly Color QuestionShade = new(0f, 0f, 0f, 0.55f);
     private static readonly Vector2 AnswerSize = new(340f, 120f);
 
+    // Its heading's ribbon stands over the card's top edge, as the settings' and the key panel's do over theirs.
+    private static readonly Vector2 QuestionRibbonAt = new(0f, 380f);
+    private static readonly Vector2 QuestionRibbonSize = new(620f, 150f);
+
     // Each round end of the pill-shaped plates, in picture pixels: the outline's margin and the corner's radius.
     private static readonly Dictionary<string, float> RoundEnds = new(StringComparer.Ordinal)
     {
@@ -126,12 +130,15 @@ public static class MenuParts
 
     /// <summary>
     /// A yes-or-no question over the whole frame, hidden until shown: the shade's object (<paramref name="name"/> +
-    /// "Panel") and the two answers (<paramref name="name"/> + "Yes" / "No"). The texts are in the player's language.
+    /// "Panel"), a heading on a red ribbon and the two answers (<paramref name="name"/> + "Yes" / "No"). The texts are in
+    /// the player's language.
     /// </summary>
-    public static (GameObject Panel, Button Yes, Button No) Question(UiParent frame, string name, string question, string yes, string no)
+    public static (GameObject Panel, Button Yes, Button No) Question(UiParent frame, string name, string heading, string question, string yes, string no)
     {
         var shade = UiBuilder.Panel(frame, name + "Panel", Vector2.Zero, Vector2.One, QuestionShade);
         var card = Card(shade, Vector2.Zero, QuestionCardSize);
+        var ribbon = UiBuilder.Image(card, "Ribbon", "ribbon_header", QuestionRibbonAt, QuestionRibbonSize);
+        UiBuilder.Label(ribbon, "Text", heading, 60f, new Vector2(0f, 8f), new Vector2(460f, 96f), Color.White);
         UiBuilder.Label(card, "Question", question, 44f, new Vector2(0f, 110f), new Vector2(800f, 300f), Ink);
         var yesButton = KeepRoundEnds(UiBuilder.Button(card, name + "Yes", "button_small", yes, null,
             new Vector2(-200f, -200f), AnswerSize, 44f));

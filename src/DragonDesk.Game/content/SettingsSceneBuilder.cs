@@ -31,6 +31,7 @@ public static class SettingsSceneBuilder
     public const string OffLabel = "オフ";
     public const string KeysButtonLabel = "キー設定";
     public const string EraseButtonLabel = "進行状況を消去";
+    public const string EraseHeading = "確認";
     public const string EraseQuestion = "進行状況をすべて消去しますか？\nクリアしたステージ、\nもらったアイテムと\nベストタイムがなくなります。";
     public const string EraseYes = "消去する";
     public const string EraseNo = "やめる";
@@ -189,7 +190,7 @@ public static class SettingsSceneBuilder
 
     private static void BuildErasePanel(RectTransform frame, SettingsController settings)
     {
-        var (panel, yes, no) = MenuParts.Question(frame, "Erase", Texts.Of(EraseQuestion), Texts.Of(EraseYes), Texts.Of(EraseNo));
+        var (panel, yes, no) = MenuParts.Question(frame, "Erase", Texts.Of(EraseHeading), Texts.Of(EraseQuestion), Texts.Of(EraseYes), Texts.Of(EraseNo));
         settings.erasePanel = panel;
         settings.eraseYes = yes;
         settings.eraseNo = no;

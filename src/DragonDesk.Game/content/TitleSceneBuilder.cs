@@ -173,7 +173,7 @@ public static class TitleSceneBuilder
     private static void BuildDebug(RectTransform frame, TitleController title)
     {
         MenuParts.DebugButton(frame, "DellSaveButton", DellSaveLabel, title.OnDellSaveButton, new Vector2(0f, 1f), DellSaveAt);
-        var (panel, yes, no) = MenuParts.Question(frame, "DellSave", Texts.Of(DellSaveQuestion),
+        var (panel, yes, no) = MenuParts.Question(frame, "DellSave", Texts.Of(SettingsSceneBuilder.EraseHeading), Texts.Of(DellSaveQuestion),
             Texts.Of(SettingsSceneBuilder.EraseYes), Texts.Of(SettingsSceneBuilder.EraseNo));
         yes.OnClick.AddListener(() => title.AnswerDellSave(true));
         no.OnClick.AddListener(() => title.AnswerDellSave(false));

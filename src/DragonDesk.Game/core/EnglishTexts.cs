@@ -199,6 +199,7 @@ public static class EnglishTexts
         [SettingsSceneBuilder.OffLabel] = "Off",
         [SettingsSceneBuilder.KeysButtonLabel] = "Keys",
         [SettingsSceneBuilder.EraseButtonLabel] = "Erase progress",
+        [SettingsSceneBuilder.EraseHeading] = "Are you sure?",
         [SettingsSceneBuilder.EraseQuestion] = "Erase all progress?\nCleared stages, won items and\nbest times will be gone.",
         [SettingsSceneBuilder.EraseYes] = "Erase",
         [SettingsSceneBuilder.EraseNo] = "Keep",

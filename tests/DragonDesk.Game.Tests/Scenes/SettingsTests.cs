@@ -134,6 +134,25 @@ public class SettingsTests
         Assert.Equal(1, menus.Events.Count("progress-erased"));
     }
 
+    [Theory]
+    [InlineData("KeysButton", "KeysPanel", SettingsSceneBuilder.KeysHeading)]
+    [InlineData("EraseButton", "ErasePanel", SettingsSceneBuilder.EraseHeading)]
+    public void Every_panel_over_the_settings_has_its_heading_on_a_ribbon_across_its_card_s_top_edge(string open, string panel, string heading)
+    {
+        var menus = OpenSettings();
+        menus.Click(open);
+        menus.Host.Wait(0.5f);
+
+        var card = menus.Named(panel).FindChild("Card")!;
+        var box = card.GetComponent<RectTransform>()!.ScreenRect;
+        var ribbon = card.FindChild("Ribbon")!;
+        var rect = ribbon.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal("ribbon_header", ribbon.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal(heading, ribbon.FindChild("Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal(box.Center.X, rect.Center.X, 0.5f);
+        Assert.True(rect.Y < box.Y && rect.Max.Y > box.Y, $"the ribbon {rect} does not lie across the card's top edge {box.Y}");
+    }
+
     [Fact]
     public void The_key_panel_s_hint_rows_and_buttons_stand_on_its_card_at_even_steps()
     {
