@@ -28,11 +28,11 @@ public sealed class AdCard : Component
     public const string CloseLabel = "閉じる";
 
     public static readonly Vector2 CardSize = new(920f, 1400f);
-    public static readonly Vector2 BadgePosition = new(-356f, 637f);
-    public static readonly Vector2 HeadingPosition = new(0f, 559f);
-    public static readonly Vector2 ArtPosition = new(0f, 190f);
+    public static readonly Vector2 BadgePosition = new(-356f, 640f);
+    public static readonly Vector2 HeadingPosition = new(0f, 543f);
+    public static readonly Vector2 ArtPosition = new(0f, 180f);
     public static readonly Vector2 ArtSize = new(500f, 500f);
-    public static readonly Vector2 TipBadgePosition = new(-262f, 430f);
+    public static readonly Vector2 TipBadgePosition = new(-262f, 420f);
     public static readonly Vector2 BodyPosition = new(0f, -180f);
     public static readonly Vector2 LinkBodyPosition = new(0f, -150f);
     public static readonly Vector2 LinkPosition = new(0f, -262f);
@@ -70,7 +70,7 @@ public sealed class AdCard : Component
         var speaks = Texts.FromCode(language);
         var canvas = Overlay.Blocking(world, "AdCard", Overlay.AdCardOrder);
         var card = UiBuilder.Image(canvas, "Card", "ad_card", Vector2.Zero, CardSize);
-        UiBuilder.Label(card, "Badge", Texts.In(speaks, BadgeLabel), MenuParts.SmallTextSize, BadgePosition, new Vector2(124f, 58f), Overlay.Ink);
+        UiBuilder.Label(card, "Badge", Texts.In(speaks, BadgeLabel), MenuParts.SmallTextSize, BadgePosition, new Vector2(124f, 52f), Overlay.Ink);
         UiBuilder.Label(card, "Heading", Texts.In(speaks, content.Heading), 50f,
             HeadingPosition, new Vector2(560f, 84f), Overlay.Ink);
         UiBuilder.Image(card, "Art", content.Sprite, ArtPosition, ArtSize).PreserveAspect = true;
