@@ -474,10 +474,9 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         var scale = Vector2.Abs(c.Scale);
         var destination = area * scale;
         var pivot = c.Origin * scale;
-        var border = new Vector4(MathF.Round(c.Slice.X), MathF.Round(c.Slice.Y), MathF.Round(c.Slice.Z), MathF.Round(c.Slice.W));
 
         // Cut in texels: the borders keep their size on the screen at the command's scale.
-        var count = NineSlice.Cut(pictureSize * d, border * d, destination, scale * (1f / d), _pieces);
+        var count = NineSlice.Cut(pictureSize * d, c.Slice * d, destination, scale * (1f / d), _pieces);
         for (var i = 0; i < count; i++)
         {
             var (source, target) = (_pieces[i].Source, _pieces[i].Target);

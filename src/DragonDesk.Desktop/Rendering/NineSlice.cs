@@ -5,7 +5,9 @@ namespace DragonDesk.Desktop.Rendering;
 /// <summary>
 /// Cuts a bordered picture into nine pieces so that it can fill any rectangle: corners keep their size, edges stretch
 /// along their length and the centre stretches both ways. When the rectangle is smaller than the two borders
-/// together, the borders shrink in proportion so the pieces never overlap.
+/// together, the borders shrink in proportion so the pieces never overlap. Borders are cut on whole texels: a picture
+/// packed at a fraction of its size puts a border between texels, and a piece is drawn from whole texels only, so a
+/// cut between them would leave a gap between the pieces.
 /// </summary>
 public static class NineSlice
 {
@@ -13,7 +15,7 @@ public static class NineSlice
 
     /// <summary>Fills <paramref name="pieces"/> with the non-empty pieces; returns how many.</summary>
     /// <param name="texture">The picture's size in pixels.</param>
-    /// <param name="border">Left, top, right and bottom border in picture pixels.</param>
+    /// <param name="border">Left, top, right and bottom border in texels of the picture.</param>
     /// <param name="destination">The rectangle's size in screen pixels.</param>
     /// <param name="borderScale">Screen pixels per picture pixel at which the borders are drawn.</param>
     public static int Cut(Vector2 texture, Vector4 border, Vector2 destination, Vector2 borderScale, Span<Piece> pieces)
@@ -23,10 +25,10 @@ public static class NineSlice
             throw new ArgumentException("room for nine pieces is needed", nameof(pieces));
         }
 
-        var left = Math.Clamp(border.X, 0f, texture.X);
-        var right = Math.Clamp(border.Z, 0f, texture.X - left);
-        var top = Math.Clamp(border.Y, 0f, texture.Y);
-        var bottom = Math.Clamp(border.W, 0f, texture.Y - top);
+        var left = Math.Clamp(MathF.Round(border.X), 0f, texture.X);
+        var right = Math.Clamp(MathF.Round(border.Z), 0f, texture.X - left);
+        var top = Math.Clamp(MathF.Round(border.Y), 0f, texture.Y);
+        var bottom = Math.Clamp(MathF.Round(border.W), 0f, texture.Y - top);
 
         Span<float> srcX = [0f, left, texture.X - right, texture.X];
         Span<float> srcY = [0f, top, texture.Y - bottom, texture.Y];

@@ -134,6 +134,30 @@ public sealed class SceneDrawer
         c.Origin = new Vector2(sprite.Pivot.X * texture.X, (1f - sprite.Pivot.Y) * texture.Y);
         c.SourceSize = texture;
         c.Color = s.Color;
+        if (s.RoundEnds != Vector2.Zero)
+        {
+            KeepRoundEnds(ref c, s.RoundEnds, sprite.Pivot, texture);
+        }
+    }
+
+    /// <summary>
+    /// Turns a sprite command into a sliced one whose ends are drawn at the height's scale: the area to fill is the
+    /// scaled width in picture pixels at that scale, at least the two ends.
+    /// </summary>
+    private static void KeepRoundEnds(ref DrawCommand c, Vector2 ends, Vector2 pivot, Vector2 texture)
+    {
+        // A plate scaled to nothing on either axis stays nothing (a plate shrinking away as it closes).
+        var height = MathF.Abs(c.Scale.Y);
+        if (!(height > 0f) || c.Scale.X == 0f)
+        {
+            return;
+        }
+
+        var width = MathF.Max(texture.X * MathF.Abs(c.Scale.X) / height, ends.X + ends.Y);
+        c.Scale = new Vector2(MathF.CopySign(height, c.Scale.X), c.Scale.Y);
+        c.SourceSize = new Vector2(width, texture.Y);
+        c.Origin = new Vector2(pivot.X * width, c.Origin.Y);
+        c.Slice = new Vector4(ends.X, 0f, ends.Y, 0f);
     }
 
     private void AddText(Camera camera, TextRenderer text, in Placement p, DrawList list)

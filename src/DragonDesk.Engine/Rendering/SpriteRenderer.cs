@@ -20,5 +20,12 @@ public sealed class SpriteRenderer : Component, IColorTarget
     /// <summary>Size in world units before scaling; null draws the picture at its own size.</summary>
     public Vector2? Size { get; set; }
 
+    /// <summary>
+    /// For a plate that stretches sideways: the widths of its left and right round ends in picture pixels. The ends keep
+    /// the shape they have at the plate's height and only the straight middle takes the width the x-scale asks for, so
+    /// a plate is never drawn narrower than its two ends. Zero stretches the whole picture.
+    /// </summary>
+    public Vector2 RoundEnds { get; set; }
+
     protected internal override bool WantsUpdate => false;
 }

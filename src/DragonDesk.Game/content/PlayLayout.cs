@@ -54,10 +54,11 @@ public static class PlayLayout
     /// <summary>The ink pad's press spot from its centre, at scale 1 (its "press" anchor).</summary>
     public static readonly Vector3 InkPadPress = new(0f, -0.375f, 0f);
 
-    // Hands: where each rests, and where it waits before the stack is in.
+    // Hands: where each rests, and where it waits before the stack is in. The left hand only comes in for its strokes
+    // (the stamp tray takes the bottom-left corner), so it rests wholly out of view.
     public static readonly Vector3 RightHandRest = new(4.9f, -9.0f, HandZ);
     public static readonly Vector3 RightHandAway = new(7.5f, -12f, HandZ);
-    public static readonly Vector3 LeftHandRest = new(-5.9f, -10.2f, HandZ);
+    public static readonly Vector3 LeftHandRest = new(-6.6f, -10.2f, HandZ);
     public static readonly Vector3 LeftHandAway = new(-8f, -13f, HandZ);
 
     /// <summary>The left hand's tip is this far from its centre (mirror of the right hand's).</summary>
@@ -94,9 +95,12 @@ public static class PlayLayout
     public static readonly Vector3 TimerPanel = new(-1.05f, 7.35f, HudZ);
     public static readonly Vector3 TimerDigits = new(0.375f, 0.04f, -0.1f);
     public const float TimerFontSize = 0.62f;
-    public static readonly Vector3 LifeWindow = new(2.75f, 7.35f, HudZ);
+    // The hearts' frame keeps its round ends at any width: at hard mode's narrow scale it is just its two ends, which
+    // fit one heart, and it stands far enough right to clear the hard-mode badge with the pause button at its corner.
+    public static readonly Vector3 LifeWindow = new(2.95f, 7.35f, HudZ);
     public static readonly Vector3 LifeWindowScale = new(0.58f, 0.8f, 1f);
-    public static readonly Vector3 LifeRow = new(2.15f, 7.35f, HudZ - 0.1f);
+    public static readonly Vector2 LifeWindowEnds = new(86f, 86f);
+    public static readonly Vector3 LifeRow = new(2.35f, 7.35f, HudZ - 0.1f);
     public const float HartScale = 0.75f;
     public static readonly Vector3 HardMark = new(1.45f, 7.4f, HudZ);
     public static readonly Vector3 HardText = new(0.18f, 0.04f, -0.1f);

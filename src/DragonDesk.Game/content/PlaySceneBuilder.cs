@@ -266,6 +266,7 @@ public static class PlaySceneBuilder
 
         var window = SpriteObject(world, "LifeWindow", null, "life_window", LifeWindow);
         window.Transform.LocalScale = LifeWindowScale;
+        window.GetComponent<SpriteRenderer>()!.RoundEnds = LifeWindowEnds;
         var row = world.CreateObject("LifeRow");
         row.Transform.LocalPosition = LifeRow;
         var life = row.AddComponent<LifeController>();

@@ -44,6 +44,22 @@ public class NineSliceTests
     }
 
     [Fact]
+    public void A_border_between_texels_is_cut_on_a_whole_texel_so_the_pieces_still_meet()
+    {
+        // An 86-pixel round end of a plate packed at 0.40625 of its size falls 34.94 texels in.
+        var pieces = Cut(new Vector2(195, 52), new Vector4(34.9375f, 0, 34.9375f, 0), new Vector2(139.2f, 51.2f), 0.98f);
+
+        Assert.All(pieces, p => Assert.True(
+            p.Source.X == MathF.Round(p.Source.X) && p.Source.Width == MathF.Round(p.Source.Width),
+            $"source {p.Source} is not on whole texels"));
+        var targets = pieces.OrderBy(p => p.Target.X).Select(p => p.Target).ToArray();
+        Assert.Equal(3, targets.Length);
+        Assert.Equal(targets[0].X + targets[0].Width, targets[1].X, 0.001f);
+        Assert.Equal(targets[1].X + targets[1].Width, targets[2].X, 0.001f);
+        Assert.Equal(139.2f, targets[2].X + targets[2].Width, 0.001f);
+    }
+
+    [Fact]
     public void Zero_borders_leave_only_the_centre()
     {
         var piece = Assert.Single(Cut(new Vector2(50, 40), Vector4.Zero, new Vector2(100, 80), 1f));
