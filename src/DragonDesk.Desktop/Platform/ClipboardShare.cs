@@ -83,6 +83,6 @@ public sealed class ClipboardShare : IShareSheet
         }
 
         _world.Services.Log.Error($"Could not copy the share text to the clipboard: {string.Join("; ", problems)}.");
-        _world.Services.Notices.Show(Overlay.Text(language, FailedJa));
+        _world.Services.Notices.Warn(Overlay.Text(language, FailedJa));
     }
 }

@@ -29,7 +29,7 @@ public sealed class PictureFeedback(World world, INotices notices)
         ArgumentNullException.ThrowIfNull(saved);
         if (saved.Count == 0)
         {
-            _notices.Show(Texts.Of(ScreenTexts.PictureNotSaved));
+            _notices.Warn(Texts.Of(ScreenTexts.PictureNotSaved));
             return;
         }
 

@@ -64,7 +64,7 @@ public sealed class StorageNotice : Component
 
         if (_pending is not null && StillFailing(_pending) && World.Scenes.LoadCount > _pendingAfterLoad)
         {
-            World.Services.Notices.Show(Game.Core.Texts.Of(_pending));
+            World.Services.Notices.Warn(Game.Core.Texts.Of(_pending));
             _pending = null;
         }
         else if (_pending is not null && !StillFailing(_pending))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Services;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content;
@@ -7,18 +8,34 @@ using DragonDesk.Game.Content;
 namespace DragonDesk.Desktop.Platform;
 
 /// <summary>
-/// Notices as a toast near the bottom of the screen, above every other layer; it never takes the pointer. Built on
-/// first use and kept across scene loads.
+/// Notices as a cream card above every other layer, with a green tick for something done and an amber mark for a
+/// warning; it never takes the pointer, and it stands where the screen has no control (<see cref="NoticeSpots"/>).
+/// Built on first use and kept across scene loads.
 /// </summary>
 public sealed class ToastNotices(World world) : INotices
 {
+    public const string NewsIcon = "notice_news";
+    public const string WarningIcon = "notice_warning";
+
+    // The mark sits in the card's left end, the text in the rest, a little above the middle as the card's shadow is
+    // under it.
+    private static readonly Vector2 IconAt = new(-418f, 4f);
+    private static readonly Vector2 IconSize = new(104f, 104f);
+    private static readonly Vector2 TextAt = new(62f, 6f);
+    private static readonly Vector2 TextSize = new(828f, 120f);
+    private const float TextFontSize = 44f;
+
     private readonly World _world = world ?? throw new ArgumentNullException(nameof(world));
     private NoticeToast? _toast;
 
     /// <summary>The toast once a notice has been shown.</summary>
     public NoticeToast? Toast => _toast;
 
-    public void Show(string text)
+    public void Show(string text) => Present(text, warning: false);
+
+    public void Warn(string text) => Present(text, warning: true);
+
+    private void Present(string text, bool warning)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (_toast is null || _toast.IsDestroyed)
@@ -26,22 +43,31 @@ public sealed class ToastNotices(World world) : INotices
             _toast = Build();
         }
 
-        _toast.Show(text);
+        _toast.Show(text, warning);
     }
 
     private NoticeToast Build()
     {
         var canvas = SceneFitting.Layer(_world, "Notices", Overlay.NoticeOrder);
         canvas.GameObject.SurvivesSceneLoad = true;
-        var root = UiBuilder.Rect(canvas, "Toast", new Vector2(0f, -700f), new Vector2(900f, 130f));
+
+        // A notice given over the pause panel (a saved picture) still counts down and fades.
+        canvas.GameObject.RunsWhilePaused = true;
+        var root = UiBuilder.Rect(canvas, "Toast", Vector2.Zero, NoticeSpots.Size);
         var group = UiBuilder.Group(root);
         group.BlocksRaycasts = false;
-        var panel = UiBuilder.Panel(root, "Panel", Vector2.Zero, Vector2.One, new Color(0.1f, 0.1f, 0.12f, 0.88f));
-        panel.RaycastTarget = false;
-        var label = UiBuilder.Label(panel, "Text", "", 44f, color: Color.White);
+        group.Interactable = false;
+        var card = MenuParts.Card(root, Vector2.Zero, NoticeSpots.Size);
+        card.RaycastTarget = false;
+        var icon = UiBuilder.Image(root, "Icon", NewsIcon, IconAt, IconSize);
+        icon.RaycastTarget = false;
+        var label = UiBuilder.Label(root, "Text", "", TextFontSize, TextAt, TextSize, MenuParts.Ink);
         var toast = root.GameObject.AddComponent<NoticeToast>();
         toast.Group = group;
         toast.Label = label;
+        toast.Icon = icon;
+        toast.News = new Sprite(NewsIcon);
+        toast.Warning = new Sprite(WarningIcon);
         return toast;
     }
 }

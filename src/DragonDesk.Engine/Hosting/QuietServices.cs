@@ -53,6 +53,10 @@ internal sealed class QuietServices : IAudioOutput, INotices, IScreenCapture, IS
     {
     }
 
+    public void Warn(string text)
+    {
+    }
+
     public void Capture(string fileName)
     {
     }

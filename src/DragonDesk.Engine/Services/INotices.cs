@@ -5,4 +5,10 @@ public interface INotices
 {
     /// <summary>Shows <paramref name="text"/> now, replacing a notice still on screen. Call on the main thread.</summary>
     void Show(string text);
+
+    /// <summary>
+    /// Shows <paramref name="text"/> as a warning, when something the player counts on did not work (a save, a copy),
+    /// replacing a notice still on screen. Call on the main thread.
+    /// </summary>
+    void Warn(string text);
 }

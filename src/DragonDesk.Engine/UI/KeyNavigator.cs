@@ -5,9 +5,9 @@ namespace DragonDesk.Engine.UI;
 
 /// <summary>
 /// Works the interface from the keyboard: an arrow key puts a ring around the control nearest in its direction, Enter
-/// presses a button or flips a toggle, and left and right move a slider. Only controls a pointer could reach count:
-/// interactable, shown, and not covered at their centre by anything above (an open panel shuts out what is under
-/// it). The ring goes when the mouse is pressed, and the navigator stands aside while the keyboard is captured.
+/// presses a button or flips a toggle, and left and right move a slider. Only controls a pointer could reach count
+/// (see <see cref="Reach"/>): interactable, shown, and not covered at their centre by anything above (an open panel
+/// shuts out what is under it). The ring goes when the mouse is pressed, and the navigator stands aside while the keyboard is captured.
 /// While the ring is in use, a control that goes out of reach hands it on: something laid over it (a card, a sheet,
 /// a panel) takes the ring to its own first control, and once that is gone the ring comes back to the control it
 /// left; a change of scene forgets it. A control marked <see cref="Selectable.FirstForKeys"/> takes the ring before
@@ -137,41 +137,11 @@ public sealed class KeyNavigator : Component
     /// <summary>Every control the keys can reach now.</summary>
     public IReadOnlyList<Selectable> Reachable()
     {
-        _candidates.Clear();
-        var roots = World.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            _scratch.Clear();
-            roots[i].GetComponentsInChildren(_scratch);
-            for (var k = 0; k < _scratch.Count; k++)
-            {
-                if (IsReachable(_scratch[k]))
-                {
-                    _candidates.Add(_scratch[k]);
-                }
-            }
-        }
-
-        _scratch.Clear();
+        Reach.Collect(World, _candidates, _scratch);
         return _candidates;
     }
 
-    private bool IsReachable(Selectable s)
-    {
-        if (!s.IsInteractable() || s.GetComponent<Graphic>() is not { } g || g.Color.A <= 0f)
-        {
-            return false;
-        }
-
-        var box = ScreenBox(s);
-        if (box.Z <= 0f || box.W <= 0f)
-        {
-            return false;
-        }
-
-        var centre = new Vector2(box.X + (box.Z / 2f), box.Y + (box.W / 2f));
-        return World.Camera.ShowsScreenPoint(centre) && ReferenceEquals(World.Gestures.RaycastUi(centre), s);
-    }
+    private static bool IsReachable(Selectable s) => Reach.IsReachable(s);
 
     /// <summary>From the focused control, the nearest in <paramref name="direction"/> (screen, y down); with none focused, the top left one.</summary>
     private void Move(Vector2 direction)
@@ -268,19 +238,5 @@ public sealed class KeyNavigator : Component
     private static Vector2 Centre(Vector4 box) => new(box.X + (box.Z / 2f), box.Y + (box.W / 2f));
 
     /// <summary>The control's rectangle on the screen: left, top, width, height in pixels (y down).</summary>
-    private static Vector4 ScreenBox(Selectable s)
-    {
-        var layout = UiLayout.Of(s.GameObject);
-        if (layout.IsCollapsed)
-        {
-            return Vector4.Zero;
-        }
-
-        var r = layout.Rect;
-        var a = layout.ToScreenPoint(new Vector2(r.X, r.Y));
-        var b = layout.ToScreenPoint(new Vector2(r.X + r.Width, r.Y + r.Height));
-        var min = Vector2.Min(a, b);
-        var max = Vector2.Max(a, b);
-        return new Vector4(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
+    private static Vector4 ScreenBox(Selectable s) => Reach.ScreenBox(s.GameObject);
 }

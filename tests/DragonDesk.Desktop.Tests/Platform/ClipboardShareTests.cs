@@ -50,6 +50,7 @@ public sealed class ClipboardShareTests : IDisposable
         Assert.All(writers.SelectMany(w => w.Written), text => Assert.Equal("トルメリア\n" + Link, text));
         var failed = japanese == ClipboardShare.FailedJa;
         Assert.Equal(failed ? 1 : 0, _log.Errors.Count);
+        Assert.Equal(failed ? [notice] : [], _notices.Warnings);
         if (failed)
         {
             Assert.Contains(writers.Length == 0 ? "no clipboard program" : "w1: not installed", _log.Errors[0]);

@@ -27,6 +27,7 @@ public sealed class PictureFeedbackTests
         Assert.Equal(PictureFeedback.FlashAlpha, flash.Color.A);
         Assert.False(flash.RaycastTarget);
         Assert.Equal([ScreenTexts.PictureSaved("ss2026121415301.png")], _notices.Shown);
+        Assert.Empty(_notices.Warnings);
 
         _host.Wait(PictureFeedback.FlashTime / 2f);
         Assert.InRange(flash.Color.A, 0.01f, PictureFeedback.FlashAlpha - 0.1f);
@@ -46,5 +47,6 @@ public sealed class PictureFeedbackTests
 
         Assert.Null(_feedback.Flash);
         Assert.Equal([ScreenTexts.PictureNotSaved], _notices.Shown);
+        Assert.Equal([ScreenTexts.PictureNotSaved], _notices.Warnings);
     }
 }

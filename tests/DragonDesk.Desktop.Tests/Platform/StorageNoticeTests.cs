@@ -40,6 +40,7 @@ public sealed class StorageNoticeTests : IDisposable
         _host.Step(30);
 
         Assert.Equal([StorageNotice.ProgressNotSaved], _notices.Shown);
+        Assert.Equal(_notices.Shown, _notices.Warnings);
     }
 
     [Fact]

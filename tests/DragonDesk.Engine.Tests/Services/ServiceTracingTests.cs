@@ -25,6 +25,7 @@ public class ServiceTracingTests
         world.Services.Share.Share("トルメリア", "https://dragondesk.example/store");
         world.Services.Capture.Capture("ss20260101000000.png");
         world.Services.Notices.Show("クリップボードにコピーしました");
+        world.Services.Notices.Warn("設定を保存できません。");
 
         Assert.False(store.HasKey("LastStage"));
         Assert.Equal(
@@ -35,9 +36,11 @@ public class ServiceTracingTests
                 """{"frame":1,"time":0.0167,"kind":"share","text":"トルメリア","url":"https://dragondesk.example/store"}""",
                 """{"frame":1,"time":0.0167,"kind":"screenshot","file":"ss20260101000000.png"}""",
                 """{"frame":1,"time":0.0167,"kind":"notice","text":"クリップボードにコピーしました"}""",
+                """{"frame":1,"time":0.0167,"kind":"notice","text":"設定を保存できません。","warning":true}""",
             ],
             Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(["https://dragondesk.example/about"], ((RecordingWebLinks)((TracingWebLinks)world.Services.Links).Inner).Opened);
+        Assert.Equal(["設定を保存できません。"], ((RecordingNotices)((TracingNotices)world.Services.Notices).Inner).Warnings);
     }
 
     [Fact]
