@@ -50,9 +50,6 @@ public sealed class ToastNotices(World world) : INotices
     {
         var canvas = SceneFitting.Layer(_world, "Notices", Overlay.NoticeOrder);
         canvas.GameObject.SurvivesSceneLoad = true;
-
-        // A notice given over the pause panel (a saved picture) still counts down and fades.
-        canvas.GameObject.RunsWhilePaused = true;
         var root = UiBuilder.Rect(canvas, "Toast", Vector2.Zero, NoticeSpots.Size);
         var group = UiBuilder.Group(root);
         group.BlocksRaycasts = false;
