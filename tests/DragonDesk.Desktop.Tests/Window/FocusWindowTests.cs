@@ -37,12 +37,19 @@ public class FocusWindowTests
         Assert.Equal(1, program.Count("pause", e => e.GetProperty("paused").GetBoolean()));
 
         // The focus comes back; later frames are drawn (a new size shows on the screen) and the stage is still paused.
+        // The sizes change until the paused stage has run its frames: a quick test can do all this in fewer of them.
         XScreen.Focus(window);
         var back = program.WaitFor("focus", e => e.GetProperty("focused").GetBoolean());
-        XScreen.Resize(window, 540, 961);
-        program.WaitFor("window", e => e.GetProperty("height").GetInt32() == 961);
-        XScreen.Resize(window, 540, 960);
-        var shown = program.WaitFor("window", e => e.GetProperty("height").GetInt32() == 960 && Frame(e) > Frame(back));
+        var shown = back;
+        for (var round = 0; round == 0 || (Frame(shown) - Frame(paused) < FramesPaused && round < 100); round++)
+        {
+            var after = Frame(shown);
+            XScreen.Resize(window, 540, 961);
+            var taller = Frame(program.WaitFor("window", e => e.GetProperty("height").GetInt32() == 961 && Frame(e) > after));
+            XScreen.Resize(window, 540, 960);
+            shown = program.WaitFor("window", e => e.GetProperty("height").GetInt32() == 960 && Frame(e) > taller);
+        }
+
         Assert.Equal(0, Timers(program, "unpause"));
         Assert.Equal(0, program.Count("pause", e => !e.GetProperty("paused").GetBoolean()));
 
