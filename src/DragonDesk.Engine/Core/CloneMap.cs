@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DragonDesk.Engine;
@@ -12,15 +13,54 @@ public sealed class CloneMap
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Copies with this set find every component's references by reflection (the copy tests compare the two ways).</summary>
+    internal bool ByReflection { get; init; }
+
+    /// <summary>When set, hears the type of every component whose references were found by reflection (tests).</summary>
+    internal List<Type>? Reflected { get; init; }
+
     internal void Add(object original, object copy) => _map[original] = copy;
 
-    /// <summary>The copy of an object of the copied tree, or the object itself when it lies outside it.</summary>
-    public T Map<T>(T original) where T : class =>
-        original is not null && _map.TryGetValue(original, out var copy) ? (T)copy : original!;
+    /// <summary>The copy of an object of the copied tree, or the object itself when it lies outside it (null stays null).</summary>
+    [return: NotNullIfNotNull(nameof(original))]
+    public T? Map<T>(T? original) where T : class =>
+        original is not null && _map.TryGetValue(original, out var copy) ? (T)copy : original;
+
+    /// <summary>A list of the copy's own with each element mapped (grown as the template's was, so it grows alike later).</summary>
+    public List<T> MapList<T>(List<T> list) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var copy = new List<T>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            copy.Add(Map(list[i]));
+        }
+
+        return copy;
+    }
+
+    /// <summary>An array of the copy's own with each element mapped.</summary>
+    [return: NotNullIfNotNull(nameof(array))]
+    public T[]? MapArray<T>(T[]? array) where T : class
+    {
+        if (array is null)
+        {
+            return null;
+        }
+
+        var copy = new T[array.Length];
+        for (var i = 0; i < array.Length; i++)
+        {
+            copy[i] = Map(array[i]);
+        }
+
+        return copy;
+    }
 
     /// <summary>Gives the copy its own arrays and lists and redirects every engine reference into the copy.</summary>
     internal void RemapFields(Component copy)
     {
+        Reflected?.Add(copy.GetType());
         foreach (var field in FieldsOf(copy.GetType()))
         {
             var value = field.GetValue(copy);

@@ -86,6 +86,15 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Points a fresh copy (made by <see cref="World.Instantiate"/>, field for field) into the copied tree: every field
+    /// that holds an object, a transform or a component of the template gets its copy, and every array and list gets a
+    /// copy of its own; references that lead outside the tree are kept. This default finds those fields by reflection,
+    /// which costs a type's first copies about a millisecond; a component copied in play remaps its own fields instead
+    /// (and the copy tests check that it leaves none out).
+    /// </summary>
+    protected internal virtual void RemapReferences(CloneMap map) => map.RemapFields(this);
+
     /// <summary>Called on a copy made by <see cref="World.Instantiate"/> after its references were remapped.</summary>
     protected internal virtual void OnCloned(CloneMap map)
     {

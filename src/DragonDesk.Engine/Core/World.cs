@@ -248,10 +248,12 @@ public sealed class World
     /// Copies a template with its children and components under a parent. References inside the copied tree are
     /// redirected to the copy; Awake and OnEnable run on the copy before this returns, when it is active.
     /// </summary>
-    public GameObject Instantiate(GameObject template, GameObject? parent = null, Vector3? localPosition = null)
+    public GameObject Instantiate(GameObject template, GameObject? parent = null, Vector3? localPosition = null) =>
+        InstantiateWith(template, new CloneMap(), parent, localPosition);
+
+    internal GameObject InstantiateWith(GameObject template, CloneMap map, GameObject? parent = null, Vector3? localPosition = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var map = new CloneMap();
         var copy = CopyTree(template, parent, map);
         if (localPosition is { } p)
         {
@@ -391,8 +393,17 @@ public sealed class World
     {
         for (var i = 0; i < copy.Components.Count; i++)
         {
-            map.RemapFields(copy.Components[i]);
-            copy.Components[i].OnCloned(map);
+            var component = copy.Components[i];
+            if (map.ByReflection)
+            {
+                map.RemapFields(component);
+            }
+            else
+            {
+                component.RemapReferences(map);
+            }
+
+            component.OnCloned(map);
         }
 
         for (var i = 0; i < copy.Children.Count; i++)

@@ -12,4 +12,9 @@ public abstract class Gesture : Component
     public Vector2 ScreenPosition { get; internal set; }
 
     protected internal override bool WantsUpdate => false;
+
+    // A recogniser holds only its handlers, which a copy drops (each recogniser's OnCloned).
+    protected internal override void RemapReferences(CloneMap map)
+    {
+    }
 }

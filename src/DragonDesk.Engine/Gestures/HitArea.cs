@@ -23,4 +23,9 @@ public sealed class HitArea : Component
     }
 
     protected internal override bool WantsUpdate => false;
+
+    // Only numbers: nothing to point into a copied tree.
+    protected internal override void RemapReferences(CloneMap map)
+    {
+    }
 }

@@ -28,4 +28,9 @@ public sealed class SpriteRenderer : Component, IColorTarget
     public Vector2 RoundEnds { get; set; }
 
     protected internal override bool WantsUpdate => false;
+
+    // The sprite is shared with the template: nothing here points into a copied tree.
+    protected internal override void RemapReferences(CloneMap map)
+    {
+    }
 }

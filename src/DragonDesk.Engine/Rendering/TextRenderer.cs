@@ -56,6 +56,9 @@ public sealed class TextRenderer : Component, IColorTarget
 
     protected internal override bool WantsUpdate => false;
 
+    // A copy writes its running text into a buffer of its own.
+    protected internal override void RemapReferences(CloneMap map) => _chars = (char[])_chars.Clone();
+
     /// <summary>Shows these characters, copied into the renderer's buffer, without building a string.</summary>
     public void SetText(ReadOnlySpan<char> characters)
     {

@@ -13,6 +13,11 @@ public sealed class FadeAwayEffect : Component
 
     protected override bool WantsUpdate => false;
 
+    // Only numbers: nothing to point into a copied tree.
+    protected override void RemapReferences(CloneMap map)
+    {
+    }
+
     protected override void Start()
     {
         var start = Transform.LocalScale;

@@ -18,6 +18,11 @@ public sealed class HeartFlight : Component
 
     protected override bool WantsUpdate => false;
 
+    // Only numbers: nothing to point into a copied tree.
+    protected override void RemapReferences(CloneMap map)
+    {
+    }
+
     protected override void Start()
     {
         var target = Transform.Position;

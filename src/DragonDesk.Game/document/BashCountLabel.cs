@@ -15,6 +15,12 @@ public sealed class BashCountLabel : Component
 
     private int _shown = -1;
 
+    protected override void RemapReferences(CloneMap map)
+    {
+        mark = map.Map(mark);
+        label = map.Map(label);
+    }
+
     protected override void LateUpdate()
     {
         if (mark is null || label is null)

@@ -28,9 +28,22 @@ public sealed class DocumentTask : Component
     /// <summary>The marks in authored order, which is the tie-break of the judgement.</summary>
     public List<MarkController> marks = [];
 
-    private readonly List<MarkController> _hits = [];
+    private List<MarkController> _hits = [];
 
     protected override bool WantsUpdate => false;
+
+    protected override void RemapReferences(CloneMap map)
+    {
+        tapGesture = map.Map(tapGesture);
+        flickGesture = map.Map(flickGesture);
+        dragGesture = map.Map(dragGesture);
+        stampMarks = map.MapList(stampMarks);
+        bashMarks = map.MapList(bashMarks);
+        flys = map.MapList(flys);
+        evils = map.MapList(evils);
+        marks = map.MapList(marks);
+        _hits = map.MapList(_hits);
+    }
 
     /// <summary>
     /// Judges stamp <paramref name="num"/> printed at <paramref name="pos"/>: draws the impression, sets the status

@@ -33,6 +33,14 @@ public sealed class MarkController : Mover
     // A mark stopped while teleporting is whole again where it stands.
     protected override bool TeleportSnapsBack => true;
 
+    protected override void RemapReferences(CloneMap map)
+    {
+        base.RemapReferences(map);
+        document = map.Map(document);
+        range = map.Map(range);
+        bashBack = map.Map(bashBack);
+    }
+
     /// <summary>Whether the impression lies in this open mark's hit circle (edge included).</summary>
     public bool InDistance(GameObject stamp) => !comp && Holds(stamp);
 

@@ -37,6 +37,14 @@ public sealed class EvilController : Mover
 
     public override MovePattern Pattern => (MovePattern)type;
 
+    // The looks are sprites, shared with the template.
+    protected override void RemapReferences(CloneMap map)
+    {
+        base.RemapReferences(map);
+        sprite = map.Map(sprite);
+        range = map.Map(range);
+    }
+
     /// <summary>Whether the point is on the character (edge included); with the dragon hand it also takes a strike.</summary>
     public bool EvilTap(Vector3 pos, int num)
     {

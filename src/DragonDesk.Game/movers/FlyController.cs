@@ -30,6 +30,14 @@ public sealed class FlyController : Mover
 
     public override MovePattern Pattern => (uint)type < (uint)Patterns.Length ? Patterns[(int)type] : MovePattern.None;
 
+    protected override void RemapReferences(CloneMap map)
+    {
+        base.RemapReferences(map);
+        flickGesture = map.Map(flickGesture);
+        tapTransform = map.Map(tapTransform);
+        img = map.Map(img);
+    }
+
     public void Active()
     {
         if (!active)

@@ -42,6 +42,11 @@ public abstract class Mover : Component
 
     protected override bool WantsUpdate => false;
 
+    // The rest and the two setters are made on first use and shared by nothing else: none points into a copied tree.
+    protected override void RemapReferences(CloneMap map)
+    {
+    }
+
     /// <summary>The mover's own size, before the pulse: 1 at rest, what a teleport shrinks to nothing and grows back.</summary>
     public float Size
     {

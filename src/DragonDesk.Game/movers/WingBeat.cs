@@ -16,6 +16,9 @@ public sealed class WingBeat : Component
     private float _elapsed;
     private bool _down;
 
+    // The two frames are sprites, shared with the template.
+    protected override void RemapReferences(CloneMap map) => picture = map.Map(picture);
+
     protected override void Update()
     {
         _elapsed += World.Time.DeltaTime;

@@ -98,4 +98,27 @@ public class CloneTests
         Assert.Equal(before + 1, sheet.awakeCount);
         Assert.True(copy.Children[0].ActiveInHierarchy);
     }
+
+    // Remaps its own references and forgets one of them: the check below must say which.
+    private sealed class Forgetful : Component
+    {
+        public GameObject? kept;
+        public Transform? forgotten = null;
+
+        protected internal override void RemapReferences(CloneMap map) => kept = map.Map(kept);
+    }
+
+    public static TheoryData<string> OwnRemappers => CopyCheck.OwnRemappers(typeof(Component).Assembly);
+
+    [Theory]
+    [MemberData(nameof(OwnRemappers))]
+    public void A_component_that_remaps_its_own_references_leaves_none_out(string type) =>
+        Assert.Empty(CopyCheck.Faults(typeof(Component).Assembly.GetType(type, throwOnError: true)!));
+
+    [Fact]
+    public void The_remapping_check_names_a_forgotten_field()
+    {
+        var fault = Assert.Single(CopyCheck.Faults(typeof(Forgetful)));
+        Assert.StartsWith("Forgetful.forgotten:", fault, StringComparison.Ordinal);
+    }
 }
