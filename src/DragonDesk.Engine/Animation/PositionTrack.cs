@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DragonDesk.Engine.Animation;
 
 internal sealed class PositionTrack(string path) : KeyedTrack<TrackVector>(path, TrackProperty.Position)
@@ -8,5 +6,5 @@ internal sealed class PositionTrack(string path) : KeyedTrack<TrackVector>(path,
 
     public override void Apply(object target, float time) => ((Transform)target).LocalPosition = Sample(time).ToVector3();
 
-    protected override TrackVector Lerp(TrackVector from, TrackVector to, float t) => Vector3.Lerp(from.ToVector3(), to.ToVector3(), t);
+    protected override TrackVector Lerp(TrackVector from, TrackVector to, float t) => TrackVector.Lerp(from, to, t);
 }

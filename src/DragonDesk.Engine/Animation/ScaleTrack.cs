@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DragonDesk.Engine.Animation;
 
 internal sealed class ScaleTrack(string path) : KeyedTrack<TrackVector>(path, TrackProperty.Scale)
@@ -8,5 +6,5 @@ internal sealed class ScaleTrack(string path) : KeyedTrack<TrackVector>(path, Tr
 
     public override void Apply(object target, float time) => ((Transform)target).LocalScale = Sample(time).ToVector3();
 
-    protected override TrackVector Lerp(TrackVector from, TrackVector to, float t) => Vector3.Lerp(from.ToVector3(), to.ToVector3(), t);
+    protected override TrackVector Lerp(TrackVector from, TrackVector to, float t) => TrackVector.Lerp(from, to, t);
 }

@@ -15,4 +15,17 @@ internal readonly struct TrackVector(float x, float y, float z)
     public static implicit operator TrackVector(Vector3 v) => new(v.X, v.Y, v.Z);
 
     public Vector3 ToVector3() => new(X, Y, Z);
+
+    /// <summary>
+    /// The point <paramref name="t"/> of the way from one value to the other, each number fused as Vector3.Lerp fuses it
+    /// where the processor can: written out, it is compiled ahead for every processor instead of on the first play.
+    /// </summary>
+    public static TrackVector Lerp(TrackVector from, TrackVector to, float t)
+    {
+        var rest = 1f - t;
+        return new(
+            MathF.FusedMultiplyAdd(from.X, rest, to.X * t),
+            MathF.FusedMultiplyAdd(from.Y, rest, to.Y * t),
+            MathF.FusedMultiplyAdd(from.Z, rest, to.Z * t));
+    }
 }

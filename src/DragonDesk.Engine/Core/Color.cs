@@ -18,7 +18,19 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
-    public static Color Lerp(Color a, Color b, float t) => FromVector4(Vector4.Lerp(a.ToVector4(), b.ToVector4(), t));
+    /// <summary>
+    /// The colour <paramref name="t"/> of the way from one to the other, each component fused as Vector4.Lerp fuses it
+    /// where the processor can: written out, it is compiled ahead for every processor instead of on its first use.
+    /// </summary>
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        var rest = 1f - t;
+        return new(
+            MathF.FusedMultiplyAdd(a.R, rest, b.R * t),
+            MathF.FusedMultiplyAdd(a.G, rest, b.G * t),
+            MathF.FusedMultiplyAdd(a.B, rest, b.B * t),
+            MathF.FusedMultiplyAdd(a.A, rest, b.A * t));
+    }
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)

@@ -20,14 +20,21 @@ public static class PlayKeys
     public static IReadOnlyList<string> Actions { get; } = [Circle, Square, Claw, Ink, Item, Send];
 
     /// <summary>The game's own keys for each action.</summary>
-    public static IReadOnlyDictionary<string, Key> Defaults { get; } = new Dictionary<string, Key>(StringComparer.Ordinal)
+    public static IReadOnlyDictionary<string, Key> Defaults => DefaultKeys.Value;
+
+    private static readonly Lazy<IReadOnlyDictionary<string, Key>> DefaultKeys =
+        new(() => Actions.ToDictionary(static a => a, DefaultOf, StringComparer.Ordinal));
+
+    /// <summary>The game's own key for an action (none for a name that is no action).</summary>
+    public static Key DefaultOf(string action) => action switch
     {
-        [Circle] = Key.D1,
-        [Square] = Key.D2,
-        [Claw] = Key.D3,
-        [Ink] = Key.E,
-        [Item] = Key.Space,
-        [Send] = Key.A,
+        Circle => Key.D1,
+        Square => Key.D2,
+        Claw => Key.D3,
+        Ink => Key.E,
+        Item => Key.Space,
+        Send => Key.A,
+        _ => Key.None,
     };
 
     /// <summary>What each action is called on screen (in Japanese; shown through <see cref="Texts"/>).</summary>
@@ -53,7 +60,7 @@ public static class PlayKeys
     public static Key KeyOf(KeyBindings chosen, string action)
     {
         ArgumentNullException.ThrowIfNull(chosen);
-        return chosen.KeyOf(action, Defaults.TryGetValue(action, out var key) ? key : Key.None);
+        return chosen.KeyOf(action, DefaultOf(action));
     }
 
     /// <summary>Every action on its key as <paramref name="chosen"/> has it, the game's own keys filling in.</summary>

@@ -8,7 +8,7 @@ namespace DragonDesk.Game.Document;
 public sealed class BashCountLabel : Component
 {
     // Made once, so the label changes without building a string in the frame.
-    private static readonly string[] Numbers = [.. Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture))];
+    private static readonly string[] Numbers = MakeNumbers(100);
 
     public MarkController? mark;
     public TextRenderer? label;
@@ -34,5 +34,17 @@ public sealed class BashCountLabel : Component
             _shown = left;
             label.Text = left == 0 ? "" : Numbers[Math.Min(left, Numbers.Length - 1)];
         }
+    }
+
+    // A plain loop: the first stage with a bash mark makes these, and a query here would wait for the JIT there.
+    private static string[] MakeNumbers(int count)
+    {
+        var numbers = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return numbers;
     }
 }
