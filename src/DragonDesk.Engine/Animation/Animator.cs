@@ -205,10 +205,14 @@ public sealed class Animator : Component
         }
 
         var conditions = transition.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
+        for (var i = 0; i < conditions.Length; i++)
         {
             var c = conditions[i];
-            var holds = c.IsTrigger ? _triggers.Contains(c.Parameter) : GetBool(c.Parameter) == c.Value;
+
+            // Checked every frame for every way out: with no trigger or bool set, no name needs hashing.
+            var holds = c.IsTrigger
+                ? _triggers.Count > 0 && _triggers.Contains(c.Parameter)
+                : (_bools.Count > 0 && _bools.TryGetValue(c.Parameter, out var value) && value) == c.Value;
             if (!holds)
             {
                 return false;
@@ -221,7 +225,7 @@ public sealed class Animator : Component
     private void Take(AnimatorTransition transition)
     {
         var conditions = transition.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
+        for (var i = 0; i < conditions.Length; i++)
         {
             if (conditions[i].IsTrigger)
             {

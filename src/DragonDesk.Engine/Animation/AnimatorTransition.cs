@@ -7,7 +7,9 @@ namespace DragonDesk.Engine.Animation;
 /// </summary>
 public sealed class AnimatorTransition
 {
-    private readonly List<AnimatorCondition> _conditions = [];
+    // An array of the transition's own: the animator walks it every frame, and a list of this struct would have to wait
+    // for the JIT the first time.
+    private AnimatorCondition[] _conditions = [];
 
     internal AnimatorTransition(AnimatorState? from, AnimatorState to)
     {
@@ -25,21 +27,19 @@ public sealed class AnimatorTransition
     /// <summary>How far the state must have played, in clip lengths, before this can be taken.</summary>
     public float ExitTime { get; private set; }
 
-    internal List<AnimatorCondition> Conditions => _conditions;
+    internal ReadOnlySpan<AnimatorCondition> Conditions => _conditions;
 
     /// <summary>Taken when the trigger is set; taking it consumes the trigger.</summary>
     public AnimatorTransition WhenTrigger(string trigger)
     {
         ArgumentNullException.ThrowIfNull(trigger);
-        _conditions.Add(new AnimatorCondition(trigger, IsTrigger: true, Value: true));
-        return this;
+        return With(new AnimatorCondition(trigger, IsTrigger: true, Value: true));
     }
 
     public AnimatorTransition WhenBool(string parameter, bool value)
     {
         ArgumentNullException.ThrowIfNull(parameter);
-        _conditions.Add(new AnimatorCondition(parameter, IsTrigger: false, value));
-        return this;
+        return With(new AnimatorCondition(parameter, IsTrigger: false, value));
     }
 
     /// <summary>Taken only once the state has played this many clip lengths (1 = its end).</summary>
@@ -56,4 +56,13 @@ public sealed class AnimatorTransition
     }
 
     public override string ToString() => $"{From?.Name ?? "any"} -> {To.Name}";
+
+    private AnimatorTransition With(AnimatorCondition condition)
+    {
+        var conditions = new AnimatorCondition[_conditions.Length + 1];
+        _conditions.CopyTo(conditions, 0);
+        conditions[^1] = condition;
+        _conditions = conditions;
+        return this;
+    }
 }

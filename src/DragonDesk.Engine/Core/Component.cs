@@ -100,7 +100,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>Whether the frame loop should call Update and LateUpdate on this component.</summary>
+    /// <summary>Whether the frame loop should call Update and LateUpdate on this component (read once, as it is added).</summary>
     protected internal virtual bool WantsUpdate => true;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -488,7 +488,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = _iteration[i];
-            if (!c.Started || !c.WantsUpdate || !c.IsActiveAndEnabled || (paused && !c.GameObject.RunsWhilePausedInHierarchy))
+            if (!c.Started || !c.IsActiveAndEnabled || (paused && !c.GameObject.RunsWhilePausedInHierarchy))
             {
                 continue;
             }

@@ -7,7 +7,11 @@ namespace DragonDesk.Engine.Tweens;
 public sealed class Sequence
 {
     private readonly TweenRunner _runner;
-    private readonly List<Entry> _entries = [];
+
+    // The timeline in an array of the sequence's own, walked every frame by reference (a list of this struct would
+    // copy each entry out and back, and wait for the JIT the first time).
+    private Entry[] _entries = new Entry[4];
+    private int _count;
     private readonly long _createdFrame;
     private float _duration;
     private float _lastStart;
@@ -58,7 +62,7 @@ public sealed class Sequence
     public Sequence AppendCallback(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        _entries.Add(new Entry { Start = _duration, Callback = callback });
+        AddEntry(new Entry { Start = _duration, Callback = callback });
         return this;
     }
 
@@ -125,11 +129,9 @@ public sealed class Sequence
 
             _elapsed -= _duration;
             _previous = -1f;
-            for (var i = 0; i < _entries.Count; i++)
+            for (var i = 0; i < _count; i++)
             {
-                var e = _entries[i];
-                e.Done = false;
-                _entries[i] = e;
+                _entries[i].Done = false;
             }
 
             if (_duration <= 0f)
@@ -147,29 +149,42 @@ public sealed class Sequence
         }
 
         _runner.Adopt(tween);
-        _entries.Add(new Entry { Start = start, Tween = tween });
+        AddEntry(new Entry { Start = start, Tween = tween });
         _duration = MathF.Max(_duration, start + _runner.TotalTime(tween));
+    }
+
+    private void AddEntry(Entry entry)
+    {
+        if (_count == _entries.Length)
+        {
+            var more = new Entry[_count * 2];
+            Array.Copy(_entries, more, _count);
+            _entries = more;
+        }
+
+        _entries[_count++] = entry;
     }
 
     private void RunTo(float time, bool fireCallbacks)
     {
-        for (var i = 0; i < _entries.Count && IsActive; i++)
+        for (var i = 0; i < _count && IsActive; i++)
         {
-            var e = _entries[i];
+            // A callback (of the entry or of a tween's end) may add to this sequence and move its entries: the reference
+            // is not used past one.
+            ref var e = ref _entries[i];
             if (e.Done || time < e.Start)
             {
                 continue;
             }
 
-            if (e.Callback is not null)
+            if (e.Callback is { } callback)
             {
                 if (e.Start > _previous || (e.Start == 0f && _previous < 0f))
                 {
                     e.Done = true;
-                    _entries[i] = e;
                     if (fireCallbacks)
                     {
-                        e.Callback();
+                        callback();
                     }
                 }
 
@@ -178,8 +193,7 @@ public sealed class Sequence
 
             if (_runner.IsAlive(e.Tween) && _runner.Evaluate(e.Tween.Index, time - e.Start))
             {
-                e.Done = true;
-                _entries[i] = e;
+                _entries[i].Done = true;
             }
         }
 
@@ -189,7 +203,7 @@ public sealed class Sequence
     private void End()
     {
         IsActive = false;
-        for (var i = 0; i < _entries.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
             _entries[i].Tween.Kill();
         }

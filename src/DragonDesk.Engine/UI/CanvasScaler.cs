@@ -10,6 +10,12 @@ public sealed class CanvasScaler : Component
 {
     private float _match = 0.5f;
 
+    // The last answer, asked again every frame while the picture keeps its size.
+    private Vector2 _lastScreen = new(float.NaN);
+    private Vector2 _lastReference;
+    private float _lastMatch = float.NaN;
+    private float _lastFactor = 1f;
+
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     public float MatchWidthOrHeight
@@ -28,8 +34,15 @@ public sealed class CanvasScaler : Component
             return 1f;
         }
 
+        if (_lastScreen == screenSize && _lastReference == ReferenceResolution && _lastMatch == _match)
+        {
+            return _lastFactor;
+        }
+
         var byWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
         var byHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
-        return MathF.Pow(2f, byWidth + ((byHeight - byWidth) * _match));
+        var factor = MathF.Pow(2f, byWidth + ((byHeight - byWidth) * _match));
+        (_lastScreen, _lastReference, _lastMatch, _lastFactor) = (screenSize, ReferenceResolution, _match, factor);
+        return factor;
     }
 }

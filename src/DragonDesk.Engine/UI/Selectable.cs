@@ -39,9 +39,10 @@ public abstract class Selectable : Component, IUiPointerHandler
             return false;
         }
 
+        // Every control asks this every frame (its tint): the lists themselves, not through their interface.
         for (var o = GameObject; o is not null; o = o.Parent)
         {
-            var components = o.Components;
+            var components = o.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is CanvasGroup { Enabled: true, Interactable: false })

@@ -13,11 +13,21 @@ public sealed class ScreenKeeper : Component
     public RectTransform? rectTransform;
     public RectTransform? canvasRectTransform;
 
+    // The canvas on canvasRectTransform's object, looked up again only when that changes (this runs every frame).
+    private RectTransform? _canvasOf;
+    private Canvas? _canvas;
+
     protected override void LateUpdate()
     {
         rectTransform ??= GetComponent<RectTransform>();
         canvasRectTransform ??= GetComponentInParent<Canvas>()?.GetComponent<RectTransform>();
-        if (rectTransform is null || canvasRectTransform?.GameObject.GetComponent<Canvas>() is not { } canvas)
+        if (_canvasOf != canvasRectTransform || _canvas is null or { IsDestroyed: true })
+        {
+            _canvasOf = canvasRectTransform;
+            _canvas = canvasRectTransform?.GameObject.GetComponent<Canvas>();
+        }
+
+        if (rectTransform is null || _canvas is not { } canvas)
         {
             return;
         }
