@@ -7,9 +7,9 @@ namespace DragonDesk.Engine.Animation;
 /// </summary>
 public sealed class AnimatorTransition
 {
-    // An array of the transition's own: the animator walks it every frame, and a list of this struct would have to wait
-    // for the JIT the first time.
-    private AnimatorCondition[] _conditions = [];
+    // An array of the transition's own (none until the first condition): the animator walks it every frame, and a list
+    // of this struct, or the framework's shared empty array of it, would wait for the JIT the first time.
+    private AnimatorCondition[]? _conditions;
 
     internal AnimatorTransition(AnimatorState? from, AnimatorState to)
     {
@@ -59,9 +59,10 @@ public sealed class AnimatorTransition
 
     private AnimatorTransition With(AnimatorCondition condition)
     {
-        var conditions = new AnimatorCondition[_conditions.Length + 1];
-        _conditions.CopyTo(conditions, 0);
-        conditions[^1] = condition;
+        var count = _conditions?.Length ?? 0;
+        var conditions = new AnimatorCondition[count + 1];
+        _conditions?.CopyTo(conditions, 0);
+        conditions[count] = condition;
         _conditions = conditions;
         return this;
     }

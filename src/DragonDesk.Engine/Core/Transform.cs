@@ -81,7 +81,7 @@ public sealed class Transform
                 return _localPosition;
             }
 
-            var xy = Vector2.Transform(new Vector2(_localPosition.X, _localPosition.Y), parent.WorldMatrix);
+            var xy = Planar.Transform(new Vector2(_localPosition.X, _localPosition.Y), parent.WorldMatrix);
             return new Vector3(xy, _localPosition.Z + parent.Position.Z);
         }
         set
@@ -110,7 +110,7 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var xy = Vector2.Transform(new Vector2(local.X, local.Y), WorldMatrix);
+        var xy = Planar.Transform(new Vector2(local.X, local.Y), WorldMatrix);
         return new Vector3(xy, local.Z + Position.Z);
     }
 
@@ -122,7 +122,7 @@ public sealed class Transform
             return Vector3.Zero;
         }
 
-        var xy = Vector2.Transform(new Vector2(world.X, world.Y), inverse);
+        var xy = Planar.Transform(new Vector2(world.X, world.Y), inverse);
         return new Vector3(xy, world.Z - Position.Z);
     }
 

@@ -30,7 +30,7 @@ internal readonly struct UiLayout
     /// <summary>A zero scale somewhere above: nothing of the element can be seen or hit.</summary>
     public bool IsCollapsed => Scale.X == 0f || Scale.Y == 0f;
 
-    public Vector2 ToScreenPoint(Vector2 local) => Vector2.Transform(local, ToScreen);
+    public Vector2 ToScreenPoint(Vector2 local) => Planar.Transform(local, ToScreen);
 
     public bool TryToLocal(Vector2 screen, out Vector2 local)
     {
@@ -40,7 +40,7 @@ internal readonly struct UiLayout
             return false;
         }
 
-        local = Vector2.Transform(screen, inverse);
+        local = Planar.Transform(screen, inverse);
         return true;
     }
 
