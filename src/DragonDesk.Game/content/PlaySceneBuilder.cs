@@ -78,7 +78,7 @@ public static class PlaySceneBuilder
         root.AddComponent<StampRepeat>();
         var ng = root.AddComponent<NGPanel>();
         var popups = root.AddComponent<PlayPopups>();
-        TutorialPopup.Build(root);
+        TutorialPopup.BuildOnFirstOpen(root);
         SceneFitting.Camera(world);
 
         SpriteObject(world, "Room", null, "room_bg", Room);

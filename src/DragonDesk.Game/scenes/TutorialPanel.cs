@@ -28,6 +28,9 @@ public sealed class TutorialPanel : Component
 
     private bool _closing;
 
+    // Builds the popup the first time it opens, for a panel made without it.
+    private Action<TutorialPanel>? _build;
+
     /// <summary>Raised once each time a close has finished and everything is hidden again.</summary>
     public event Action? Closed;
 
@@ -51,6 +54,12 @@ public sealed class TutorialPanel : Component
     /// <summary>Opens the popup on the page for <paramref name="t"/> (an empty frame for None) and grows it to full size.</summary>
     public void ActiveTutorial(Tutorial t)
     {
+        if (tutoPanel is null && _build is { } build)
+        {
+            _build = null;
+            build(this);
+        }
+
         if (tutoPanel is null)
         {
             return;
@@ -88,6 +97,9 @@ public sealed class TutorialPanel : Component
         yield return Wait.Until(() => IsOpen);
         yield return Wait.While(() => IsOpen);
     }
+
+    /// <summary>Has <paramref name="build"/> make the popup (root and pages) just before the panel first opens.</summary>
+    internal void BuildOnFirstOpen(Action<TutorialPanel> build) => _build = build;
 
     private void HideAll()
     {

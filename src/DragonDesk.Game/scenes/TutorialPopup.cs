@@ -57,7 +57,25 @@ public static class TutorialPopup
     {
         ArgumentNullException.ThrowIfNull(host);
         var panel = host.AddComponent<TutorialPanel>();
-        var layer = SceneFitting.Canvas(host.World, "TutorialCanvas", sortingOrder);
+        Fill(panel, sortingOrder);
+        return panel;
+    }
+
+    /// <summary>
+    /// Adds the popup's panel to <paramref name="host"/> and builds the popup itself when the panel first opens: most
+    /// stages have no page to show, and their scene need not make six of them.
+    /// </summary>
+    public static TutorialPanel BuildOnFirstOpen(GameObject host, int sortingOrder = DefaultSortingOrder)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var panel = host.AddComponent<TutorialPanel>();
+        panel.BuildOnFirstOpen(p => Fill(p, sortingOrder));
+        return panel;
+    }
+
+    private static void Fill(TutorialPanel panel, int sortingOrder)
+    {
+        var layer = SceneFitting.Canvas(panel.World, "TutorialCanvas", sortingOrder);
 
         // The backdrop catches every pointer, so nothing under the popup can be played while it shows.
         var root = UiBuilder.Stretch(layer, RootName);
@@ -80,7 +98,6 @@ public static class TutorialPopup
         panel.tutoPanel = root.GameObject;
         root.GameObject.Transform.LocalScale = Vector3.Zero;
         root.GameObject.SetActive(false);
-        return panel;
     }
 
     private static void Assign(TutorialPanel panel, Tutorial t, GameObject page)

@@ -131,4 +131,21 @@ public sealed class TutorialPanelTests
             PopupOpenAtResume = panel.IsOpen;
         }
     }
+
+    [Fact]
+    public void A_panel_made_without_its_popup_builds_it_when_it_first_opens()
+    {
+        var host = Headless.Host();
+        var panel = TutorialPopup.BuildOnFirstOpen(host.World.CreateObject("GameController"));
+        host.Step();
+        Assert.Null(panel.tutoPanel);
+        Assert.False(panel.IsOpen);
+        Assert.Null(host.World.FindRoot("TutorialCanvas"));
+
+        panel.ActiveTutorial(Tutorial.Fly);
+        Assert.True(panel.IsOpen);
+        Assert.Single(new[] { panel.tutoStart, panel.tutoStamp, panel.tutoBash, panel.tutoFly, panel.tutoEvil, panel.tutoColor }, p => p!.ActiveSelf);
+        Assert.True(panel.tutoFly!.ActiveSelf);
+        Assert.NotNull(host.World.FindRoot("TutorialCanvas"));
+    }
 }
