@@ -13,6 +13,11 @@ public sealed class Animator : Component
     private AnimatorController? _controller;
     private HashSet<string> _triggers = new(StringComparer.Ordinal);
     private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+
+    // Whether any trigger or bool is set, kept here: every way out is checked every frame, and asking the sets
+    // themselves is a call into the framework each time.
+    private int _triggersSet;
+    private bool _anyBool;
     private HashSet<AnimationTrack>? _reported;
     private object?[] _targets = [];
     private AnimatorState? _state;
@@ -66,7 +71,10 @@ public sealed class Animator : Component
     public void SetTrigger(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _triggers.Add(name);
+        if (_triggers.Add(name))
+        {
+            _triggersSet++;
+        }
         if (World.Trace.Enabled)
         {
             World.Trace.Write("anim.trigger", ("object", Name), ("trigger", name));
@@ -76,13 +84,17 @@ public sealed class Animator : Component
     public void ResetTrigger(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _triggers.Remove(name);
+        if (_triggers.Remove(name))
+        {
+            _triggersSet--;
+        }
     }
 
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
         _bools[name] = value;
+        _anyBool = true;
     }
 
     /// <summary>The bool's value; false for one never set.</summary>
@@ -147,6 +159,8 @@ public sealed class Animator : Component
     {
         _triggers = new HashSet<string>(_triggers, StringComparer.Ordinal);
         _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
+        _triggersSet = _triggers.Count;
+        _anyBool = _bools.Count > 0;
         _reported = null;
         _targets = [];
         _state = null;
@@ -211,8 +225,8 @@ public sealed class Animator : Component
 
             // Checked every frame for every way out: with no trigger or bool set, no name needs hashing.
             var holds = c.IsTrigger
-                ? _triggers.Count > 0 && _triggers.Contains(c.Parameter)
-                : (_bools.Count > 0 && _bools.TryGetValue(c.Parameter, out var value) && value) == c.Value;
+                ? _triggersSet > 0 && _triggers.Contains(c.Parameter)
+                : (_anyBool && _bools.TryGetValue(c.Parameter, out var value) && value) == c.Value;
             if (!holds)
             {
                 return false;
@@ -229,7 +243,10 @@ public sealed class Animator : Component
         {
             if (conditions[i].IsTrigger)
             {
-                _triggers.Remove(conditions[i].Parameter);
+                if (_triggers.Remove(conditions[i].Parameter))
+                {
+                    _triggersSet--;
+                }
             }
         }
 

@@ -17,14 +17,29 @@ public sealed class Canvas : Component, IUiRaycaster, IDrawSource
     /// <summary>Higher orders paint later and take the pointer first.</summary>
     public int SortingOrder { get; set; }
 
+    // The scaler on this object, found again only while there is none (the layout asks for it every frame).
+    private CanvasScaler? _scaler;
+
     /// <summary>Screen pixels per canvas unit (1 without a scaler).</summary>
-    public float ScaleFactor =>
-        GetComponent<CanvasScaler>() is { Enabled: true } scaler ? scaler.ScaleFactorFor(World.Camera.ScreenSize) : 1f;
+    public float ScaleFactor => Scaler is { Enabled: true } scaler ? scaler.ScaleFactorFor(World.Camera.ScreenSize) : 1f;
 
     /// <summary>The canvas size in its own units.</summary>
     public Vector2 Size => World.Camera.ScreenSize / ScaleFactor;
 
     int IUiRaycaster.RaycastOrder => SortingOrder;
+
+    private CanvasScaler? Scaler
+    {
+        get
+        {
+            if (_scaler is null or { IsDestroyed: true })
+            {
+                _scaler = GetComponent<CanvasScaler>();
+            }
+
+            return _scaler;
+        }
+    }
 
     int IDrawSource.DrawOrder => SortingOrder;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using DragonDesk.Engine.Gestures;
 
 namespace DragonDesk.Engine.UI;
@@ -39,11 +40,11 @@ public abstract class Selectable : Component, IUiPointerHandler
             return false;
         }
 
-        // Every control asks this every frame (its tint): the lists themselves, not through their interface.
+        // Every control asks this every frame (its tint): each object's components are read as one span, not one call each.
         for (var o = GameObject; o is not null; o = o.Parent)
         {
-            var components = o.ComponentList;
-            for (var i = 0; i < components.Count; i++)
+            var components = CollectionsMarshal.AsSpan(o.ComponentList);
+            for (var i = 0; i < components.Length; i++)
             {
                 if (components[i] is CanvasGroup { Enabled: true, Interactable: false })
                 {
