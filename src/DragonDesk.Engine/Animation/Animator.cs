@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace DragonDesk.Engine.Animation;
 
 /// <summary>
@@ -190,8 +192,9 @@ public sealed class Animator : Component
 
     private AnimatorTransition? FindTransition(AnimatorController controller, AnimatorState state)
     {
-        var any = controller.AnyStateTransitions;
-        for (var i = 0; i < any.Count; i++)
+        // Read as spans: this runs every frame, and each call into a list is one into the framework.
+        var any = CollectionsMarshal.AsSpan(controller.AnyStateTransitions);
+        for (var i = 0; i < any.Length; i++)
         {
             if (any[i].To != state && Holds(any[i]))
             {
@@ -199,8 +202,8 @@ public sealed class Animator : Component
             }
         }
 
-        var own = state.Transitions;
-        for (var i = 0; i < own.Count; i++)
+        var own = CollectionsMarshal.AsSpan(state.Transitions);
+        for (var i = 0; i < own.Length; i++)
         {
             if (Holds(own[i]))
             {

@@ -37,6 +37,12 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>
+    /// How many canvas groups this object has: every control asks every frame whether a group above it blocks it, and
+    /// on most objects on the way up there is none to look for.
+    /// </summary>
+    internal int CanvasGroupCount { get; private set; }
+
     /// <summary>True when this object and all its ancestors are active.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
@@ -101,7 +107,7 @@ public sealed class GameObject
         }
 
         component.Attach(this);
-        _components.Add(component);
+        Hold(component);
         World.RegisterComponent(component);
         if (ActiveInHierarchy)
         {
@@ -313,7 +319,13 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        if (_components.Remove(component) && component is UI.CanvasGroup)
+        {
+            CanvasGroupCount--;
+        }
+    }
 
     internal void DetachChild(GameObject child) => _children.Remove(child);
 
@@ -326,10 +338,19 @@ public sealed class GameObject
     internal void AddComponentRaw(Component component)
     {
         component.Attach(this);
-        _components.Add(component);
+        Hold(component);
     }
 
     internal void SetActiveRaw(bool activeSelf) => _activeSelf = activeSelf;
+
+    private void Hold(Component component)
+    {
+        _components.Add(component);
+        if (component is UI.CanvasGroup)
+        {
+            CanvasGroupCount++;
+        }
+    }
 
     internal void SetActiveInHierarchyRaw(bool value) => ActiveInHierarchy = value;
 }

@@ -40,9 +40,14 @@ public abstract class Selectable : Component, IUiPointerHandler
             return false;
         }
 
-        // Every control asks this every frame (its tint): each object's components are read as one span, not one call each.
+        // Every control asks this every frame (its tint): only objects that have a group are looked through.
         for (var o = GameObject; o is not null; o = o.Parent)
         {
+            if (o.CanvasGroupCount == 0)
+            {
+                continue;
+            }
+
             var components = CollectionsMarshal.AsSpan(o.ComponentList);
             for (var i = 0; i < components.Length; i++)
             {
