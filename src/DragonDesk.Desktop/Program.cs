@@ -77,6 +77,9 @@ public static class Program
                 var code = options.Headless && options.ScreenshotPath is null
                     ? RunHeadless(world, options, script, paths, settings, log, first)
                     : RunWindow(world, options, script, paths, settings, log, first);
+
+                // A replay kept in the last frames is still being written: the program ends once it is on disk.
+                (world.Services.Replays as ReplayFolder)?.Flush();
                 return replay is null ? code : first.Report();
             }
             catch (StartupException e)

@@ -8,7 +8,8 @@ namespace DragonDesk.Desktop.Platform;
 /// Replays as files in the "replays" folder of the data folder, named after their kind and the local time they were
 /// kept ("stage03-normal-20261224-084054.json"). The newest <see cref="KeepPerKind"/> of each kind stay; older ones are
 /// given up as new ones come. A replay that cannot be written costs a log line, never the game; other files in the
-/// folder are left alone.
+/// folder are left alone. The game hands its replays over to be made and written on a worker, one after another, so the
+/// frame that ends a stage waits neither for the text nor for the disk; the program waits for them before it ends.
 /// </summary>
 public sealed partial class ReplayFolder(string dataDirectory, ILog log, IClock clock) : IReplayStore
 {
@@ -17,12 +18,56 @@ public sealed partial class ReplayFolder(string dataDirectory, ILog log, IClock 
 
     private readonly ILog _log = log ?? throw new ArgumentNullException(nameof(log));
     private readonly IClock _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+    private readonly Lock _gate = new();
+    private Task _writing = Task.CompletedTask;
 
     public string Directory { get; } = Path.Combine(Path.GetFullPath(dataDirectory), FolderName);
 
+    /// <summary>Keeps one replay now.</summary>
     public void Save(string kind, string contents)
     {
         ArgumentNullException.ThrowIfNull(contents);
+        Keep(kind, _clock.LocalNow, contents);
+    }
+
+    /// <summary>Keeps one replay from the worker, named for the time it was handed over.</summary>
+    void IReplayStore.Save(string kind, Func<string> contents)
+    {
+        ArgumentNullException.ThrowIfNull(contents);
+        var handedOver = _clock.LocalNow;
+        lock (_gate)
+        {
+            _writing = _writing.ContinueWith(_ => KeepMade(kind, handedOver, contents), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every replay handed over has been kept (or has failed with its log line).</summary>
+    public void Flush()
+    {
+        Task writing;
+        lock (_gate)
+        {
+            writing = _writing;
+        }
+
+        writing.Wait();
+    }
+
+    private void KeepMade(string kind, DateTime handedOver, Func<string> contents)
+    {
+        try
+        {
+            Keep(kind, handedOver, contents());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // On the worker nobody else would hear of it: a replay that cannot be made is told like one not kept.
+            _log.Error($"Replay of {kind} not kept ({e.GetType().Name}: {e.Message}).");
+        }
+    }
+
+    private void Keep(string kind, DateTime keptAt, string contents)
+    {
         if (kind is null || !SafeKind().IsMatch(kind))
         {
             _log.Error($"Replay refused: \"{kind}\" is not a plain name.");
@@ -32,7 +77,7 @@ public sealed partial class ReplayFolder(string dataDirectory, ILog log, IClock 
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            var stem = $"{kind}-{_clock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+            var stem = $"{kind}-{keptAt.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
             var path = Path.Combine(Directory, stem + ".json");
             for (var n = 2; File.Exists(path); n++)
             {

@@ -5,5 +5,9 @@ public sealed class MemoryReplayStore : IReplayStore
 {
     public List<(string Kind, string Contents)> Saved { get; } = [];
 
-    public void Save(string kind, string contents) => Saved.Add((kind, contents));
+    public void Save(string kind, Func<string> contents)
+    {
+        ArgumentNullException.ThrowIfNull(contents);
+        Saved.Add((kind, contents()));
+    }
 }

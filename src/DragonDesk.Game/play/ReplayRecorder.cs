@@ -195,6 +195,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Input = _input,
             Result = Result,
         };
-        World.Services.Replays.Save(replay.Kind, ReplayJson.Write(replay));
+        // The replay is complete and nothing adds to it any more: its text may be made off this frame.
+        World.Services.Replays.Save(replay.Kind, () => ReplayJson.Write(replay));
     }
 }

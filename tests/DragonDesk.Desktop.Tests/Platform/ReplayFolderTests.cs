@@ -50,4 +50,33 @@ public sealed class ReplayFolderTests : IDisposable
         Assert.Contains("Replay of stage01-normal not kept", _log.Errors[0], StringComparison.Ordinal);
         Assert.Contains("\"../escape\" is not a plain name", _log.Errors[1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Replays_handed_over_are_kept_by_a_worker_in_order_named_for_when_they_were_handed_over()
+    {
+        var replays = new ReplayFolder(_folder.Path, _log, _clock);
+        IReplayStore store = replays;
+        using var release = new ManualResetEventSlim();
+
+        store.Save("stage03-normal", () =>
+        {
+            release.Wait();
+            return "first";
+        });
+        var handedOver = _clock.Now;
+        _clock.Now = _clock.Now.AddMinutes(1);
+        store.Save("stage03-normal", () => "second");
+        store.Save("stage03-normal", () => throw new InvalidOperationException("no text"));
+
+        // The frame that handed them over goes on at once; nothing is on disk until the worker gets to it.
+        Assert.False(Directory.Exists(replays.Directory) && Directory.EnumerateFiles(replays.Directory).Any());
+        release.Set();
+        replays.Flush();
+
+        var kept = replays.Of("stage03-normal");
+        Assert.Equal(["first", "second"], kept.Select(File.ReadAllText));
+        Assert.Equal($"stage03-normal-{handedOver:yyyyMMdd-HHmmss}.json", Path.GetFileName(kept[0]));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("Replay of stage03-normal not kept (InvalidOperationException: no text)", error, StringComparison.Ordinal);
+    }
 }
