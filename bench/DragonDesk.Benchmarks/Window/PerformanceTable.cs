@@ -11,8 +11,10 @@ namespace DragonDesk.Benchmarks.Window;
 /// <summary>
 /// Every figure of the performance page in one run, each against a bare MonoGame game measured in the same run on
 /// the same display: draw cost, start-up, peak memory, headless speed and the worst frame of a stage.
-/// Usage: --table [--runs N] [--only draw|startup|play|headless] [--program DIR]: N start-ups per side (default 9);
-/// --only measures one group of rows; --program times another build of the game (the draw row always measures this one).
+/// Usage: --table [--runs N] [--only draw|startup|play|headless] [--program DIR] [--versus DIR]: N start-ups per side
+/// (default 9, and as many headless minutes); --only measures one group of rows; --program times another build of the
+/// game (the draw row always measures this one); --versus plays the headless minute with another build too, in turn
+/// with this one, for a before and after measured side by side.
 /// </summary>
 public static class PerformanceTable
 {
@@ -20,6 +22,7 @@ public static class PerformanceTable
     {
         var runs = 9;
         string? only = null;
+        string? versus = null;
         for (var i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--runs")
@@ -34,6 +37,10 @@ public static class PerformanceTable
             {
                 // Another build of the game (an older one, to compare with): its own folder of DragonDesk.dll.
                 TheProgram.Folder = Path.GetFullPath(args[i + 1]);
+            }
+            else if (args[i] == "--versus")
+            {
+                versus = Path.GetFullPath(args[i + 1]);
             }
         }
 
@@ -64,7 +71,7 @@ public static class PerformanceTable
 
         if (only is null or "headless")
         {
-            Headless(rows);
+            Headless(rows, runs, versus);
         }
 
         Console.WriteLine();
@@ -177,42 +184,67 @@ public static class PerformanceTable
             "none slower than 2× for loading"));
     }
 
-    private static void Headless(List<(string, string, string, string, string)> rows)
+    /// <summary>
+    /// Stage 5 played headless for a minute from the press of its start button (it runs out of time at 46 s and the
+    /// end panel comes up), the scene's building and cold code included, each run a fresh process; with another build,
+    /// the two in turn. The load average is given with the figures: other work on the machine slows both alike.
+    /// </summary>
+    private static void Headless(List<(string, string, string, string, string)> rows, int runs, string? versus)
     {
-        const int frames = 3600;
-        var data = TheProgram.ScratchData();
-        var script = TheProgram.StartScript();
-        var inside = new List<double>();
-        var built = new List<double>();
-        var whole = new List<double>();
-        for (var i = 0; i < 5; i++)
+        var ours = new HeadlessRuns(TheProgram.Folder);
+        var theirs = versus is null ? null : new HeadlessRuns(versus);
+        var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        for (var i = 0; i < runs; i++)
         {
-            var run = Measure.Run(TheProgram.Start("--headless", "--stage", "5", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data));
-            whole.Add(run.ExitMs);
+            ours.Add();
+            theirs?.Add();
+        }
+
+        var seconds = HeadlessRuns.Frames / 60.0;
+        Console.WriteLine($"headless, stage 5, {HeadlessRuns.Frames} frames ({seconds:0} s of play), {runs} runs, load average {load} before them:");
+        ours.Print("  this build");
+        theirs?.Print("  " + versus);
+        rows.Add(("headless, 60 s of play", ours.Row(), theirs?.Row("the other build: ") ?? "", theirs is null ? "" : Ratio(theirs.Median, ours.Median) + " as fast", "≥ 2,000×"));
+    }
+
+    /// <summary>Headless minutes of one build: the time from the scene's building to the last frame, and the whole process.</summary>
+    private sealed class HeadlessRuns(string folder)
+    {
+        public const int Frames = 3600;
+
+        private readonly string _data = TheProgram.ScratchData();
+        private readonly string _script = TheProgram.StartScript();
+        private readonly List<double> _played = [];
+        private readonly List<double> _built = [];
+        private readonly List<double> _whole = [];
+
+        public double Median => Measure.Median(_played.Count > 0 ? _played : _whole);
+
+        public void Add()
+        {
+            var run = Measure.Run(TheProgram.StartIn(folder, "--headless", "--stage", "5", "--script", _script, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", _data));
+            _whole.Add(run.ExitMs);
+
+            // bench headless N frames STEPPED ms scene BUILT ms: the frames from the scene's first, and its building before them.
             if (run.Lines.FirstOrDefault(l => l.StartsWith("bench headless", StringComparison.Ordinal))?.Split(' ') is { Length: >= 8 } line)
             {
-                inside.Add(double.Parse(line[4], CultureInfo.InvariantCulture));
-                built.Add(double.Parse(line[7], CultureInfo.InvariantCulture));
+                var built = double.Parse(line[7], CultureInfo.InvariantCulture);
+                _played.Add(double.Parse(line[4], CultureInfo.InvariantCulture) + built);
+                _built.Add(built);
             }
         }
 
-        var seconds = frames / 60.0;
-        if (inside.Count == 0)
-        {
-            Console.WriteLine($"headless, stage 5, {frames} frames: whole process {Measure.List(whole)} ms");
-            rows.Add(("headless, 60 s of play", FormattableString.Invariant($"{seconds * 1000 / Measure.Median(whole):#,0}× for the whole process"), "", "", "≥ 2,000×"));
-            return;
-        }
+        public void Print(string name) => Console.WriteLine(_played.Count > 0
+            ? $"{name}: scene and frames {Measure.List(_played, "0.0")} ms (median {Median:0.0}, building the scene before the frames {Measure.Median(_built):0.0}); whole process {Measure.List(_whole)} ms"
+            : $"{name}: whole process {Measure.List(_whole)} ms");
 
-        var play = Measure.Median(inside);
-        var withScene = Measure.Median(inside.Zip(built, (a, b) => a + b).ToArray());
-        Console.WriteLine($"headless, stage 5, {frames} frames ({seconds:0} s of play) from the scene's first frame, cold code included: {Measure.List(inside, "0.0")} ms; building the scene before them {Measure.List(built, "0.0")} ms; whole process {Measure.List(whole)} ms");
-        rows.Add((
-            "headless, 60 s of play",
-            FormattableString.Invariant($"{seconds * 1000 / play:#,0}× real time ({play:0.0} ms from the first frame, cold code included; {seconds * 1000 / withScene:#,0}× with the scene's building; {seconds * 1000 / Measure.Median(whole):#,0}× for the whole process)"),
-            "",
-            "",
-            "≥ 2,000×"));
+        public string Row(string prefix = "")
+        {
+            var seconds = Frames / 60.0 * 1000;
+            return _played.Count > 0
+                ? FormattableString.Invariant($"{prefix}{seconds / Median:#,0}× real time ({Median:0.0} ms, the scene's building and cold code included; {seconds / Measure.Median(_whole):#,0}× for the whole process)")
+                : FormattableString.Invariant($"{prefix}{seconds / Median:#,0}× for the whole process");
+        }
     }
 
     private static string Ms(double v, string format = "0.00") => v.ToString(format, CultureInfo.InvariantCulture) + " ms";

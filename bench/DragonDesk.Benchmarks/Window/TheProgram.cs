@@ -11,10 +11,13 @@ public static class TheProgram
     public static string Art => Path.Combine(Folder, "content", "art");
 
     /// <summary>A start of the program with the benchmarks' marks switched on and a silent audio device.</summary>
-    public static ProcessStartInfo Start(params string[] args)
+    public static ProcessStartInfo Start(params string[] args) => StartIn(Folder, args);
+
+    /// <summary>The same, of the build in another folder (a before and after side by side).</summary>
+    public static ProcessStartInfo StartIn(string folder, params string[] args)
     {
-        var apphost = Path.Combine(Folder, OperatingSystem.IsWindows() ? "DragonDesk.exe" : "DragonDesk");
-        var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(Folder, "DragonDesk.dll") } };
+        var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "DragonDesk.exe" : "DragonDesk");
+        var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(folder, "DragonDesk.dll") } };
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
@@ -42,12 +45,15 @@ public static class TheProgram
         return info;
     }
 
-    /// <summary>A scratch data folder, so runs never read or change the player's saved progress.</summary>
+    /// <summary>
+    /// A scratch data folder, so runs never read or change the player's saved progress. Its player has answered the ad
+    /// consent: on a fresh folder the consent form comes up first and takes the first click, and every scripted click
+    /// after it would land on the wrong screen.
+    /// </summary>
     public static string ScratchData()
     {
         var dir = Path.Combine(Path.GetTempPath(), "dragondesk-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        return dir;
+        return ConsentAnswered(dir);
     }
 
     /// <summary>The input script that presses the start panel's button at frame 10.</summary>
@@ -64,13 +70,19 @@ public static class TheProgram
     /// </summary>
     public static (string DataDir, string Script) TitleToStage5()
     {
-        var data = Path.Combine(ScratchData(), "stage5");
-        Directory.CreateDirectory(data);
+        var data = ConsentAnswered(Path.Combine(ScratchData(), "stage5"));
         File.WriteAllText(Path.Combine(data, "progress.json"), """{ "LastStage": 5 }""");
         var script = Path.Combine(data, "title-to-stage5.txt");
         // Title: start. Mode select: normal. Stage select: start (stage 5 opens at frame 118). The stage: start.
         File.WriteAllText(script, "10 tap 540 1390\n60 tap 540 620\n110 tap 540 530\n200 tap 540 1020\n");
         return (data, script);
+    }
+
+    private static string ConsentAnswered(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "adConsent": "Granted" }""");
+        return dir;
     }
 
     private static string Locate()
