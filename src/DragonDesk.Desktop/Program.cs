@@ -45,7 +45,20 @@ public static class Program
         // Every stage file is read and checked while the program starts, off the first frames' path.
         ShippedStages.Prepare();
         var paths = DataPaths.ForCurrentUser(options.DataDir);
-        var log = new FileLog(paths.DataDirectory);
+        var log = new FileLog(paths.DataDirectory, onWorker: true);
+        try
+        {
+            return Run(options, script, replay, paths, log);
+        }
+        finally
+        {
+            // The log writes from a worker: what it was told goes out before the program ends, however it ends.
+            log.Flush();
+        }
+    }
+
+    private static int Run(LaunchOptions options, InputScript? script, StageReplay? replay, DataPaths paths, FileLog log)
+    {
         foreach (var note in paths.Notes)
         {
             log.Info(note);
@@ -78,8 +91,10 @@ public static class Program
                     ? RunHeadless(world, options, script, paths, settings, log, first)
                     : RunWindow(world, options, script, paths, settings, log, first);
 
-                // A replay kept in the last frames is still being written: the program ends once it is on disk.
+                // A replay kept in the last frames is still being written: the program ends once it is on disk, and
+                // the verdict of a replay run comes after everything logged.
                 (world.Services.Replays as ReplayFolder)?.Flush();
+                log.Flush();
                 return replay is null ? code : first.Report();
             }
             catch (StartupException e)

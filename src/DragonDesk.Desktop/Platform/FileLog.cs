@@ -9,7 +9,9 @@ namespace DragonDesk.Desktop.Platform;
 /// Writes "&lt;UTC time&gt; INFO|ERROR message" lines to the console (errors to stderr) and to
 /// "dragondesk.log" in the data folder. When the file passes the size limit it becomes "dragondesk.log.1"
 /// and older files move up to the kept count. If the file cannot be written the log says so once on the
-/// console and carries on there; it never throws. Safe to call from any thread.
+/// console and carries on there; it never throws. Safe to call from any thread. The program's log writes its lines from
+/// a worker, in order, so a frame that logs waits for neither the console nor the disk; <see cref="Flush"/> waits for
+/// the lines under way, and the program does before it ends.
 /// </summary>
 public sealed class FileLog : ILog
 {
@@ -24,15 +26,19 @@ public sealed class FileLog : ILog
     private readonly int _keptFiles;
     private readonly TextWriter _stdout;
     private readonly TextWriter _stderr;
+    private readonly bool _onWorker;
+    private Task _writing = Task.CompletedTask;
     private bool _fileBroken;
 
     /// <summary>
     /// With a null <paramref name="dataDirectory"/> the log goes to the console only. The console writers
-    /// default to <see cref="Console.Out"/> and <see cref="Console.Error"/>.
+    /// default to <see cref="Console.Out"/> and <see cref="Console.Error"/>. With <paramref name="onWorker"/> the
+    /// lines are written from a worker (each still stamped with the time it was logged).
     /// </summary>
     public FileLog(string? dataDirectory, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles,
-        TextWriter? stdout = null, TextWriter? stderr = null)
+        TextWriter? stdout = null, TextWriter? stderr = null, bool onWorker = false)
     {
+        _onWorker = onWorker;
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(keptFiles);
         _maxBytes = maxBytes;
@@ -49,9 +55,36 @@ public sealed class FileLog : ILog
 
     public void Error(string message) => Write("ERROR", message, _stderr);
 
+    /// <summary>Waits until every line logged so far is written (at once for a log that writes as it is called).</summary>
+    public void Flush()
+    {
+        Task writing;
+        lock (_gate)
+        {
+            writing = _writing;
+        }
+
+        writing.Wait();
+    }
+
     private void Write(string level, string message, TextWriter console)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        var at = DateTime.UtcNow;
+        if (!_onWorker)
+        {
+            Write(at, level, message, console);
+            return;
+        }
+
+        lock (_gate)
+        {
+            _writing = _writing.ContinueWith(_ => Write(at, level, message, console), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    private void Write(DateTime at, string level, string message, TextWriter console)
+    {
+        var stamp = at.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         // continuation lines are indented so every line of the file still starts with a time
         var line = $"{stamp} {level} {(message ?? string.Empty).ReplaceLineEndings("\n    ")}";
         lock (_gate)

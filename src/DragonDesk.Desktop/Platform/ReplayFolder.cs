@@ -30,11 +30,13 @@ public sealed partial class ReplayFolder(string dataDirectory, ILog log, IClock 
         Keep(kind, _clock.LocalNow, contents);
     }
 
-    /// <summary>Keeps one replay from the worker, named for the time it was handed over.</summary>
+    /// <summary>Keeps one replay from the worker, named for the local time it was handed over.</summary>
     void IReplayStore.Save(string kind, Func<string> contents)
     {
         ArgumentNullException.ThrowIfNull(contents);
-        var handedOver = _clock.LocalNow;
+
+        // Only the universal time here: the local one needs the time zone read and worked out, a worker's job.
+        var handedOver = _clock.UtcNow;
         lock (_gate)
         {
             _writing = _writing.ContinueWith(_ => KeepMade(kind, handedOver, contents), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -53,10 +55,11 @@ public sealed partial class ReplayFolder(string dataDirectory, ILog log, IClock 
         writing.Wait();
     }
 
-    private void KeepMade(string kind, DateTime handedOver, Func<string> contents)
+    private void KeepMade(string kind, DateTime handedOverUtc, Func<string> contents)
     {
         try
         {
+            var handedOver = _clock.LocalNow - (_clock.UtcNow - handedOverUtc);
             Keep(kind, handedOver, contents());
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -28,6 +28,27 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void A_log_on_a_worker_has_written_every_line_in_order_once_flushed()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var log = new FileLog(_folder.Path, stdout: stdout, stderr: stderr, onWorker: true);
+
+        for (var i = 0; i < 50; i++)
+        {
+            log.Info($"line {i}");
+        }
+
+        log.Error("last");
+        log.Flush();
+
+        var lines = File.ReadAllLines(_folder.File("dragondesk.log")).Select(l => l[(l.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
+        Assert.Equal([.. Enumerable.Range(0, 50).Select(i => $"INFO line {i}"), "ERROR last"], lines);
+        Assert.Equal(50, stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.EndsWith(" ERROR last", stderr.ToString().TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task A_named_pipe_under_the_logs_name_never_holds_the_game_up_and_the_console_carries_on()
     {
         if (!OperatingSystem.IsLinux())
