@@ -110,7 +110,94 @@ public sealed class StageTimer : Component
         }
 
         _shownHundredths = hundredths;
-        timeLeft.TryFormat(_digits, out var length, Format, CultureInfo.InvariantCulture);
+        var length = WriteTime(timeLeft, _digits);
         label.SetText(_digits.AsSpan(0, length));
+    }
+
+    /// <summary>
+    /// Writes a time as <see cref="FormatTime"/> does, character for character: its seven significant digits rounded to
+    /// hundredths, half up. Worked out in whole numbers here for the label's range (the runtime reads its format string
+    /// anew on every call, every frame of a running clock); other values go through the runtime's own format.
+    /// </summary>
+    internal static int WriteTime(float seconds, Span<char> into)
+    {
+        if (!(seconds > 0f && seconds < 101f))
+        {
+            seconds.TryFormat(into, out var written, Format, CultureInfo.InvariantCulture);
+            return written;
+        }
+
+        var hundredths = Hundredths(seconds);
+        var whole = hundredths / 100;
+        var length = whole >= 100 ? 3 : 2;
+        for (var i = length - 1; i >= 0; i--)
+        {
+            into[i] = (char)('0' + (whole % 10));
+            whole /= 10;
+        }
+
+        into[length] = '.';
+        into[length + 1] = (char)('0' + (hundredths % 100 / 10));
+        into[length + 2] = (char)('0' + (hundredths % 10));
+        return length + 3;
+    }
+
+    // The hundredths of a time between 0 and 101: its exact value m x 2^e, taken to seven significant digits (no value
+    // of a float here lies halfway between two), then to hundredths, half up.
+    private static int Hundredths(float seconds)
+    {
+        var bits = BitConverter.SingleToInt32Bits(seconds);
+        var exponent = (bits >> 23) & 0xFF;
+        var mantissa = (ulong)(bits & 0x7FFFFF);
+        var shift = 149;
+        if (exponent != 0)
+        {
+            mantissa |= 0x800000;
+            shift = 150 - exponent;
+        }
+
+        // Digits before the point (the powers of ten compare exactly: no float lies between them and their doubles).
+        double value = seconds;
+        int digits = value >= 100 ? 3 : value >= 10 ? 2 : value >= 1 ? 1 : value >= 0.1 ? 0 : value >= 0.01 ? -1 : value >= 0.001 ? -2 : int.MinValue;
+        if (digits == int.MinValue)
+        {
+            // Seven digits of anything smaller stay under half a hundredth.
+            return 0;
+        }
+
+        var decimals = 7 - digits;
+        var scaled = mantissa;
+        for (var i = 0; i < decimals; i++)
+        {
+            scaled *= 10;
+        }
+
+        ulong sevenDigits;
+        if (shift <= 0)
+        {
+            sevenDigits = scaled << -shift;
+        }
+        else if (shift >= 64)
+        {
+            sevenDigits = 0;
+        }
+        else
+        {
+            sevenDigits = scaled >> shift;
+            if ((scaled - (sevenDigits << shift)) * 2 >= 1UL << shift)
+            {
+                sevenDigits++;
+            }
+        }
+
+        // Below 101 at least four of the seven digits are decimals: the ones past the hundredths are dropped.
+        ulong dropped = 1;
+        for (var i = 2; i < decimals; i++)
+        {
+            dropped *= 10;
+        }
+
+        var hundredths = sevenDigits / dropped;
+        return (int)(sevenDigits % dropped * 2 >= dropped ? hundredths + 1 : hundredths);
     }
 }
