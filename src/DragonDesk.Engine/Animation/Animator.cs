@@ -14,12 +14,15 @@ public sealed class Animator : Component
 {
     private AnimatorController? _controller;
     private HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
 
-    // Whether any trigger or bool is set, kept here: every way out is checked every frame, and asking the sets
-    // themselves is a call into the framework each time.
+    // The bools set on this animator, by name in the order first set: a handful at most, found by a look along.
+    private string[]? _boolNames;
+    private bool[]? _boolValues;
+    private int _boolCount;
+
+    // How many triggers are set, kept here: every way out is checked every frame, and asking the set itself is a call
+    // into the framework each time.
     private int _triggersSet;
-    private bool _anyBool;
     private HashSet<AnimationTrack>? _reported;
     private object?[] _targets = [];
     private AnimatorState? _state;
@@ -95,15 +98,27 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _bools[name] = value;
-        _anyBool = true;
+        var at = IndexOfBool(name);
+        if (at < 0)
+        {
+            if (_boolNames is null || _boolCount == _boolNames.Length)
+            {
+                Array.Resize(ref _boolNames, _boolCount + 4);
+                Array.Resize(ref _boolValues, _boolCount + 4);
+            }
+
+            at = _boolCount++;
+            _boolNames[at] = name;
+        }
+
+        _boolValues![at] = value;
     }
 
     /// <summary>The bool's value; false for one never set.</summary>
     public bool GetBool(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return _bools.TryGetValue(name, out var value) && value;
+        return BoolOf(name);
     }
 
     /// <summary>Starts the named state over from its beginning, whichever state is playing.</summary>
@@ -160,9 +175,9 @@ public sealed class Animator : Component
     protected internal override void OnCloned(CloneMap map)
     {
         _triggers = new HashSet<string>(_triggers, StringComparer.Ordinal);
-        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
+        _boolNames = (string[]?)_boolNames?.Clone();
+        _boolValues = (bool[]?)_boolValues?.Clone();
         _triggersSet = _triggers.Count;
-        _anyBool = _bools.Count > 0;
         _reported = null;
         _targets = [];
         _state = null;
@@ -176,6 +191,21 @@ public sealed class Animator : Component
         float.IsFinite(value) && value >= 0f
             ? value
             : throw new ArgumentOutOfRangeException(nameof(value), value, "a playback speed is zero or more");
+
+    private bool BoolOf(string name) => IndexOfBool(name) is var at && at >= 0 && _boolValues![at];
+
+    private int IndexOfBool(string name)
+    {
+        for (var i = 0; i < _boolCount; i++)
+        {
+            if (string.Equals(_boolNames![i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private void Enter(AnimatorState state)
     {
@@ -229,7 +259,7 @@ public sealed class Animator : Component
             // Checked every frame for every way out: with no trigger or bool set, no name needs hashing.
             var holds = c.IsTrigger
                 ? _triggersSet > 0 && _triggers.Contains(c.Parameter)
-                : (_anyBool && _bools.TryGetValue(c.Parameter, out var value) && value) == c.Value;
+                : BoolOf(c.Parameter) == c.Value;
             if (!holds)
             {
                 return false;

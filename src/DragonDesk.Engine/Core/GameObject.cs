@@ -242,7 +242,7 @@ public sealed class GameObject
         }
         else
         {
-            Parent._children.Remove(this);
+            ByIdentity.Remove(Parent._children, this);
         }
 
         Parent = parent;
@@ -274,14 +274,14 @@ public sealed class GameObject
     public void SetAsLastSibling()
     {
         var siblings = Parent?._children ?? World.RootList;
-        siblings.Remove(this);
+        ByIdentity.Remove(siblings, this);
         siblings.Add(this);
     }
 
     public void SetSiblingIndex(int index)
     {
         var siblings = Parent?._children ?? World.RootList;
-        siblings.Remove(this);
+        ByIdentity.Remove(siblings, this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
@@ -321,13 +321,13 @@ public sealed class GameObject
 
     internal void RemoveComponentInternal(Component component)
     {
-        if (_components.Remove(component) && component is UI.CanvasGroup)
+        if (ByIdentity.Remove(_components, component) && component is UI.CanvasGroup)
         {
             CanvasGroupCount--;
         }
     }
 
-    internal void DetachChild(GameObject child) => _children.Remove(child);
+    internal void DetachChild(GameObject child) => ByIdentity.Remove(_children, child);
 
     internal void AddChildRaw(GameObject child)
     {

@@ -240,7 +240,7 @@ public sealed class World
         }
         else
         {
-            _roots.Remove(target);
+            ByIdentity.Remove(_roots, target);
         }
     }
 
@@ -302,13 +302,13 @@ public sealed class World
     /// <summary>Adds an interface layer to be drawn over the world (canvases register themselves).</summary>
     public void AddDrawSource(IDrawSource source)
     {
-        if (!_drawSources.Contains(source))
+        if (!ByIdentity.Contains(_drawSources, source))
         {
             _drawSources.Add(source);
         }
     }
 
-    public void RemoveDrawSource(IDrawSource source) => _drawSources.Remove(source);
+    public void RemoveDrawSource(IDrawSource source) => ByIdentity.Remove(_drawSources, source);
 
     internal void CollectDrawSources(List<IDrawSource> into) => into.AddRange(_drawSources);
 
@@ -345,7 +345,7 @@ public sealed class World
 
     internal void AddRoot(GameObject o) => _roots.Add(o);
 
-    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+    internal void RemoveRoot(GameObject o) => ByIdentity.Remove(_roots, o);
 
     private GameObject CopyTree(GameObject source, GameObject? parent, CloneMap map)
     {

@@ -37,13 +37,13 @@ public sealed class GestureSystem
 
     public void AddRaycaster(IUiRaycaster raycaster)
     {
-        if (!_raycasters.Contains(raycaster))
+        if (!ByIdentity.Contains(_raycasters, raycaster))
         {
             _raycasters.Add(raycaster);
         }
     }
 
-    public void RemoveRaycaster(IUiRaycaster raycaster) => _raycasters.Remove(raycaster);
+    public void RemoveRaycaster(IUiRaycaster raycaster) => ByIdentity.Remove(_raycasters, raycaster);
 
     /// <summary>The interface element that would take a pointer pressed at a screen point, or null when the world would.</summary>
     public IUiPointerHandler? UiHitTest(Vector2 screenPosition) => RaycastUi(screenPosition);

@@ -35,13 +35,13 @@ public sealed class ToggleGroup : Component
 
     internal void Add(Toggle toggle)
     {
-        if (!_toggles.Contains(toggle))
+        if (!ByIdentity.Contains(_toggles, toggle))
         {
             _toggles.Add(toggle);
         }
     }
 
-    internal void Remove(Toggle toggle) => _toggles.Remove(toggle);
+    internal void Remove(Toggle toggle) => ByIdentity.Remove(_toggles, toggle);
 
     internal void TurnOthersOff(Toggle on, bool notify)
     {

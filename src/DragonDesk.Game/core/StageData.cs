@@ -20,7 +20,9 @@ public sealed class StageData : Component
     /// <summary>Builds one document template from its record under a holder; set by the scene's builder.</summary>
     public Func<DocumentRecord, Transform, GameObject>? templateMaker;
 
-    private readonly Dictionary<int, GameObject[]> _templates = [];
+    // The templates made so far, entry k - 1 for stage k (an array: a dictionary of them would be one more type to make
+    // as the play scene is first built).
+    private GameObject[]?[] _templates = [];
     private GameObject? _holder;
 
     protected override bool WantsUpdate => false;
@@ -38,7 +40,7 @@ public sealed class StageData : Component
     /// <summary>The document templates of a stage in play order, kept under a hidden holder.</summary>
     public GameObject[] Templates(int stage)
     {
-        if (_templates.TryGetValue(stage, out var made))
+        if (stage >= 1 && stage <= _templates.Length && _templates[stage - 1] is { } made)
         {
             return made;
         }
@@ -62,7 +64,12 @@ public sealed class StageData : Component
             made[i] = templateMaker(record.documents[i], _holder.Transform);
         }
 
-        _templates[stage] = made;
+        if (_templates.Length < stage)
+        {
+            Array.Resize(ref _templates, Math.Max(stage, documentArrays.Length));
+        }
+
+        _templates[stage - 1] = made;
         return made;
     }
 }
