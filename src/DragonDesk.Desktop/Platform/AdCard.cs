@@ -83,7 +83,7 @@ public sealed class AdCard : Component
         UiBuilder.Label(card, "Body", Texts.In(speaks, content.Body), 44f,
             linked ? LinkBodyPosition : BodyPosition, new Vector2(820f, linked ? 110f : 190f), Overlay.Ink);
 
-        var ad = canvas.GameObject.AddComponent<AdCard>();
+        var ad = canvas.GameObject.AddComponent(new AdCard());
         ad.Content = content;
         ad._presentation = presentation;
         ad._language = speaks;

@@ -26,7 +26,7 @@ public sealed class StorageNotice : Component
         ArgumentNullException.ThrowIfNull(files);
         var o = world.CreateObject("StorageNotice");
         o.SurvivesSceneLoad = true;
-        var notice = o.AddComponent<StorageNotice>();
+        var notice = o.AddComponent(new StorageNotice());
         notice._files = files;
         notice._told = new string?[files.Length];
         for (var i = files.Length - 1; i >= 0; i--)

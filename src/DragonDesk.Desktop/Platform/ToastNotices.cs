@@ -59,7 +59,7 @@ public sealed class ToastNotices(World world) : INotices
         var icon = UiBuilder.Image(root, "Icon", NewsIcon, IconAt, IconSize);
         icon.RaycastTarget = false;
         var label = UiBuilder.Label(root, "Text", "", TextFontSize, TextAt, TextSize, MenuParts.Ink);
-        var toast = root.GameObject.AddComponent<NoticeToast>();
+        var toast = root.GameObject.AddComponent(new NoticeToast());
         toast.Group = group;
         toast.Label = label;
         toast.Icon = icon;

@@ -95,10 +95,15 @@ public sealed class GameObject
         RefreshActiveInHierarchy();
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    /// <summary>
+    /// Makes and attaches a component. The game's own code passes the component it made instead
+    /// (<c>AddComponent(new T())</c>): a <c>new T()</c> here goes through the runtime's reflective construction, which
+    /// costs each type's first add some tens of microseconds, a good part of a scene's first build.
+    /// </summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>Attaches a constructed component and runs its Awake and OnEnable when the object is active.</summary>
-    public Component AddComponent(Component component)
+    public T AddComponent<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
         if (component.GameObject is not null)

@@ -92,7 +92,7 @@ public sealed class Canvas : Component, IUiRaycaster, IDrawSource
         // Keyed to the screen, the canvas rectangle is what stretched children and screen fitting read.
         if (GetComponent<RectTransform>() is null)
         {
-            GameObject.AddComponent<RectTransform>();
+            GameObject.AddComponent(new RectTransform());
         }
     }
 

@@ -18,9 +18,9 @@ public static class UiBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var o = world.CreateObject(name);
-        o.AddComponent<RectTransform>();
-        o.AddComponent<CanvasScaler>().MatchWidthOrHeight = matchWidthOrHeight;
-        var canvas = o.AddComponent<Canvas>();
+        o.AddComponent(new RectTransform());
+        o.AddComponent(new CanvasScaler()).MatchWidthOrHeight = matchWidthOrHeight;
+        var canvas = o.AddComponent(new Canvas());
         canvas.SortingOrder = sortingOrder;
         return canvas;
     }
@@ -29,7 +29,7 @@ public static class UiBuilder
     public static RectTransform Rect(UiParent parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
         var o = parent.GameObject.World.CreateObject(name, parent.GameObject);
-        var rt = o.AddComponent<RectTransform>();
+        var rt = o.AddComponent(new RectTransform());
         var a = anchor ?? Middle;
         rt.SetAnchors(a, a);
         rt.AnchoredPosition = position;
@@ -49,7 +49,7 @@ public static class UiBuilder
     public static Image Panel(
         UiParent parent, string name, Vector2 anchorMin, Vector2 anchorMax, Color? color = null, string? sprite = null)
     {
-        var image = Stretch(parent, name, anchorMin, anchorMax).GameObject.AddComponent<Image>();
+        var image = Stretch(parent, name, anchorMin, anchorMax).GameObject.AddComponent(new Image());
         image.Color = color ?? Color.White;
         image.Sprite = SpriteOf(sprite);
         return image;
@@ -58,7 +58,7 @@ public static class UiBuilder
     /// <summary>A picture, or a filled rectangle when <paramref name="sprite"/> is null.</summary>
     public static Image Image(UiParent parent, string name, string? sprite, Vector2 position, Vector2 size, Color? color = null)
     {
-        var image = Rect(parent, name, position, size).GameObject.AddComponent<Image>();
+        var image = Rect(parent, name, position, size).GameObject.AddComponent(new Image());
         image.Sprite = SpriteOf(sprite);
         image.Color = color ?? Color.White;
         return image;
@@ -80,7 +80,7 @@ public static class UiBuilder
         var rt = position is null && rectSize is null
             ? Stretch(parent, name)
             : Rect(parent, name, position ?? Vector2.Zero, rectSize ?? new Vector2(400f, 100f));
-        var label = rt.GameObject.AddComponent<Label>();
+        var label = rt.GameObject.AddComponent(new Label());
         label.Text = text;
         label.FontSize = size;
         label.Color = color ?? Color.Black;
@@ -101,7 +101,7 @@ public static class UiBuilder
         float labelSize = 48f)
     {
         var background = Image(parent, name, sprite, position, size);
-        var button = background.GameObject.AddComponent<Button>();
+        var button = background.GameObject.AddComponent(new Button());
         button.TargetGraphic = background;
         if (label is not null)
         {
@@ -128,7 +128,7 @@ public static class UiBuilder
     {
         var box = Image(parent, name, background, position, size, background is null ? Color.Gray : Color.White);
         var mark = Image(box, "Checkmark", checkmark, Vector2.Zero, size * 0.7f, checkmark is null ? Color.Black : Color.White);
-        var toggle = box.GameObject.AddComponent<Toggle>();
+        var toggle = box.GameObject.AddComponent(new Toggle());
         toggle.TargetGraphic = box;
         toggle.SetIsOnWithoutNotify(isOn);
         toggle.Checkmark = mark;
@@ -161,7 +161,7 @@ public static class UiBuilder
         var handleImage = Image(handleArea, "Handle", handle, Vector2.Zero, new Vector2(size.Y, 0f), handleColor);
         handleImage.RectTransform!.SetAnchors(Vector2.Zero, new Vector2(0f, 1f));
 
-        var slider = background.GameObject.AddComponent<Slider>();
+        var slider = background.GameObject.AddComponent(new Slider());
         slider.TargetGraphic = handleImage;
         slider.FillRect = fillImage.RectTransform;
         slider.HandleRect = handleImage.RectTransform;
@@ -193,7 +193,7 @@ public static class UiBuilder
         hint.RectTransform.OffsetMax = -inset;
         text.RectTransform!.OffsetMin = inset;
         text.RectTransform.OffsetMax = -inset;
-        var field = background.GameObject.AddComponent<InputField>();
+        var field = background.GameObject.AddComponent(new InputField());
         field.TargetGraphic = background;
         field.ContentType = contentType;
         field.TextComponent = text;
@@ -204,7 +204,7 @@ public static class UiBuilder
     /// <summary>The canvas group of an element, added when it has none.</summary>
     public static CanvasGroup Group(UiParent element, float alpha = 1f)
     {
-        var group = element.GameObject.GetComponent<CanvasGroup>() ?? element.GameObject.AddComponent<CanvasGroup>();
+        var group = element.GameObject.GetComponent<CanvasGroup>() ?? element.GameObject.AddComponent(new CanvasGroup());
         group.Alpha = alpha;
         return group;
     }

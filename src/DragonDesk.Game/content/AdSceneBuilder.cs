@@ -39,11 +39,11 @@ public static class AdSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = world.CreateObject("AdController");
-        root.AddComponent<ScreenShot>();
-        var controller = root.AddComponent<AdController>();
+        root.AddComponent(new ScreenShot());
+        var controller = root.AddComponent(new AdController());
 
         var room = world.CreateObject("Room", root);
-        room.AddComponent<SpriteRenderer>().Sprite = new Sprite("room_bg");
+        room.AddComponent(new SpriteRenderer()).Sprite = new Sprite("room_bg");
         room.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
 
         var canvas = UiBuilder.Canvas(world, "AdCanvas", sortingOrder: 10);

@@ -90,7 +90,7 @@ public static class CharacterFigures
         var root = parent.World.CreateObject(name, parent);
         root.Transform.LocalPosition = position;
         var body = Part(root, CharacterAnimators.Body, bodySprite, Vector3.Zero, sortingOrder);
-        var animator = root.AddComponent<Animator>();
+        var animator = root.AddComponent(new Animator());
         animator.Controller = controller;
         return (root, animator, body);
     }
@@ -101,7 +101,7 @@ public static class CharacterFigures
         o.Transform.LocalPosition = position;
         if (sprite is not null)
         {
-            var renderer = o.AddComponent<SpriteRenderer>();
+            var renderer = o.AddComponent(new SpriteRenderer());
             renderer.Sprite = new Sprite(sprite);
             renderer.SortingOrder = sortingOrder;
         }

@@ -55,14 +55,14 @@ public static class DebugPanelBuilder
     public static DebugWindow Build(UiParent canvas)
     {
         var root = UiBuilder.Stretch(canvas, "Debug");
-        root.GameObject.AddComponent<DebugController>();
+        root.GameObject.AddComponent(new DebugController());
 
         var toggle = UiBuilder.Button(root, "DebugButton", "button_debug", null, null, SwitchAt, SwitchSize);
         toggle.RectTransform!.SetAnchors(Vector2.One, Vector2.One);
         UiBuilder.Label(toggle.RectTransform, "Text", Texts.Of(ButtonLabel), 30f, new Vector2(0f, -30f), new Vector2(160f, 44f), Chalk);
 
         var panel = UiBuilder.Image(root, "DebugPanel", "debug_panel", PanelAt, PanelSize);
-        var window = panel.GameObject.AddComponent<DebugWindow>();
+        var window = panel.GameObject.AddComponent(new DebugWindow());
         window.button = toggle;
         UiBuilder.Label(panel, "Heading", Texts.Of(Heading), 44f, HeadingAt, new Vector2(360f, 70f), HeadingInk);
 

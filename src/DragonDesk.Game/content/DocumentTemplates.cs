@@ -33,14 +33,14 @@ public static class DocumentTemplates
         ArgumentNullException.ThrowIfNull(holder);
         var world = holder.GameObject.World;
         var sheet = world.CreateObject("Document" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), holder);
-        sheet.AddComponent<SpriteRenderer>().Sprite = new Sprite(record.Sheet);
-        var area = sheet.AddComponent<HitArea>();
+        sheet.AddComponent(new SpriteRenderer()).Sprite = new Sprite(record.Sheet);
+        var area = sheet.AddComponent(new HitArea());
         area.Size = PlayLayout.Sheet;
         var task = new DocumentTask { Enabled = false };
         sheet.AddComponent(task);
-        task.tapGesture = sheet.AddComponent<TapGesture>();
-        task.flickGesture = sheet.AddComponent<FlickGesture>();
-        task.dragGesture = sheet.AddComponent<DragGesture>();
+        task.tapGesture = sheet.AddComponent(new TapGesture());
+        task.flickGesture = sheet.AddComponent(new FlickGesture());
+        task.dragGesture = sheet.AddComponent(new DragGesture());
 
         for (var i = 0; i < record.Marks.Count; i++)
         {
@@ -67,9 +67,9 @@ public static class DocumentTemplates
         o.Transform.LocalPosition = new Vector3(r.Position, 0f);
         var diameter = 2f * r.Radius;
         var size = new Vector2(diameter);
-        var renderer = o.AddComponent<SpriteRenderer>();
+        var renderer = o.AddComponent(new SpriteRenderer());
         renderer.Size = size;
-        var mark = o.AddComponent<MarkController>();
+        var mark = o.AddComponent(new MarkController());
         mark.request = r.Request;
         mark.type = r.Type;
         mark.speed = r.Motion.Speed;
@@ -86,17 +86,17 @@ public static class DocumentTemplates
             renderer.Color = PlayLayout.BashColors[0];
             mark.bashBack = renderer;
             var ring = world.CreateObject("Ring", o);
-            var ringRenderer = ring.AddComponent<SpriteRenderer>();
+            var ringRenderer = ring.AddComponent(new SpriteRenderer());
             ringRenderer.Sprite = new Sprite(r.Request == RequestStamp.Square ? "mark_bash_square" : "mark_bash_circle");
             ringRenderer.Size = size;
 
             // The ring's badge (its count anchor, 74 of 216 pixels up and right of the centre) shows the hits left.
             var count = world.CreateObject("Count", ring);
             count.Transform.LocalPosition = new Vector3(BadgeOffset * diameter, BadgeOffset * diameter, 0f);
-            var countText = count.AddComponent<TextRenderer>();
+            var countText = count.AddComponent(new TextRenderer());
             countText.FontSize = BadgeFontSize * diameter;
             countText.Color = BadgeInk;
-            var counter = o.AddComponent<BashCountLabel>();
+            var counter = o.AddComponent(new BashCountLabel());
             counter.mark = mark;
             counter.label = countText;
         }
@@ -121,7 +121,7 @@ public static class DocumentTemplates
         var world = sheet.World;
         var o = world.CreateObject("Fly" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), sheet);
         o.Transform.LocalPosition = new Vector3(r.Position, MoverDepth);
-        var fly = o.AddComponent<FlyController>();
+        var fly = o.AddComponent(new FlyController());
         fly.type = r.Type;
         fly.speed = r.Motion.Speed;
         fly.span = r.Motion.Span;
@@ -131,21 +131,21 @@ public static class DocumentTemplates
         // The shadow is the picture's sibling, so it stays put below the fly while the picture turns to its travel.
         var shadow = world.CreateObject("Shadow", o);
         shadow.Transform.LocalPosition = FlyShadowOffset;
-        shadow.AddComponent<SpriteRenderer>().Sprite = new Sprite("fly_shadow");
+        shadow.AddComponent(new SpriteRenderer()).Sprite = new Sprite("fly_shadow");
 
         var picture = world.CreateObject(FlyController.ImageName, o);
-        var body = picture.AddComponent<SpriteRenderer>();
+        var body = picture.AddComponent(new SpriteRenderer());
         body.Sprite = new Sprite(r.Sprite);
-        var wings = picture.AddComponent<WingBeat>();
+        var wings = picture.AddComponent(new WingBeat());
         wings.picture = body;
         wings.up = body.Sprite;
         wings.down = new Sprite(r.Sprite + WingFrame);
 
         var flick = world.CreateObject("FlickArea", o);
-        var area = flick.AddComponent<HitArea>();
+        var area = flick.AddComponent(new HitArea());
         area.Shape = HitShape.Circle;
         area.Radius = r.Radius;
-        fly.flickGesture = flick.AddComponent<FlickGesture>();
+        fly.flickGesture = flick.AddComponent(new FlickGesture());
 
         var tap = world.CreateObject("TapArea", o);
         tap.Transform.LocalScale = new Vector3(2f * r.Radius, 2f * r.Radius, 1f);
@@ -158,7 +158,7 @@ public static class DocumentTemplates
         var world = sheet.World;
         var o = world.CreateObject("Evil" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), sheet);
         o.Transform.LocalPosition = new Vector3(r.Position, MoverDepth);
-        var evil = o.AddComponent<EvilController>();
+        var evil = o.AddComponent(new EvilController());
         evil.type = r.Type;
         evil.speed = r.Motion.Speed;
         evil.span = r.Motion.Span;
@@ -167,7 +167,7 @@ public static class DocumentTemplates
         evil.count = r.Count;
 
         var picture = world.CreateObject("Picture", o);
-        evil.sprite = picture.AddComponent<SpriteRenderer>();
+        evil.sprite = picture.AddComponent(new SpriteRenderer());
         evil.sprite.Sprite = new Sprite(r.Sprite);
         evil.hitSprite = new Sprite(r.Sprite + "_hit");
         evil.angrySprite = new Sprite(r.Sprite + "_angry");

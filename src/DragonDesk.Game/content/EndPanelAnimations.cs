@@ -141,7 +141,7 @@ public static class EndPanelAnimations
 
     private static Animator Animate(GameObject o, AnimatorController controller)
     {
-        var animator = o.AddComponent<Animator>();
+        var animator = o.AddComponent(new Animator());
         animator.Controller = controller;
         return animator;
     }

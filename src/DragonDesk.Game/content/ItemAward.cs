@@ -42,11 +42,11 @@ public static class ItemAward
     public static ItemGetController Build(UiParent window)
     {
         var root = UiBuilder.Rect(window, "ItemGet", At, FrameSize);
-        var award = root.GameObject.AddComponent<ItemGetController>();
+        var award = root.GameObject.AddComponent(new ItemGetController());
 
         var rays = UiBuilder.Image(root, "Rays", "award_rays", Vector2.Zero, RaysSize);
         rays.RaycastTarget = false;
-        rays.GameObject.AddComponent<Spin>().turn = RaysTurn;
+        rays.GameObject.AddComponent(new Spin()).turn = RaysTurn;
         UiBuilder.Image(root, "Frame", "award_frame", Vector2.Zero, FrameSize).RaycastTarget = false;
 
         var pictures = UiBuilder.Rect(root, "Items", Vector2.Zero, FrameSize);
@@ -67,7 +67,7 @@ public static class ItemAward
 
         var spark = UiBuilder.Image(root, "Spark", "fx_sparkle", Vector2.Zero, SparkSize);
         spark.RaycastTarget = false;
-        var burst = spark.GameObject.AddComponent<FadeAwayEffect>();
+        var burst = spark.GameObject.AddComponent(new FadeAwayEffect());
         burst.growTo = 1.8f;
         burst.duration = 0.5f;
         spark.GameObject.SetActive(false);
@@ -129,7 +129,7 @@ public static class ItemAward
 
     private static Animator Animate(GameObject o, AnimatorController controller)
     {
-        var animator = o.AddComponent<Animator>();
+        var animator = o.AddComponent(new Animator());
         animator.Controller = controller;
         return animator;
     }

@@ -64,8 +64,8 @@ public static class MenuParts
     {
         ArgumentNullException.ThrowIfNull(world);
         var o = world.CreateObject("ButtonAudio");
-        o.AddComponent<AudioSource>();
-        var click = o.AddComponent<ButtonAudio>();
+        o.AddComponent(new AudioSource());
+        var click = o.AddComponent(new ButtonAudio());
         click.buttonAudio = new AudioClip("button");
         return click;
     }
@@ -75,7 +75,7 @@ public static class MenuParts
         ArgumentNullException.ThrowIfNull(world);
         var o = world.CreateObject(name, parent);
         o.Transform.LocalPosition = position;
-        o.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite);
+        o.AddComponent(new SpriteRenderer()).Sprite = new Sprite(sprite);
         return o;
     }
 

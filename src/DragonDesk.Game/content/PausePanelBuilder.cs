@@ -34,14 +34,14 @@ public static class PausePanelBuilder
         var canvas = SceneFitting.Canvas(world, "PauseCanvas", SortingOrder);
         var root = canvas.GameObject.Parent!;
         root.RunsWhilePaused = true;
-        var controller = root.AddComponent<PauseController>();
+        var controller = root.AddComponent(new PauseController());
 
         var button = UiBuilder.Button(canvas, "PauseButton", "button_pause", null, null, PauseButton, PauseButtonSize);
         button.RectTransform!.SetAnchors(Vector2.One, Vector2.One);
         controller.pauseButton = button;
 
         var shade = UiBuilder.Panel(canvas, "PausePanel", Vector2.Zero, Vector2.One, Dim);
-        var panel = shade.GameObject.AddComponent<PausePanel>();
+        var panel = shade.GameObject.AddComponent(new PausePanel());
         var window = UiBuilder.Image(shade, "PauseWindow", "panel_pause", Vector2.Zero, WindowSize);
         UiBuilder.Label(window, "Heading", Texts.Of(ScreenTexts.Paused), 60f, Heading, HeadingSize, HeadingInk);
         panel.stageText = UiBuilder.Label(window, "StageText", "", 64f, StageLine, StageLineSize, TextInk);

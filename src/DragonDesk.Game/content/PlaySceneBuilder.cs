@@ -56,14 +56,14 @@ public static class PlaySceneBuilder
 
         // The controller comes first so every other component finds it from its own set-up on.
         var root = world.CreateObject("GameController");
-        var gc = root.AddComponent<GameController>();
-        root.AddComponent<ReplayRecorder>();
-        var stageData = root.AddComponent<StageData>();
+        var gc = root.AddComponent(new GameController());
+        root.AddComponent(new ReplayRecorder());
+        var stageData = root.AddComponent(new StageData());
 
         // Pictures can be taken while the stage is paused too.
         var shooter = world.CreateObject("ScreenShot");
         shooter.RunsWhilePaused = true;
-        shooter.AddComponent<ScreenShot>();
+        shooter.AddComponent(new ScreenShot());
         for (var i = 0; i < records.Count && i < stageData.documentArrays.Length; i++)
         {
             stageData.documentArrays[i] = records[i];
@@ -72,12 +72,12 @@ public static class PlaySceneBuilder
         }
 
         stageData.templateMaker = MakeTemplate;
-        root.AddComponent<AudioSource>();
-        root.AddComponent<AudioController>().UseClipsByName();
-        root.AddComponent<ButtonAudio>().buttonAudio = new AudioClip("button");
-        root.AddComponent<StampRepeat>();
-        var ng = root.AddComponent<NGPanel>();
-        var popups = root.AddComponent<PlayPopups>();
+        root.AddComponent(new AudioSource());
+        root.AddComponent(new AudioController()).UseClipsByName();
+        root.AddComponent(new ButtonAudio()).buttonAudio = new AudioClip("button");
+        root.AddComponent(new StampRepeat());
+        var ng = root.AddComponent(new NGPanel());
+        var popups = root.AddComponent(new PlayPopups());
         TutorialPopup.BuildOnFirstOpen(root);
         SceneFitting.Camera(world);
 
@@ -114,7 +114,7 @@ public static class PlaySceneBuilder
     private static void BuildCharacters(World world, GameController gc)
     {
         var characters = world.CreateObject("Characters");
-        var emotion = characters.AddComponent<EmotionController>();
+        var emotion = characters.AddComponent(new EmotionController());
         emotion.subPosition = SubPosition;
 
         var boss = CharacterFigures.Boss(characters, Boss);
@@ -154,9 +154,9 @@ public static class PlaySceneBuilder
     {
         var tray = SpriteObject(world, "StampTray", null, "stamp_tray", Tray);
         tray.Transform.LocalScale = new Vector3(TrayScale, TrayScale, 1f);
-        var picker = tray.AddComponent<SelectStamp>();
-        gc.GameObject.AddComponent<PlayKeyboard>().picker = picker;
-        var hints = gc.GameObject.AddComponent<PlayHints>();
+        var picker = tray.AddComponent(new SelectStamp());
+        gc.GameObject.AddComponent(new PlayKeyboard()).picker = picker;
+        var hints = gc.GameObject.AddComponent(new PlayHints());
         hints.tray = tray.Transform;
         var hand = SpriteObject(world, "HintHand", null, "book_hand", Vector3.Zero);
         hand.Transform.LocalScale = new Vector3(HintHandScale, HintHandScale, 1f);
@@ -169,10 +169,10 @@ public static class PlaySceneBuilder
         for (var i = 0; i < Slots; i++)
         {
             var slot = SpriteObject(world, "Slot" + i, tray, "tray_slot", new Vector3((i - 1) * SlotSpacing, 0f, -0.01f));
-            slot.AddComponent<HitArea>().Size = new Vector2(1.8f, 1.8f);
-            slot.AddComponent<TapGesture>();
+            slot.AddComponent(new HitArea()).Size = new Vector2(1.8f, 1.8f);
+            slot.AddComponent(new TapGesture());
             var number = i;
-            slot.AddComponent<TapTrigger>().gestureEvent.AddListener(() => picker.OnTap(number));
+            slot.AddComponent(new TapTrigger()).gestureEvent.AddListener(() => picker.OnTap(number));
             var deskStamp = SpriteObject(world, "DeskStamp", slot, DeskStamps[i], new Vector3(0f, 0.1f, -0.01f));
             deskStamp.Transform.LocalScale = new Vector3(DeskStampScale / TrayScale, DeskStampScale / TrayScale, 1f);
             picker.stamps[i] = deskStamp;
@@ -182,9 +182,9 @@ public static class PlaySceneBuilder
 
         var pad = SpriteObject(world, "InkPad", null, "ink_pad", InkPad);
         pad.Transform.LocalScale = new Vector3(InkPadScale, InkPadScale, 1f);
-        pad.AddComponent<HitArea>().Size = new Vector2(3f, 2.5f);
-        pad.AddComponent<PressGesture>();
-        pad.AddComponent<PressTrigger>().gestureEvent.AddListener(() => GameController.Instance.OnShuin());
+        pad.AddComponent(new HitArea()).Size = new Vector2(3f, 2.5f);
+        pad.AddComponent(new PressGesture());
+        pad.AddComponent(new PressTrigger()).gestureEvent.AddListener(() => GameController.Instance.OnShuin());
         gc.shuin = pad;
         var press = InkPad + (InkPadPress * InkPadScale);
         gc.shuinPoint = new Vector3(press.X, press.Y, HandZ) + DocumentTuning.PressOffset;
@@ -194,11 +194,11 @@ public static class PlaySceneBuilder
     {
         var hand = SpriteObject(world, "Hand", null, "hand_open", RightHandAway);
         SpriteObject(world, "Sleeve", hand, "arm_boss", RightSleeve);
-        var controller = hand.AddComponent<HandController>();
+        var controller = hand.AddComponent(new HandController());
         controller.closeHand = new Sprite("hand_empty");
         controller.dragonHand = new Sprite("hand_claw");
         controller.stamps = new GameObject[HeldStamps.Length];
-        var mark = hand.AddComponent<StampMark>();
+        var mark = hand.AddComponent(new StampMark());
         mark.colors = InkColors;
         mark.marks = new GameObject[Slots];
         var tip = -DocumentTuning.PressOffset;
@@ -212,7 +212,7 @@ public static class PlaySceneBuilder
             var print = world.CreateObject("Print" + i, held);
             print.Transform.LocalPosition = tip with { Z = -0.01f };
             print.Transform.LocalScale = new Vector3(HeldPrintScale, HeldPrintScale, 1f);
-            var renderer = print.AddComponent<SpriteRenderer>();
+            var renderer = print.AddComponent(new SpriteRenderer());
             renderer.Sprite = i < Prints.Length ? new Sprite(Prints[i]) : null;
             renderer.Color = InkColors[0];
             mark.marks[i] = print;
@@ -238,7 +238,7 @@ public static class PlaySceneBuilder
     /// <summary>A row of drops over a held stamp's head, one per print of a full inking.</summary>
     private static void AddInkPips(World world, GameObject held, StampMark mark, int stamp, Vector3 tip)
     {
-        var pips = held.AddComponent<InkPips>();
+        var pips = held.AddComponent(new InkPips());
         pips.stamp = stamp;
         pips.mark = mark;
         pips.full = new Sprite("ink_pip_full");
@@ -258,10 +258,10 @@ public static class PlaySceneBuilder
         var timer = SpriteObject(world, "TimerPanel", null, "timer_panel", TimerPanel);
         var digits = world.CreateObject("TimerText", timer);
         digits.Transform.LocalPosition = TimerDigits;
-        var timerText = digits.AddComponent<TextRenderer>();
+        var timerText = digits.AddComponent(new TextRenderer());
         timerText.FontSize = TimerFontSize;
         timerText.Color = TimerInk;
-        var clock = timer.AddComponent<StageTimer>();
+        var clock = timer.AddComponent(new StageTimer());
         clock.label = timerText;
 
         var window = SpriteObject(world, "LifeWindow", null, "life_window", LifeWindow);
@@ -269,7 +269,7 @@ public static class PlaySceneBuilder
         window.GetComponent<SpriteRenderer>()!.RoundEnds = LifeWindowEnds;
         var row = world.CreateObject("LifeRow");
         row.Transform.LocalPosition = LifeRow;
-        var life = row.AddComponent<LifeController>();
+        var life = row.AddComponent(new LifeController());
         var hart = SpriteObject(world, "Hart", row, "heart_full", Vector3.Zero);
         hart.Transform.LocalScale = new Vector3(HartScale, HartScale, 1f);
         clock.hearts = life;
@@ -282,7 +282,7 @@ public static class PlaySceneBuilder
         var hard = SpriteObject(world, "HardMark", null, "hard_badge", HardMark);
         var hardLabel = world.CreateObject("HardText", hard);
         hardLabel.Transform.LocalPosition = HardText;
-        var hardText = hardLabel.AddComponent<TextRenderer>();
+        var hardText = hardLabel.AddComponent(new TextRenderer());
         hardText.Text = Texts.Of(ScreenTexts.HardMode);
         hardText.FontSize = 0.36f;
         hardText.MaxWidth = HardTextWidth;
@@ -296,7 +296,7 @@ public static class PlaySceneBuilder
         balloon.SetActive(false);
         var message = world.CreateObject("MessageText");
         message.Transform.LocalPosition = BalloonText;
-        var messageText = message.AddComponent<TextRenderer>();
+        var messageText = message.AddComponent(new TextRenderer());
         messageText.FontSize = BalloonFontSize;
         messageText.Color = TextInk;
         gc.messageBloon = balloon;
@@ -311,10 +311,10 @@ public static class PlaySceneBuilder
     {
         var slot = SpriteObject(world, "ItemView", null, "item_slot", ItemView);
         slot.Transform.LocalScale = new Vector3(ItemSlotScale, ItemSlotScale, 1f);
-        slot.AddComponent<HitArea>().Size = ItemSlotHit;
-        slot.AddComponent<TapGesture>();
-        var button = slot.AddComponent<ItemButton>();
-        slot.AddComponent<TapTrigger>().gestureEvent.AddListener(button.OnTap);
+        slot.AddComponent(new HitArea()).Size = ItemSlotHit;
+        slot.AddComponent(new TapGesture());
+        var button = slot.AddComponent(new ItemButton());
+        slot.AddComponent(new TapTrigger()).gestureEvent.AddListener(button.OnTap);
         button.greyIcons = new Sprite?[ItemCount + 1];
         for (var i = 0; i <= ItemCount; i++)
         {
@@ -322,7 +322,7 @@ public static class PlaySceneBuilder
             icon.Transform.LocalPosition = ItemIconAt;
             if (i > 0)
             {
-                icon.AddComponent<SpriteRenderer>().Sprite = new Sprite("item_" + i);
+                icon.AddComponent(new SpriteRenderer()).Sprite = new Sprite("item_" + i);
                 button.greyIcons[i] = new Sprite("item_" + i + "_grey");
             }
         }
@@ -330,7 +330,7 @@ public static class PlaySceneBuilder
         var glow = SpriteObject(world, "RuleGlow", slot, "award_rays", ItemIconAt with { Z = 0.01f });
         glow.Transform.LocalScale = new Vector3(ItemGlowScale, ItemGlowScale, 1f);
         glow.GetComponent<SpriteRenderer>()!.Color = ItemGlowTint;
-        glow.AddComponent<Spin>().turn = ItemGlowTurn;
+        glow.AddComponent(new Spin()).turn = ItemGlowTurn;
         glow.SetActive(false);
         button.glow = glow;
         gc.itemView = slot.Transform;
@@ -356,7 +356,7 @@ public static class PlaySceneBuilder
             // Each reason writes its own heading on the popup's red band, so the heading shows with its picture.
             var heading = world.CreateObject("Heading", reasonPop);
             heading.Transform.LocalPosition = NgHeading - NgReason;
-            var text = heading.AddComponent<TextRenderer>();
+            var text = heading.AddComponent(new TextRenderer());
             text.Text = Texts.Of(ScreenTexts.NgHeading(reason));
             text.FontSize = NgHeadingFontSize;
             text.MaxWidth = NgHeadingWidth;
@@ -368,7 +368,7 @@ public static class PlaySceneBuilder
         panel.SetActive(false);
 
         var popStamp = Overlay(world, "PopStamp", null, DeskStamps[0], new Vector3(0f, 0f, PopZ));
-        var pop = popStamp.AddComponent<PopItem>();
+        var pop = popStamp.AddComponent(new PopItem());
         pop.renderer = popStamp.GetComponent<SpriteRenderer>();
         pop.stamps = Array.ConvertAll(DeskStamps, static s => new Sprite(s));
         popStamp.SetActive(false);
@@ -415,13 +415,13 @@ public static class PlaySceneBuilder
     {
         var fx = world.CreateObject("HartFx", holder);
         fx.Transform.LocalPosition = new Vector3(0f, 0f, PopZ);
-        var whole = fx.AddComponent<FadeAwayEffect>();
+        var whole = fx.AddComponent(new FadeAwayEffect());
         whole.growTo = 1f;
         whole.duration = HeartFlight.Flight + HeartFlight.Fade + 0.1f;
         Effect(world, fx, "Sparkle", "fx_sparkle", 1.2f).Transform.LocalPosition = Vector3.Zero;
         var heart = Overlay(world, "Heart", fx, "fx_heart", Vector3.Zero);
         heart.Transform.LocalScale = new Vector3(HartFxScale, HartFxScale, 1f);
-        heart.AddComponent<HeartFlight>();
+        heart.AddComponent(new HeartFlight());
         return fx;
     }
 
@@ -430,7 +430,7 @@ public static class PlaySceneBuilder
     {
         var fx = Overlay(world, name, holder, sprite, new Vector3(0f, 0f, PopZ));
         fx.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var fade = fx.AddComponent<FadeAwayEffect>();
+        var fade = fx.AddComponent(new FadeAwayEffect());
         fade.growTo = growTo;
         fade.duration = duration;
         return fx;
@@ -441,7 +441,7 @@ public static class PlaySceneBuilder
         var canvas = SceneFitting.Canvas(world, "PlayCanvas", sortingOrder: 10);
 
         var start = UiBuilder.Panel(canvas, "StartPanel", Vector2.Zero, Vector2.One, Dim);
-        var startView = start.GameObject.AddComponent<StartPanel>();
+        var startView = start.GameObject.AddComponent(new StartPanel());
         var startWindow = UiBuilder.Image(start, "StartWindow", "panel_start", StartWindow, StartWindowSize);
         startView.stageText = UiBuilder.Label(startWindow, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
         startView.nameText = UiBuilder.Label(startWindow, "StageName", "", StageNameFontSize, StageNameLabel, StageNameSize, TextInk);
@@ -455,7 +455,7 @@ public static class PlaySceneBuilder
 
         var end = UiBuilder.Panel(canvas, "EndPanel", Vector2.Zero, Vector2.One, Dim);
         UiBuilder.Group(end, 0f);
-        var endView = end.GameObject.AddComponent<EndPanel>();
+        var endView = end.GameObject.AddComponent(new EndPanel());
         var endWindow = UiBuilder.Image(end, "EndWindow", "panel_end_clear", Vector2.Zero, EndWindowSize);
         endWindow.GameObject.Transform.LocalScale = Vector3.Zero;
         endView.resultText = UiBuilder.Label(endWindow, "EndText", "", EndLabelFontSize, EndLabel, EndLabelSize, TextInk);
@@ -473,7 +473,7 @@ public static class PlaySceneBuilder
         endView.newBestInk = NewBestInk;
         endView.continueButton = continueButton;
         endView.endButton = UiBuilder.Button(endWindow, "EndButton", "button_title", Texts.Of(ScreenTexts.ToTitle), null, EndButton, WideButtonSize, 56f);
-        var art = endWindow.GameObject.AddComponent<EndPanelArt>();
+        var art = endWindow.GameObject.AddComponent(new EndPanelArt());
         art.window = endWindow;
         art.continuePlate = continueButton.GameObject.GetComponent<Image>();
         endView.window = endWindow.GameObject;
@@ -481,7 +481,7 @@ public static class PlaySceneBuilder
         end.GameObject.SetActive(false);
 
         var rewarded = UiBuilder.Panel(canvas, "RewardedPanel", Vector2.Zero, Vector2.One, Dim);
-        var rewardedView = rewarded.GameObject.AddComponent<RewardedPanel>();
+        var rewardedView = rewarded.GameObject.AddComponent(new RewardedPanel());
         var offer = UiBuilder.Image(rewarded, "RewardedWindow", "panel_rewarded", Vector2.Zero, RewardedWindowSize);
         offer.GameObject.Transform.LocalScale = Vector3.Zero;
         UiBuilder.Label(offer, "RewardedHeading", Texts.Of(ScreenTexts.RewardedHeading), RibbonFontSize, RewardedRibbon, RibbonLabelSize, TextInk);
@@ -501,7 +501,7 @@ public static class PlaySceneBuilder
     {
         var o = world.CreateObject(name, parent);
         o.Transform.LocalPosition = position;
-        o.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite);
+        o.AddComponent(new SpriteRenderer()).Sprite = new Sprite(sprite);
         return o;
     }
 

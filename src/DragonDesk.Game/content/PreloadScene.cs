@@ -39,7 +39,7 @@ public static class PreloadScene
         ArgumentNullException.ThrowIfNull(world);
         Transition(world);
         Navigator(world);
-        world.CreateObject("Preload").AddComponent<Preload>().scene = next;
+        world.CreateObject("Preload").AddComponent(new Preload()).scene = next;
     }
 
     /// <summary>The menus' keys: the navigator, with its ring on a layer of its own, kept through every load like the curtain.</summary>
@@ -47,8 +47,8 @@ public static class PreloadScene
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiBuilder.Canvas(world, RingCanvasName, RingOrder);
-        canvas.GameObject.AddComponent<DontDestroy>();
-        var navigator = canvas.GameObject.AddComponent<KeyNavigator>();
+        canvas.GameObject.AddComponent(new DontDestroy());
+        var navigator = canvas.GameObject.AddComponent(new KeyNavigator());
         var ring = UiBuilder.Image(canvas, "Ring", "focus_ring", Vector2.Zero, Vector2.One);
         ring.RaycastTarget = false;
         ring.Border = RingBorder;
@@ -62,8 +62,8 @@ public static class PreloadScene
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiBuilder.Canvas(world, TransitionName, CurtainOrder);
-        canvas.GameObject.AddComponent<DontDestroy>();
-        var controller = canvas.GameObject.AddComponent<TransitionController>();
+        canvas.GameObject.AddComponent(new DontDestroy());
+        var controller = canvas.GameObject.AddComponent(new TransitionController());
 
         // The curtain covers the whole screen, bars too, and takes every press while it is up.
         var fade = UiBuilder.Panel(canvas, FadeName, Vector2.Zero, Vector2.One, CurtainColor);

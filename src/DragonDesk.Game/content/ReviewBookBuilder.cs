@@ -36,7 +36,7 @@ public static class ReviewBookBuilder
     {
         var root = UiBuilder.Panel(canvas, "ReviewBook", Vector2.Zero, Vector2.One, Shade);
         UiBuilder.Group(root, 0f);
-        var book = root.GameObject.AddComponent<ReviewBook>();
+        var book = root.GameObject.AddComponent(new ReviewBook());
         var holder = UiBuilder.Rect(root, "Pages", Vector2.Zero, PageSize);
         book.book = holder.Transform;
 

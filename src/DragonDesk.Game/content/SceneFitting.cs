@@ -21,7 +21,7 @@ public static class SceneFitting
     public static AspectKeeper Camera(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var keeper = world.CreateObject(CameraName).AddComponent<AspectKeeper>();
+        var keeper = world.CreateObject(CameraName).AddComponent(new AspectKeeper());
         keeper.aspect = DesignAspect;
         keeper.correct = 0f;
         return keeper;
@@ -40,7 +40,7 @@ public static class SceneFitting
     public static Canvas Layer(World world, string name, int sortingOrder)
     {
         var canvas = UiBuilder.Canvas(world, name, sortingOrder, matchWidthOrHeight: 0f);
-        canvas.GameObject.AddComponent<CanvasKeeper>();
+        canvas.GameObject.AddComponent(new CanvasKeeper());
         return canvas;
     }
 
@@ -49,7 +49,7 @@ public static class SceneFitting
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var frame = UiBuilder.Stretch(canvas, FrameName);
-        frame.GameObject.AddComponent<ScreenKeeper>();
+        frame.GameObject.AddComponent(new ScreenKeeper());
         return frame;
     }
 }

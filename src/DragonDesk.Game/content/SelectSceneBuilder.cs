@@ -93,8 +93,8 @@ public static class SelectSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = world.CreateObject("SelectManager");
-        var manager = root.AddComponent<SelectManager>();
-        root.AddComponent<ScreenShot>();
+        var manager = root.AddComponent(new SelectManager());
+        root.AddComponent(new ScreenShot());
         MenuParts.ClickPlayer(world);
         SceneFitting.Camera(world);
 

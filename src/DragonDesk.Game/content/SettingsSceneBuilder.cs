@@ -82,8 +82,8 @@ public static class SettingsSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = world.CreateObject("SettingsController");
-        var settings = root.AddComponent<SettingsController>();
-        root.AddComponent<ScreenShot>();
+        var settings = root.AddComponent(new SettingsController());
+        root.AddComponent(new ScreenShot());
         MenuParts.ClickPlayer(world);
         SceneFitting.Camera(world);
         MenuParts.Sprite(world, "Wall", null, "title_bg", new Vector3(0f, 0f, 20f));

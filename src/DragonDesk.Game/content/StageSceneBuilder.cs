@@ -73,8 +73,8 @@ public static class StageSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = world.CreateObject("StageManager");
-        var manager = root.AddComponent<StageManager>();
-        root.AddComponent<ScreenShot>();
+        var manager = root.AddComponent(new StageManager());
+        root.AddComponent(new ScreenShot());
         MenuParts.ClickPlayer(world);
         SceneFitting.Camera(world);
 
@@ -91,7 +91,7 @@ public static class StageSceneBuilder
         var clouds = UiBuilder.Stretch(frame, "Clouds");
         for (var i = 0; i < Clouds.Length; i++)
         {
-            Art(clouds, "Cloud" + i, "stage_cloud", Clouds[i].At, Clouds[i].Size).GameObject.AddComponent<Bob>().height = 10f + (4f * i);
+            Art(clouds, "Cloud" + i, "stage_cloud", Clouds[i].At, Clouds[i].Size).GameObject.AddComponent(new Bob()).height = 10f + (4f * i);
         }
 
         manager.clouds = clouds.Transform;
@@ -117,7 +117,7 @@ public static class StageSceneBuilder
         manager.stageText = UiBuilder.Label(ribbon, "StageText", "", 66f, RibbonTextAt, new Vector2(460f, 96f), Color.White);
 
         var start = UiBuilder.Button(frame, "StartButton", "button_start", Texts.Of(StartLabel), manager.OnStart, StartAt, StartSize, 64f);
-        start.GameObject.AddComponent<Bob>().height = 8f;
+        start.GameObject.AddComponent(new Bob()).height = 8f;
         manager.startButtons = start.GameObject;
 
         var plate = Art(frame, "NamePlate", "stage_name_plate", NamePlateAt, NamePlateSize);

@@ -75,9 +75,9 @@ public static class TitleSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = world.CreateObject("TitleController");
-        var title = root.AddComponent<TitleController>();
-        root.AddComponent<ScreenShot>();
-        var music = root.AddComponent<AudioSource>();
+        var title = root.AddComponent(new TitleController());
+        root.AddComponent(new ScreenShot());
+        var music = root.AddComponent(new AudioSource());
         music.Clip = new AudioClip(TitleTune);
         music.Loop = true;
         music.Channel = AudioChannel.Music;
@@ -118,7 +118,7 @@ public static class TitleSceneBuilder
         {
             var puff = MenuParts.Sprite(world, "Steam" + i, cup, "title_steam", SteamFrom + new Vector3((i - 1) * 0.14f, 0f, 0f));
             puff.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
-            var bubble = puff.AddComponent<Bubble>();
+            var bubble = puff.AddComponent(new Bubble());
             bubble.bubble = puff.Transform;
             bubble.move = puff.Transform.LocalPosition + SteamRise;
             var renderer = puff.GetComponent<SpriteRenderer>()!;
@@ -134,13 +134,13 @@ public static class TitleSceneBuilder
         var dragon = UiBuilder.Image(frame, "TitleDragon", "title_dragon", DragonAt, DragonSize);
         dragon.RaycastTarget = false;
         dragon.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        dragon.GameObject.AddComponent<Bob>();
+        dragon.GameObject.AddComponent(new Bob());
         dragon.GameObject.SetActive(false);
         title.titleDragon = dragon.GameObject;
         UiBuilder.Image(frame, "Logo", "title_logo", LogoAt, LogoSize).RaycastTarget = false;
 
         title.startButton = UiBuilder.Button(frame, "StartButton", "button_start", Texts.Of(StartLabel), null, StartAt, StartSize, 76f);
-        title.startButton.GameObject.AddComponent<Bob>().height = 8f;
+        title.startButton.GameObject.AddComponent(new Bob()).height = 8f;
         title.tutorialButton = UiBuilder.Button(frame, "TutorialButton", "button_title", Texts.Of(TutorialLabel), null, TutorialAt, TutorialSize, 54f);
         MenuParts.LabelInk(title.tutorialButton, Ink);
 

@@ -78,7 +78,7 @@ public static class TutorialBookBuilder
     {
         var root = UiBuilder.Panel(frame, RootName, Vector2.Zero, Vector2.One, Shade);
         UiBuilder.Group(root, 0f);
-        var book = root.GameObject.AddComponent<TutorialBook>();
+        var book = root.GameObject.AddComponent(new TutorialBook());
         var holder = UiBuilder.Rect(root, "Pages", new Vector2(0f, 10f), PageSize);
         var next = new Button[Pages.Count];
         var close = new Button[Pages.Count];
@@ -211,7 +211,7 @@ public static class TutorialBookBuilder
     private static HandDemo Hand(Image picture, HandMotion motion, Vector2 rest, Vector2 tip, Image? result)
     {
         var hand = Art(picture, "Hand", "book_hand", rest, HandSize);
-        var demo = hand.GameObject.AddComponent<HandDemo>();
+        var demo = hand.GameObject.AddComponent(new HandDemo());
         demo.motion = motion;
         demo.hand = hand.Transform;
         demo.target = new Vector3(tip, 0f) + Fingertip - new Vector3(rest, 0f);

@@ -23,7 +23,7 @@ public sealed class DebugController : Component
         ArgumentNullException.ThrowIfNull(world);
         var o = world.CreateObject("DebugMaster");
         o.SurvivesSceneLoad = true;
-        var master = o.AddComponent<DebugController>();
+        var master = o.AddComponent(new DebugController());
         master.isMaster = true;
         master.isDebug = isDebug;
         return master;

@@ -25,7 +25,7 @@ public sealed class StageFaultPanel : Component
     {
         var shade = UiBuilder.Panel(canvas, "StageFaultPanel", Vector2.Zero, Vector2.One, Dim);
         var window = UiBuilder.Image(shade, "StageFaultWindow", "panel_start", StartWindow, StartWindowSize);
-        var panel = shade.GameObject.AddComponent<StageFaultPanel>();
+        var panel = shade.GameObject.AddComponent(new StageFaultPanel());
         panel.stageText = UiBuilder.Label(window, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
         panel.messageText = UiBuilder.Label(window, "Message", Texts.Of(ScreenTexts.StageUnavailable), 44f, LoadErrorLabel, new Vector2(720f, 200f), TextInk);
         panel.titleButton = UiBuilder.Button(window, "TitleButton", "button_title", Texts.Of(ScreenTexts.ToTitle), panel.OnTitleButton, StartButton, WideButtonSize, 56f);

@@ -56,7 +56,7 @@ public static class TutorialPopup
     public static TutorialPanel Build(GameObject host, int sortingOrder = DefaultSortingOrder)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var panel = host.AddComponent<TutorialPanel>();
+        var panel = host.AddComponent(new TutorialPanel());
         Fill(panel, sortingOrder);
         return panel;
     }
@@ -68,7 +68,7 @@ public static class TutorialPopup
     public static TutorialPanel BuildOnFirstOpen(GameObject host, int sortingOrder = DefaultSortingOrder)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var panel = host.AddComponent<TutorialPanel>();
+        var panel = host.AddComponent(new TutorialPanel());
         panel.BuildOnFirstOpen(p => Fill(p, sortingOrder));
         return panel;
     }

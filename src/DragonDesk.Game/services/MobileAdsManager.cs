@@ -82,7 +82,7 @@ public sealed class MobileAdsManager : Component
         ArgumentNullException.ThrowIfNull(world);
         var o = world.CreateObject(ObjectName);
         o.SurvivesSceneLoad = true;
-        var manager = o.AddComponent<MobileAdsManager>();
+        var manager = o.AddComponent(new MobileAdsManager());
         var config = world.Services.Config;
         manager.isTest = config.UseTestAds;
         manager.SetUnits(config.AdUnits);

@@ -32,7 +32,7 @@ public sealed class StoreReviewManager : Component
             instance = world.FindFirst<StoreReviewManager>();
         }
 
-        instance ??= world.CreateObject(ObjectName).AddComponent<StoreReviewManager>();
+        instance ??= world.CreateObject(ObjectName).AddComponent(new StoreReviewManager());
         if (instance is null)
         {
             world.Services.Log.Error(NotFoundLine);
