@@ -70,13 +70,11 @@ public abstract class Component
     {
     }
 
-    protected internal virtual void Update()
-    {
-    }
+    // A class without an Update (or LateUpdate) of its own reaches these the first time the frame loop calls it, and
+    // leaves that pass for good: so an override never calls them (a test holds every class to that).
+    protected internal virtual void Update() => World.LeavePass(this, late: false);
 
-    protected internal virtual void LateUpdate()
-    {
-    }
+    protected internal virtual void LateUpdate() => World.LeavePass(this, late: true);
 
     protected virtual void OnDisable()
     {

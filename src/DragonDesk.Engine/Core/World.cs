@@ -25,7 +25,10 @@ public sealed class World
     // Only components whose class has an Update (or LateUpdate) of its own are visited in that pass: most have none.
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
-    private readonly Dictionary<Type, (bool Update, bool LateUpdate)> _passesOf = [];
+    // The classes found to have no Update (LeftUpdate) or no LateUpdate (LeftLateUpdate) of their own.
+    private const int LeftUpdate = 1;
+    private const int LeftLateUpdate = 2;
+    private readonly Dictionary<Type, int> _passesLeft = [];
     private readonly List<Component> _pendingStarts = [];
     private readonly List<GameObject> _pendingDestroys = [];
     private readonly List<IDrawSource> _drawSources = [];
@@ -320,26 +323,29 @@ public sealed class World
             return;
         }
 
-        var type = c.GetType();
-        if (!_passesOf.TryGetValue(type, out var passes))
-        {
-            passes = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
-            _passesOf[type] = passes;
-        }
-
-        if (passes.Update)
+        // A component starts in both passes. One whose class has no Update (or LateUpdate) of its own ends up in
+        // Component's, which takes it out of that pass, and its class's later components are not put in it. (Asking
+        // reflection instead costs each class's first component some tens of microseconds.)
+        _passesLeft.TryGetValue(c.GetType(), out var left);
+        if ((left & LeftUpdate) == 0)
         {
             _updaters.Add(c);
         }
 
-        if (passes.LateUpdate)
+        if ((left & LeftLateUpdate) == 0)
         {
             _lateUpdaters.Add(c);
         }
     }
 
-    private static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    /// <summary>Component's own Update or LateUpdate was reached: the component's class has none of its own.</summary>
+    internal void LeavePass(Component c, bool late)
+    {
+        var type = c.GetType();
+        _passesLeft.TryGetValue(type, out var left);
+        _passesLeft[type] = left | (late ? LeftLateUpdate : LeftUpdate);
+        ByIdentity.Remove(late ? _lateUpdaters : _updaters, c);
+    }
 
     internal void QueueStart(Component c) => _pendingStarts.Add(c);
 

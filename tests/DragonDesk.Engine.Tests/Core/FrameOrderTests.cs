@@ -149,4 +149,43 @@ public class FrameOrderTests
 
         Assert.Equal(["awake", "enable", "start", "update", "disable", "enable", "update", "update", "disable", "destroy"], log);
     }
+
+    private sealed class LateOnly : Component
+    {
+        public int late;
+
+        protected internal override void LateUpdate() => late++;
+    }
+
+    // Calls Component's own Update, which only a class without one of its own may reach: the check below finds it.
+    private sealed class CallsBase : Component
+    {
+        public int updates;
+
+        protected internal override void Update()
+        {
+            updates++;
+            base.Update();
+        }
+    }
+
+    [Fact]
+    public void A_class_with_only_a_late_update_keeps_it_every_frame_once_out_of_the_update_pass()
+    {
+        var host = Host();
+        var first = host.World.CreateObject("first").AddComponent(new LateOnly());
+        host.Step(3);
+        var second = host.World.CreateObject("second").AddComponent(new LateOnly());
+        host.Step(3);
+
+        // A late update every frame from the first, the one in which each starts.
+        Assert.Equal((6, 3), (first.late, second.late));
+    }
+
+    [Fact]
+    public void No_override_of_an_update_calls_the_components_own_and_the_check_would_say_so()
+    {
+        Assert.Empty(PassCheck.OverridesCallingTheBase(typeof(Component).Assembly));
+        Assert.Equal(["CallsBase.Update"], PassCheck.OverridesCallingTheBase(typeof(FrameOrderTests).Assembly));
+    }
 }
