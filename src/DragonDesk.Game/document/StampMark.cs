@@ -18,7 +18,8 @@ public sealed class StampMark : Component
     public GameObject[] marks = [];
 
     /// <summary>Ink colours by level: dry, one print left, fully inked.</summary>
-    public Color[] colors = [];
+    // Set by the builder (an empty array of its own until then, as the play controller's colours).
+    public Color[] colors = new Color[0];
 
     public Dictionary<GameObject, int> colorLevels = new(ReferenceEqualityComparer.Instance);
 

@@ -43,7 +43,10 @@ public sealed partial class GameController : Component, IPlayController
     public Vector3 setPoint;
     public Vector3 rightHnadPoint;
     public Vector3 leftHnadPoint;
-    public Vector3[] stampPoints = [];
+
+    // The builder sets these arrays. Empty ones of their own until then: the framework's shared empty array of a value
+    // type ([]) has its class set up by the JIT the first time.
+    public Vector3[] stampPoints = new Vector3[0];
     public Vector3 shuinPoint;
     public Vector3 rollStartPoint;
     public Vector3 rollEndPoint;
@@ -57,7 +60,7 @@ public sealed partial class GameController : Component, IPlayController
     public Button? backButton;
     public LifeController? lifeController;
     public int life = 3;
-    public Color[] bashColors = [];
+    public Color[] bashColors = new Color[0];
     public DocumentTask? document;
     public int stamp = -1;
     public int task;

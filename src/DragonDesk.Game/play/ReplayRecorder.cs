@@ -16,7 +16,10 @@ namespace DragonDesk.Game.Play;
 /// </summary>
 public sealed class ReplayRecorder : Component, IInputRecorder
 {
-    private readonly List<FrameTimeRun> _frameTimes = [];
+    // The runs of frame times so far in an array of the recorder's own (a list of this struct has its class set up by the
+    // JIT as the play scene is first built); the replay gets an exact copy.
+    private FrameTimeRun[] _frameTimes = new FrameTimeRun[16];
+    private int _runs;
     private readonly List<ScriptEvent> _input = [];
     private readonly Dictionary<string, int> _progress = new(StringComparer.Ordinal);
     private long _startFrame;
@@ -52,14 +55,20 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             return;
         }
 
-        if (_frameTimes.Count > 0 && _frameTimes[^1].Seconds == deltaTime)
+        if (_runs > 0 && _frameTimes[_runs - 1].Seconds == deltaTime)
         {
-            _frameTimes[^1] = _frameTimes[^1] with { Count = _frameTimes[^1].Count + 1 };
+            _frameTimes[_runs - 1] = _frameTimes[_runs - 1] with { Count = _frameTimes[_runs - 1].Count + 1 };
+            return;
         }
-        else
+
+        if (_runs == _frameTimes.Length)
         {
-            _frameTimes.Add(new FrameTimeRun(1, deltaTime));
+            var more = new FrameTimeRun[_runs * 2];
+            Array.Copy(_frameTimes, more, _runs);
+            _frameTimes = more;
         }
+
+        _frameTimes[_runs++] = new FrameTimeRun(1, deltaTime);
     }
 
     void IInputRecorder.OnFocus(bool focused) =>
@@ -152,6 +161,13 @@ public sealed class ReplayRecorder : Component, IInputRecorder
 
     private long Frame => World.Time.FrameCount;
 
+    private FrameTimeRun[] FrameTimesSoFar()
+    {
+        var times = new FrameTimeRun[_runs];
+        Array.Copy(_frameTimes, times, _runs);
+        return times;
+    }
+
     private void Add(ScriptEvent e)
     {
         if (Result is null)
@@ -191,7 +207,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             ScreenWidth = _startScreen.X,
             ScreenHeight = _startScreen.Y,
             Curtain = _curtain,
-            FrameTimes = _frameTimes,
+            FrameTimes = FrameTimesSoFar(),
             Input = _input,
             Result = Result,
         };
