@@ -41,7 +41,7 @@ public static class PlaySceneBuilder
         {
             records[i] = stages[i].Record;
             faults[i] = stages[i].IsLoaded ? null : ShortFault(stages[i]);
-            warnings[i] = [.. stages[i].Warnings.Select(static w => w.Message)];
+            warnings[i] = MessagesOf(stages[i].Warnings);
         }
 
         Build(world, records, faults, warnings);
@@ -98,6 +98,18 @@ public static class PlaySceneBuilder
         gc.bashColors = BashColors;
         gc.rollPoint = RollPoint;
         gc.setPoint = SetPoint;
+    }
+
+    // A loop rather than a query: the play scene's first build would wait on the query's types being made.
+    private static string[] MessagesOf(IReadOnlyList<StageFault> warnings)
+    {
+        var messages = new string[warnings.Count];
+        for (var i = 0; i < messages.Length; i++)
+        {
+            messages[i] = warnings[i].Message;
+        }
+
+        return messages;
     }
 
     private static GameObject MakeTemplate(DocumentRecord record, Transform holder) =>

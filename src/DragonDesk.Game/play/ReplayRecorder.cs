@@ -31,6 +31,8 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private CurtainState _curtain;
     private bool _repeat;
     private bool _hints;
+    // The player's keys as chosen. The replay notes every action on its key; that is worked out where the replay is
+    // written, off the frame (the sorted sets of key bindings wait for the JIT the first time).
     private KeyBindings _keys = KeyBindings.None;
     private Language _language;
     private StageReplay? _playing;
@@ -118,7 +120,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         var settings = World.Services.Settings.Current;
         _repeat = settings.RepeatStampOnHold;
         _hints = settings.Hints;
-        _keys = PlayKeys.Resolved(settings.Keys);
+        _keys = settings.Keys;
         _language = Texts.Current;
         _screen = World.Camera.ScreenSize;
         _startScreen = _screen;
@@ -198,7 +200,6 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Progress = _progress,
             RepeatStampOnHold = _repeat,
             Hints = _hints,
-            Keys = _keys,
             Language = _language,
             Random = _random,
             StartFrame = _startFrame,
@@ -212,6 +213,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
             Result = Result,
         };
         // The replay is complete and nothing adds to it any more: its text may be made off this frame.
-        World.Services.Replays.Save(replay.Kind, () => ReplayJson.Write(replay));
+        var chosen = _keys;
+        World.Services.Replays.Save(replay.Kind, () => ReplayJson.Write(replay with { Keys = PlayKeys.Resolved(chosen) }));
     }
 }
