@@ -17,20 +17,14 @@ namespace DragonDesk.Desktop;
 /// picture in between to copy; a picture the size of the window is painted as well only when one is wanted (a
 /// screenshot, a headless run). The game letterboxes itself: its camera keeps the 9:16 design with bars, and its
 /// interface stays on the picture. A run whose input sizes the screen (a replay, a script that resizes) keeps the
-/// window out of it: the game's screen is the input's, and the window shows its picture fitted in. The window is never
-/// smaller than <see cref="WindowLimits"/> allows while it is a window; fullscreen takes the screen as it is.
+/// window out of it: the game's screen is the input's, and the window shows its picture fitted in. Fullscreen, the
+/// smallest window and the window's size are kept by <see cref="WindowModes"/>.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Dragon Desk";
     public const int DesignWidth = 540;
     public const int DesignHeight = 960;
-
-    /// <summary>How long a window manager gets to make the window fullscreen before the game covers the screen itself.</summary>
-    private const int FullscreenCheckFrames = 30;
-
-    /// <summary>How long a window grown back to the smallest size gets to take that size before its size counts again.</summary>
-    private const int RegrowFrames = 30;
 
     /// <summary>What shows before the first frame is drawn: the dark warm brown of the bars.</summary>
     public static readonly Color BarColor = new(0x1E, 0x16, 0x12);
@@ -42,26 +36,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Action<World>? _beforeFrame;
     private readonly Task<FontLibrary> _fontsLoading;
     private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowModes _modes;
     private readonly PointerInput _pointer = new();
     private RenderTarget2D? _picture;
     private TextureStore? _textures;
     private MonoGameRenderer? _renderer;
     private int _frameRate;
-    private Point _windowedSize = new(DesignWidth, DesignHeight);
-    private bool _fullscreenAsked;
-    private Point _windowedPosition;
-    private bool _covering;
-    private long _fullscreenCheckAt = -1;
     private bool _fullscreenKeyHeld;
     private bool _finishMissingLogged;
     private Point _tracedSize;
-    private (int Width, int Height) _minimum = (WindowLimits.MinPictureWidth, WindowLimits.MinPictureHeight);
-    private Point _regrownFrom;
-    private long _regrowSettlesAt = -1;
-    private bool _minimumUnheld;
-
-    // Said in the log once the world (and so the log) is there.
-    private readonly List<string> _windowNotes = [];
 
     /// <summary>Time each frame may spend putting freshly unpacked art into textures, so loading never makes a hitch.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(1);
@@ -80,24 +63,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _options = options;
         _beforeFrame = beforeFrame;
         _fontsLoading = fontsLoading;
-        if (options.WindowSize is { } size && !options.Headless)
-        {
-            _windowedSize = new Point(size.Width, size.Height);
-        }
-
-        _fullscreenAsked = options.StartFullscreen && !options.Headless;
-        if (!options.Headless)
-        {
-            KeepToMinimum(options.WindowSize is not null);
-        }
-
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = _windowedSize.X,
-            PreferredBackBufferHeight = _windowedSize.Y,
-            // Fullscreen means a borderless window over the desktop, never a video mode change.
-            HardwareModeSwitch = false,
-        };
+        _modes = new WindowModes(this, options, () => _world?.Services.Log);
+        _graphics = _modes.Graphics;
         Window.Title = Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -116,7 +83,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
-        Window.ClientSizeChanged += OnClientSizeChanged;
 
         // The game hears of the focus at the start of its next frame: a stage pauses before a stall can count. A
         // scripted or headless run is played by its script alone (which can lose the focus too), so that it plays the
@@ -135,18 +101,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public event Action? FrameDrawn;
 
     /// <summary>The window's size when not fullscreen, as the player last left it.</summary>
-    public (int Width, int Height) WindowedSize => (_windowedSize.X, _windowedSize.Y);
+    public (int Width, int Height) WindowedSize => _modes.WindowedSize;
 
-    public bool IsFullscreen => _graphics.IsFullScreen || _covering;
+    public bool IsFullscreen => _modes.IsFullscreen;
 
     /// <summary>Asks for fullscreen or the window (the settings screen); done at the start of the next frame.</summary>
-    public void SetFullscreen(bool on)
-    {
-        if (on != IsFullscreen)
-        {
-            _fullscreenAsked = true;
-        }
-    }
+    public void SetFullscreen(bool on) => _modes.SetFullscreen(on);
 
     /// <summary>World frames stepped so far.</summary>
     public int FramesStepped { get; private set; }
@@ -215,13 +175,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ApplyFrameRate();
         var art = _art?.GetAwaiter().GetResult() ?? PreparedArt.Start(ContentFolder.Art, _world.Services.Log, PictureHeight());
         _textures = new TextureStore(GraphicsDevice, art, _world.Services.Log);
-        FlushWindowNotes();
+        _modes.FlushNotes();
         _renderer = new MonoGameRenderer(GraphicsDevice, _textures, _fontsLoading.GetAwaiter().GetResult());
         _world.Renderer = _renderer;
         if (!_options.Headless)
         {
             // The window the game shows is made with the graphics device: it is the one that keeps the smallest size.
-            HoldMinimum(windowed: !_fullscreenAsked);
+            _modes.HoldMinimumOnStart();
             WindowIcon.Apply(Window, ContentFolder.Art, _world.Services.Log);
         }
     }
@@ -247,9 +207,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         ApplyFrameRate();
-        ApplyFullscreenRequest();
-        CheckFullscreenTook();
-        FollowWindowSize();
+        if (_modes.Update(FramesStepped) is { } screen && !_options.ScreenFromInput)
+        {
+            _world.Camera.SetScreenSize(screen.X, screen.Y);
+        }
+
         _beforeFrame?.Invoke(_world);
         PollPointer();
 
@@ -356,126 +318,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D NewPicture(int width, int height) =>
         new(GraphicsDevice, Math.Max(1, width), Math.Max(1, height), false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
 
-    /// <summary>
-    /// The screen is the window's drawing area as the window really is. When the back buffer was asked for a size the
-    /// window did not take (fullscreen with no window manager to resize it), the back buffer follows the window,
-    /// so the picture is never drawn for a screen larger than the one shown and clipped.
-    /// </summary>
-    private void FollowWindowSize()
-    {
-        var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0 || RegrowWindow(bounds))
-        {
-            return;
-        }
-
-        var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth != bounds.Width || pp.BackBufferHeight != bounds.Height)
-        {
-            _graphics.PreferredBackBufferWidth = bounds.Width;
-            _graphics.PreferredBackBufferHeight = bounds.Height;
-            _graphics.ApplyChanges();
-        }
-
-        if (!_options.ScreenFromInput)
-        {
-            _world.Camera.SetScreenSize(bounds.Width, bounds.Height);
-        }
-    }
-
-    /// <summary>
-    /// Sets the smallest window: the drawn picture's smallest size, or less on a display without room for it. A size
-    /// asked for (the settings) below it grows to it.
-    /// </summary>
-    private void KeepToMinimum(bool sizeAsked)
-    {
-        var room = SdlVideo.TryGetRoomOnDisplay(Window.Handle, out var roomWidth, out var roomHeight, out var framed)
-            ? (roomWidth, roomHeight - (framed ? 0 : WindowLimits.FrameAllowance))
-            : ((int, int)?)null;
-        _minimum = WindowLimits.MinimumFor(room);
-        if (_minimum != (WindowLimits.MinPictureWidth, WindowLimits.MinPictureHeight))
-        {
-            _windowNotes.Add($"The screen has room for a window of {room!.Value.Item1}x{room.Value.Item2}: the window may be made as small as {_minimum.Width}x{_minimum.Height}, below the {WindowLimits.MinPictureWidth}x{WindowLimits.MinPictureHeight} where every text is drawn at its readable size.");
-        }
-
-        var grown = WindowLimits.Clamp((_windowedSize.X, _windowedSize.Y), _minimum);
-        if (sizeAsked && grown != (_windowedSize.X, _windowedSize.Y))
-        {
-            _windowNotes.Add($"The window size {_windowedSize.X}x{_windowedSize.Y} from the settings is below the smallest window ({_minimum.Width}x{_minimum.Height}); the window opens at {grown.Width}x{grown.Height}.");
-        }
-
-        _windowedSize = new Point(grown.Width, grown.Height);
-    }
-
-    /// <summary>Tells SDL the window's smallest size while it is a window; fullscreen lifts it.</summary>
-    private void HoldMinimum(bool windowed)
-    {
-        if (_options.Headless)
-        {
-            return;
-        }
-
-        var (width, height) = windowed ? _minimum : (1, 1);
-        if (!SdlVideo.SetWindowMinimumSize(Window.Handle, width, height) && !_minimumUnheld)
-        {
-            _minimumUnheld = true;
-            _windowNotes.Add($"The window's smallest size cannot be given to SDL (SDL_SetWindowMinimumSize not found); the game grows a window made smaller than {_minimum.Width}x{_minimum.Height} back itself.");
-            FlushWindowNotes();
-        }
-    }
-
-    /// <summary>
-    /// A window made smaller than the smallest window (by a window manager that ignores the limit, or by a tool) is
-    /// made the smallest size again, once for each size it is given: one that comes back after that is the window
-    /// manager's own choice (a tiling layout), and the window keeps it rather than fight. True while the window is
-    /// taking its new size.
-    /// </summary>
-    private bool RegrowWindow(Rectangle bounds)
-    {
-        var size = new Point(bounds.Width, bounds.Height);
-        if (_regrowSettlesAt >= 0 && FramesStepped < _regrowSettlesAt && size == _regrownFrom)
-        {
-            return true;
-        }
-
-        _regrowSettlesAt = -1;
-        if (_options.Headless || IsFullscreen || _fullscreenAsked || (size.X >= _minimum.Width && size.Y >= _minimum.Height))
-        {
-            _regrownFrom = Point.Zero;
-            return false;
-        }
-
-        if (size == _regrownFrom)
-        {
-            return false;
-        }
-
-        var (width, height) = WindowLimits.Clamp((size.X, size.Y), _minimum);
-        _world.Services.Log.Info($"The window was made {size.X}x{size.Y}, smaller than the smallest window ({_minimum.Width}x{_minimum.Height}); it is made {width}x{height} again.");
-        _regrownFrom = size;
-        _regrowSettlesAt = FramesStepped + RegrowFrames;
-        _windowedSize = new Point(width, height);
-        _graphics.PreferredBackBufferWidth = width;
-        _graphics.PreferredBackBufferHeight = height;
-        _graphics.ApplyChanges();
-        return true;
-    }
-
-    private void FlushWindowNotes()
-    {
-        if (_world is null)
-        {
-            return;
-        }
-
-        foreach (var note in _windowNotes)
-        {
-            _world.Services.Log.Info(note);
-        }
-
-        _windowNotes.Clear();
-    }
-
     private void PollPointer()
     {
         if (!_options.LiveInput)
@@ -508,95 +350,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void ApplyFullscreenRequest()
-    {
-        if (!_fullscreenAsked)
-        {
-            return;
-        }
-
-        _fullscreenAsked = false;
-        if (_covering)
-        {
-            _covering = false;
-            Window.IsBorderless = false;
-            Window.Position = _windowedPosition;
-            _graphics.PreferredBackBufferWidth = _windowedSize.X;
-            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
-            HoldMinimum(true);
-        }
-        else if (_graphics.IsFullScreen)
-        {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _windowedSize.X;
-            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
-            _fullscreenCheckAt = -1;
-            HoldMinimum(true);
-        }
-        else
-        {
-            // Fullscreen, or the screen covered in its stead, takes the screen's size whatever it is.
-            HoldMinimum(false);
-            _windowedPosition = Window.Position;
-            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
-            _fullscreenCheckAt = FramesStepped + FullscreenCheckFrames;
-        }
-
-        _graphics.ApplyChanges();
-    }
-
-    /// <summary>
-    /// A window manager makes a window fullscreen; with none (a bare X server) the request is silently lost and the
-    /// window keeps its size while SDL believes it covers the screen. A while after asking, the X server is asked how
-    /// large the window really is; if it never grew, the window covers the screen by itself, without a border.
-    /// </summary>
-    private void CheckFullscreenTook()
-    {
-        if (_fullscreenCheckAt < 0 || FramesStepped < _fullscreenCheckAt)
-        {
-            return;
-        }
-
-        _fullscreenCheckAt = -1;
-        var believed = Window.ClientBounds;
-        if (!_graphics.IsFullScreen || !SdlVideo.TryGetX11Window(Window.Handle, out var display, out var x11)
-            || !X11Window.TryGetSize(display, x11, out var width, out var height)
-            || (width == believed.Width && height == believed.Height))
-        {
-            return;
-        }
-
-        _world.Services.Log.Info($"Fullscreen was not granted (the window stayed {width}x{height}); the window covers the screen instead.");
-        var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
-        _graphics.IsFullScreen = false;
-        _graphics.PreferredBackBufferWidth = _windowedSize.X;
-        _graphics.PreferredBackBufferHeight = _windowedSize.Y;
-        _graphics.ApplyChanges();
-        Window.IsBorderless = true;
-        Window.Position = Point.Zero;
-        _graphics.PreferredBackBufferWidth = mode.Width;
-        _graphics.PreferredBackBufferHeight = mode.Height;
-        _graphics.ApplyChanges();
-        _covering = true;
-    }
-
-    private void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        var bounds = Window.ClientBounds;
-        if (IsFullscreen || bounds.Width <= 0 || bounds.Height <= 0)
-        {
-            return;
-        }
-
-        // Remember the size the player chose, for coming back from fullscreen and for any later device change.
-        _windowedSize = new Point(bounds.Width, bounds.Height);
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
-    }
-
     // The window can gain or lose the focus before the game is made; the game starts focused and hears later changes.
     private void OnFocus(bool focused)
     {
@@ -611,7 +364,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (IsFullscreenGesture(e.Key))
         {
             // Held keys repeat: one toggle per press.
-            _fullscreenAsked |= !_fullscreenKeyHeld;
+            if (!_fullscreenKeyHeld)
+            {
+                _modes.AskToggle();
+            }
+
             _fullscreenKeyHeld = true;
             return;
         }
