@@ -1,3 +1,4 @@
+using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
@@ -18,6 +19,9 @@ public sealed class StartPanel : Component
     /// <summary>The day a daily desk was made for, above its name; hidden for a numbered stage.</summary>
     public Label? dateText;
 
+    /// <summary>Where the name stands under a stage's number, and lower under a daily desk's date.</summary>
+    public Vector2 nameAt, dailyNameAt;
+
     public Button? startButton;
 
     protected override bool WantsUpdate => false;
@@ -35,6 +39,7 @@ public sealed class StartPanel : Component
         {
             nameText.Text = name.Length == 0 ? "" : Texts.Of(name);
             nameText.GameObject.SetActive(name.Length > 0);
+            PlaceName(nameAt);
         }
 
         dateText?.GameObject.SetActive(false);
@@ -59,6 +64,15 @@ public sealed class StartPanel : Component
         {
             nameText.Text = Texts.Of(name);
             nameText.GameObject.SetActive(name.Length > 0);
+            PlaceName(dailyNameAt);
+        }
+    }
+
+    private void PlaceName(Vector2 at)
+    {
+        if (nameText?.RectTransform is { } rect)
+        {
+            rect.AnchoredPosition = at;
         }
     }
 

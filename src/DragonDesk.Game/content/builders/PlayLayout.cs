@@ -185,8 +185,9 @@ public static class PlayLayout
     public static readonly Vector2 StageNameLabel = new(0f, 48f);
     public static readonly Vector2 StageNameSize = new(720f, 100f);
     public const float StageNameFontSize = 64f;
-    // A daily desk's date stands between the ribbon and its name.
-    public static readonly Vector2 DailyDateLabel = new(0f, 124f);
+    // A daily desk's date stands between the ribbon and its name, which moves down to make room for it.
+    public static readonly Vector2 DailyDateLabel = new(0f, 96f);
+    public static readonly Vector2 DailyNameLabel = new(0f, 4f);
     public static readonly Vector2 DailyDateSize = new(720f, 56f);
     public const float DailyDateFontSize = 40f;
     public static readonly Vector2 LoadErrorLabel = new(0f, 10f);

@@ -468,6 +468,7 @@ public static class PlaySceneBuilder
         startView.nameText = UiBuilder.Label(startWindow, "StageName", "", StageNameFontSize, StageNameLabel, StageNameSize, TextInk);
         startView.dateText = UiBuilder.Label(startWindow, "DailyDate", "", DailyDateFontSize, DailyDateLabel, DailyDateSize, TextInk);
         startView.dateText.GameObject.SetActive(false);
+        (startView.nameAt, startView.dailyNameAt) = (StageNameLabel, DailyNameLabel);
         startView.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", Texts.Of(ScreenTexts.Start), null, StartButton, StartButtonSize, 64f);
         gc.startView = startView;
 
