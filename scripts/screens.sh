@@ -135,4 +135,4 @@ first_run 39_consent_form_en 60 "40 tap 710 690"
 # The title in a wide window at the smallest height, between dark bars.
 windowed=yes shot 34_wide_window 90 '{}' "\"windowWidth\": 1600, \"windowHeight\": $min_height" ''
 # A day's desk on its start panel: its heading, the day it was made for and its short name.
-shot 35_daily_start_panel 30 '{ "LastStage": 31, "AllClear": 1 }' '' '' --daily 2027-01-04
+shot 40_daily_start_panel 30 '{ "LastStage": 31, "AllClear": 1 }' '' '' --daily 2027-01-04
