@@ -316,6 +316,7 @@ public static class Program
             var first = true;
             game.FramePresented += () =>
             {
+                frames?.Shown();
                 if (first)
                 {
                     if (Benchmarked)
