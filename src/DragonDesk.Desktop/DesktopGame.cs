@@ -13,12 +13,14 @@ namespace DragonDesk.Desktop;
 /// <summary>
 /// The game in a window. Each MonoGame update hands the frame to the world: the window's size as the screen, the
 /// script hook, then the window's mouse as pointer events, then one <see cref="World.Step"/> (whose render phase takes
-/// the frame's draw list). Each MonoGame draw paints that list straight into the window, at its own size, with no
-/// picture in between to copy; a picture the size of the window is painted as well only when one is wanted (a
-/// screenshot, a headless run). The game letterboxes itself: its camera keeps the 9:16 design with bars, and its
-/// interface stays on the picture. A run whose input sizes the screen (a replay, a script that resizes) keeps the
-/// window out of it: the game's screen is the input's, and the window shows its picture fitted in. Fullscreen, the
-/// smallest window and the window's size are kept by <see cref="WindowModes"/>.
+/// the frame's draw list). The window keeps its frame in a canvas of its own size: each MonoGame draw paints there only
+/// what the list changed since the frame before, and puts the canvas on the screen. A frame that changes nothing is
+/// not drawn or shown at all (but the canvas is shown again now and then, for a window the desktop asks to repaint);
+/// an unfocused window is shown a few times a second, a minimised one never. A picture the size of the window is
+/// painted whole as well when one is wanted (a screenshot, a headless run). The game letterboxes itself: its camera
+/// keeps the 9:16 design with bars, and its interface stays on the picture. A run whose input sizes the screen (a
+/// replay, a script that resizes) keeps the window out of it: the game's screen is the input's, and the window shows
+/// its picture fitted in. Fullscreen, the smallest window and the window's size are kept by <see cref="WindowModes"/>.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -48,6 +50,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Time each frame may spend putting freshly unpacked art into textures, so loading never makes a hitch.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>
+    /// How long before a frame is due the game stops resting and lets MonoGame wait for it: MonoGame's own wait sleeps
+    /// a millisecond at a time and spins through the last two, a tenth of a core at 60 frames a second.
+    /// </summary>
+    private static readonly TimeSpan WakeEarly = TimeSpan.FromMilliseconds(0.75);
+
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan _frameStarted;
+    private bool _frameOver = true;
+    private GameTime _drawTime = new();
+    private TimeSpan _shownAt;
+    private TimeSpan _inputAt;
+    private RenderTarget2D? _canvas;
+    private MouseState _lastMouse;
 
     /// <param name="making">The world, being made meanwhile (its services, its first scene); the window waits for it
     /// only once its device exists, so the two are made side by side.</param>
@@ -99,6 +116,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Raised when a frame's drawing is handed over, just before it is shown.</summary>
     public event Action? FrameDrawn;
+
+    /// <summary>Raised after each world frame is stepped, whether it is drawn or not.</summary>
+    public event Action? FrameStepped;
+
+    /// <summary>True while the game shows what must move smoothly however long the player keeps still (a stage in play).</summary>
+    public Func<bool>? FullRate { get; set; }
 
     /// <summary>The window's size when not fullscreen, as the player last left it.</summary>
     public (int Width, int Height) WindowedSize => _modes.WindowedSize;
@@ -196,10 +219,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _textures?.Dispose();
         _picture?.Dispose();
+        _canvas?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (_frameOver)
+        {
+            _frameStarted = _clock.Elapsed;
+            _frameOver = false;
+        }
+
         // The last frame asked for has been stepped: it only waits to be drawn (and saved) now.
         if (_options.Frames is { } limit && FramesStepped >= limit)
         {
@@ -220,10 +250,55 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _world.Step(_options.FrameTime?.Invoke(_world.Time.FrameCount + 1)
             ?? (_options.Headless ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds));
         FramesStepped++;
+        FrameStepped?.Invoke();
+        if (!WantsDraw())
+        {
+            SuppressDraw();
+            RestUntilNextFrame(gameTime);
+        }
+    }
+
+    /// <summary>
+    /// Whether the frame just stepped is drawn: always headless, for a picture, on the last frame, or while the window
+    /// shows a picture fitted in; otherwise as <see cref="FramePace"/> has it.
+    /// </summary>
+    private bool WantsDraw()
+    {
+        if (_options.Headless || _options.ScreenFromInput || (_options.Frames is { } limit && FramesStepped >= limit) || WantsPicture?.Invoke() == true)
+        {
+            return true;
+        }
+
+        var now = _clock.Elapsed;
+        var size = _world.Camera.ScreenSize;
+        var changed = _canvas is null || size.X != _canvas.Width || size.Y != _canvas.Height
+            || _renderer!.HasChanges(new System.Numerics.Vector2(_canvas.Width, _canvas.Height));
+        var state = new FramePace.State(now - _shownAt, now - _inputAt, IsActive, !IsActive && SdlVideo.IsMinimised(Window.Handle), FullRate?.Invoke() ?? true, changed);
+        return FramePace.Shows(in state);
+    }
+
+    /// <summary>
+    /// Sleeps through the rest of a frame's time, all but the last moment before the next frame is due (a windowed
+    /// run on a fixed step that is not behind: a frame that ran late goes on at once).
+    /// </summary>
+    private void RestUntilNextFrame(GameTime gameTime)
+    {
+        _frameOver = true;
+        if (_options.Headless || !IsFixedTimeStep || gameTime.IsRunningSlowly)
+        {
+            return;
+        }
+
+        var rest = _frameStarted + TargetElapsedTime - WakeEarly - _clock.Elapsed;
+        if (rest >= TimeSpan.FromMilliseconds(1))
+        {
+            Thread.Sleep(rest);
+        }
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        _drawTime = gameTime;
         var last = _options.Frames is { } frames && FramesStepped >= frames;
 
         // When the game's screen is not the window's, its picture is drawn at its own size and shown fitted in.
@@ -239,8 +314,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else if (!_options.Headless)
         {
-            _renderer!.DrawFrameToWindow();
+            var canvas = CanvasForScreen();
+            _renderer!.PaintChanges(canvas);
+            _renderer.ShowCanvas(canvas);
         }
+
+        _shownAt = _clock.Elapsed;
 
         if (_options.Frames is { } limit && FramesStepped >= limit)
         {
@@ -279,6 +358,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _textures!.FitTo(PictureHeight());
             _textures.UploadReady(UploadBudget);
         }
+
+        RestUntilNextFrame(_drawTime);
     }
 
     /// <summary>
@@ -315,6 +396,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return _picture;
     }
 
+    /// <summary>The window's canvas, made again when the screen has changed size.</summary>
+    private RenderTarget2D CanvasForScreen()
+    {
+        var size = _world.Camera.ScreenSize;
+        var (width, height) = (Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        if (_canvas is null || _canvas.Width != width || _canvas.Height != height)
+        {
+            _canvas?.Dispose();
+            _canvas = NewPicture(width, height);
+        }
+
+        return _canvas;
+    }
+
     private RenderTarget2D NewPicture(int width, int height) =>
         new(GraphicsDevice, Math.Max(1, width), Math.Max(1, height), false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
 
@@ -327,6 +422,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         var mouse = Mouse.GetState(Window);
         var bounds = Window.ClientBounds;
+        if (mouse.X != _lastMouse.X || mouse.Y != _lastMouse.Y || mouse.LeftButton != _lastMouse.LeftButton)
+        {
+            _lastMouse = mouse;
+            Touched();
+        }
+
 
         // The whole window is the game's screen, mapped one to one; a screen the input sizes is fitted into the window.
         var screen = _world.Camera.ScreenSize;
@@ -350,9 +451,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>The player did something: the window shows every frame again for a while.</summary>
+    private void Touched() => _inputAt = _clock.Elapsed;
+
     // The window can gain or lose the focus before the game is made; the game starts focused and hears later changes.
     private void OnFocus(bool focused)
     {
+        Touched();
         if (_world is not null)
         {
             _world.SetFocus(focused);
@@ -361,6 +466,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
+        Touched();
         if (IsFullscreenGesture(e.Key))
         {
             // Held keys repeat: one toggle per press.
@@ -381,6 +487,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
+        Touched();
         if (e.Key is Keys.F11 or Keys.Enter)
         {
             _fullscreenKeyHeld = false;

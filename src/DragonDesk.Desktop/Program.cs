@@ -313,6 +313,11 @@ public static class Program
                 game.FrameDrawn += () => frames.End(game.Textures?.LoadCount ?? 0);
             }
 
+            // A stage in play moves smoothly even while the player keeps still; the title and the menus need not.
+            game.FullRate = () => world.Scenes.ActiveScene == Game.Scenes.SceneNames.Main;
+
+            // The master limiter lets the mix back up after a stack of sounds, frame by frame, shown or not.
+            game.FrameStepped += () => making.Result.Audio.Update();
             var first = true;
             game.FramePresented += () =>
             {
@@ -329,8 +334,6 @@ public static class Program
                     first = false;
                 }
 
-                // The master limiter lets the mix back up after a stack of sounds, frame by frame.
-                making.Result.Audio.Update();
                 if (Desktop().Screenshots.HasPending && game.Picture is not null)
                 {
                     Desktop().SavePictures(game.SavePicture);
