@@ -126,6 +126,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>The window's size when not fullscreen, as the player last left it.</summary>
     public (int Width, int Height) WindowedSize => _modes.WindowedSize;
 
+    /// <summary>The player made the window another size than it opened at.</summary>
+    public bool WindowSizeChosen => _modes.SizeChosen;
+
     public bool IsFullscreen => _modes.IsFullscreen;
 
     /// <summary>Asks for fullscreen or the window (the settings screen); done at the start of the next frame.</summary>

@@ -242,7 +242,8 @@ public static class Program
     private static int RunWindow(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settingsStore, FileLog log, FirstScene first)
     {
         var settings = settingsStore.Current;
-        options = options with { WindowSize = (settings.WindowWidth, settings.WindowHeight), StartFullscreen = settings.Fullscreen };
+        var sizeChosen = settings.WindowWidth > 0 && settings.WindowHeight > 0;
+        options = options with { WindowSize = sizeChosen ? (settings.WindowWidth, settings.WindowHeight) : null, StartFullscreen = settings.Fullscreen };
         var playerSettings = new PlayerSettingsService(settingsStore);
 
         // The game is made (its services, sounds and first scene) on a worker while the window and its graphics
@@ -250,7 +251,7 @@ public static class Program
         // too, and the audio device opens on its own thread. The art for the window's expected picture starts
         // unpacking at once, the first scene's sprites first.
         var sounds = Task.Run(SoundBank.MakeAll);
-        var box = Letterbox.Fit(settings.WindowWidth, settings.WindowHeight, DesktopGame.DesignWidth, DesktopGame.DesignHeight);
+        var box = sizeChosen ? Letterbox.Fit(settings.WindowWidth, settings.WindowHeight, DesktopGame.DesignWidth, DesktopGame.DesignHeight) : default;
         var art = Task.Run(() => PreparedArt.Start(ContentFolder.Art, log, Math.Max(box.Height, DesktopGame.DesignHeight)));
         var making = Task.Run(() =>
         {
@@ -349,7 +350,8 @@ public static class Program
         // The window opens next time as the player left it; headless and scripted runs leave the settings alone.
         if (window is not null && !options.Headless && script is null)
         {
-            var (width, height) = window.WindowedSize;
+            // A size the window took to fit the screen is not the player's: the one they chose stays for a larger screen.
+            var (width, height) = window.WindowSizeChosen ? window.WindowedSize : (settingsStore.Current.WindowWidth, settingsStore.Current.WindowHeight);
             var left = settingsStore.Current with { WindowWidth = width, WindowHeight = height, Fullscreen = window.IsFullscreen };
             if (left != settingsStore.Current)
             {
