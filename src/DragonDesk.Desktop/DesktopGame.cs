@@ -28,6 +28,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const int DesignWidth = 540;
     public const int DesignHeight = 960;
 
+    /// <summary>
+    /// The tallest the game's picture is drawn: where more rows add nothing, its largest pages (made for a picture 1920
+    /// rows tall) drawn 15% larger, as the pages for each size are used up to 15% beyond it. A taller window shows the
+    /// picture scaled up to fill it.
+    /// </summary>
+    public const int MaxPictureRows = 2208;
+
     /// <summary>What shows before the first frame is drawn: the dark warm brown of the bars.</summary>
     public static readonly Color BarColor = new(0x1E, 0x16, 0x12);
 
@@ -69,19 +76,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <param name="making">The world, being made meanwhile (its services, its first scene); the window waits for it
     /// only once its device exists, so the two are made side by side.</param>
     /// <param name="fontsLoading">The font being read meanwhile; the window waits for it only once its device exists.</param>
-    /// <param name="art">The art being prepared meanwhile (null: prepared once the device exists).</param>
-    internal DesktopGame(Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading, Task<PreparedArt>? art = null)
+    /// <param name="art">Starts preparing the art for a picture of the height given, while the device is made (null:
+    /// prepared once the device exists).</param>
+    internal DesktopGame(Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading, Func<int, Task<PreparedArt>>? art = null)
     {
         ArgumentNullException.ThrowIfNull(making);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(fontsLoading);
         _making = making;
-        _art = art;
         _options = options;
         _beforeFrame = beforeFrame;
         _fontsLoading = fontsLoading;
         _modes = new WindowModes(this, options, () => _world?.Services.Log);
         _graphics = _modes.Graphics;
+        _art = art?.Invoke(ExpectedPictureHeight());
         Window.Title = Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -240,9 +248,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         ApplyFrameRate();
-        if (_modes.Update(FramesStepped) is { } screen && !_options.ScreenFromInput)
+        if (_modes.Update(FramesStepped) is { } window && !_options.ScreenFromInput)
         {
-            _world.Camera.SetScreenSize(screen.X, screen.Y);
+            var (width, height) = DrawingSize(window.X, window.Y);
+            _world.Camera.SetScreenSize(width, height);
         }
 
         _beforeFrame?.Invoke(_world);
@@ -319,7 +328,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             var canvas = CanvasForScreen();
             _renderer!.PaintChanges(canvas);
-            _renderer.ShowCanvas(canvas);
+            _renderer.ShowCanvas(canvas, PictureOnCanvas(), BarColor);
         }
 
         _shownAt = _clock.Elapsed;
@@ -382,6 +391,37 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _world.Trace.Write("window", new TraceField("width", size.X), new TraceField("height", size.Y));
     }
 
+    /// <summary>
+    /// The size the game's screen is drawn at for a window of this size: the window's own, or, when the picture would
+    /// be taller than <see cref="MaxPictureRows"/>, the window scaled down to that (and shown scaled up to fill it).
+    /// </summary>
+    public static (int Width, int Height) DrawingSize(int windowWidth, int windowHeight)
+    {
+        var picture = Letterbox.Fit(windowWidth, windowHeight, DesignWidth, DesignHeight);
+        if (picture.Height <= MaxPictureRows)
+        {
+            return (windowWidth, windowHeight);
+        }
+
+        var scale = (float)MaxPictureRows / picture.Height;
+        return (Math.Max(1, (int)MathF.Round(windowWidth * scale)), Math.Max(1, (int)MathF.Round(windowHeight * scale)));
+    }
+
+    /// <summary>The picture's height in the window the game opens with: fullscreen, or the window's first size.</summary>
+    private int ExpectedPictureHeight()
+    {
+        if (_options.Headless)
+        {
+            return DesignHeight;
+        }
+
+        var (width, height) = _options.StartFullscreen && GraphicsAdapter.DefaultAdapter.CurrentDisplayMode is { } mode
+            ? (mode.Width, mode.Height)
+            : _modes.WindowedSize;
+        var drawn = DrawingSize(width, height);
+        return Math.Max(1, Letterbox.Fit(drawn.Width, drawn.Height, DesignWidth, DesignHeight).Height);
+    }
+
     /// <summary>The height the game's picture is painted at in the window: its camera's part of the screen.</summary>
     private int PictureHeight() => Math.Max(1, (int)MathF.Round(_world.Camera.PictureSize.Y));
 
@@ -397,6 +437,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         return _picture;
+    }
+
+    /// <summary>Where the picture lies on the canvas, in whole pixels (the rest is bars).</summary>
+    private Microsoft.Xna.Framework.Rectangle PictureOnCanvas()
+    {
+        var at = _world.Camera.PictureOrigin;
+        var size = _world.Camera.PictureSize;
+        var left = (int)MathF.Floor(at.X);
+        var top = (int)MathF.Floor(at.Y);
+        return new Microsoft.Xna.Framework.Rectangle(left, top, (int)MathF.Ceiling(at.X + size.X) - left, (int)MathF.Ceiling(at.Y + size.Y) - top);
     }
 
     /// <summary>The window's canvas, made again when the screen has changed size.</summary>
@@ -434,9 +484,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         // The whole window is the game's screen, mapped one to one; a screen the input sizes is fitted into the window.
         var screen = _world.Camera.ScreenSize;
-        var box = _options.ScreenFromInput
-            ? Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, (int)MathF.Round(screen.X)), Math.Max(1, (int)MathF.Round(screen.Y)))
-            : Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, bounds.Width), Math.Max(1, bounds.Height));
+        var box = Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, (int)MathF.Round(screen.X)), Math.Max(1, (int)MathF.Round(screen.Y)));
         var down = mouse.LeftButton == ButtonState.Pressed;
         if (_pointer.Poll(down, new System.Numerics.Vector2(mouse.X, mouse.Y), box, out var e))
         {

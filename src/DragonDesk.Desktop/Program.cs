@@ -1,7 +1,6 @@
 using DragonDesk.Desktop.Audio;
 using DragonDesk.Desktop.Platform;
 using DragonDesk.Desktop.Rendering;
-using DragonDesk.Desktop.Windowing;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Hosting.Doubles;
@@ -249,10 +248,16 @@ public static class Program
         // The game is made (its services, sounds and first scene) on a worker while the window and its graphics
         // device are made here; the window waits for it only once it has its device. The sounds are made meanwhile
         // too, and the audio device opens on its own thread. The art for the window's expected picture starts
-        // unpacking at once, the first scene's sprites first.
+        // unpacking as soon as the window knows its size, the first scene's sprites first.
         var sounds = Task.Run(SoundBank.MakeAll);
-        var box = sizeChosen ? Letterbox.Fit(settings.WindowWidth, settings.WindowHeight, DesktopGame.DesignWidth, DesktopGame.DesignHeight) : default;
-        var art = Task.Run(() => PreparedArt.Start(ContentFolder.Art, log, Math.Max(box.Height, DesktopGame.DesignHeight)));
+        var artStarted = new TaskCompletionSource<PreparedArt>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task<PreparedArt> StartArt(int pictureHeight)
+        {
+            var art = Task.Run(() => PreparedArt.Start(ContentFolder.Art, log, pictureHeight));
+            art.ContinueWith(t => artStarted.TrySetFromTask(t), TaskScheduler.Default);
+            return art;
+        }
+
         var making = Task.Run(() =>
         {
             var desktop = MakeGame(world, options, paths, settingsStore, log, playerSettings);
@@ -268,7 +273,7 @@ public static class Program
                 audio.EffectsVolume = effects;
             };
             first.Open();
-            art.Result.PrefetchFirstFrame(world);
+            artStarted.Task.Result.PrefetchFirstFrame(world);
             return (World: world, Desktop: desktop, Audio: audio);
         });
 
@@ -340,7 +345,7 @@ public static class Program
                     Desktop().SavePictures(game.SavePicture);
                 }
             };
-        }, art);
+        }, StartArt);
 
         if (frames is not null)
         {

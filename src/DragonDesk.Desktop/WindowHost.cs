@@ -23,8 +23,9 @@ public static class WindowHost
     }
 
     /// <param name="making">The world being made on another thread meanwhile; it is waited for once the window has its device.</param>
-    /// <param name="art">The art being prepared meanwhile, or null to prepare it once the window has its device.</param>
-    internal static void Run(Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Action<DesktopGame>? started, Task<PreparedArt>? art = null)
+    /// <param name="art">Starts preparing the art for a picture of the height given, called as soon as the window knows
+    /// its size; null to prepare it once the window has its device.</param>
+    internal static void Run(Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Action<DesktopGame>? started, Func<int, Task<PreparedArt>>? art = null)
     {
         ArgumentNullException.ThrowIfNull(making);
         ArgumentNullException.ThrowIfNull(options);

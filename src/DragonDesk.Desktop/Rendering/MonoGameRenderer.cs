@@ -176,8 +176,11 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         return _changed.Count;
     }
 
-    /// <summary>Puts the canvas on the window's back buffer, texel for pixel (or scaled to fill it when the two differ).</summary>
-    public void ShowCanvas(RenderTarget2D canvas)
+    /// <summary>
+    /// Puts the canvas on the window's back buffer: the part of it holding the picture, <paramref name="picture"/>,
+    /// texel for pixel or scaled when the canvas is drawn smaller than the window, and <paramref name="bars"/> around it.
+    /// </summary>
+    public void ShowCanvas(RenderTarget2D canvas, XnaRectangle picture, XnaColor bars)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         _device.SetRenderTarget(null);
@@ -187,9 +190,17 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
             return;
         }
 
+        var source = XnaRectangle.Intersect(picture, new XnaRectangle(0, 0, canvas.Width, canvas.Height));
         var same = pp.BackBufferWidth == canvas.Width && pp.BackBufferHeight == canvas.Height;
+        var (sx, sy) = ((float)pp.BackBufferWidth / canvas.Width, (float)pp.BackBufferHeight / canvas.Height);
+        var target = same ? source : new XnaRectangle((int)MathF.Round(source.X * sx), (int)MathF.Round(source.Y * sy), (int)MathF.Round(source.Width * sx), (int)MathF.Round(source.Height * sy));
+        if (target != new XnaRectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            _device.Clear(bars);
+        }
+
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, same ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(canvas, new XnaRectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), XnaColor.White);
+        _batch.Draw(canvas, target, source, XnaColor.White);
         _batch.End();
     }
 

@@ -45,7 +45,8 @@ public sealed class PreparedArt
 
             if (manifest.Densities.Count > 0)
             {
-                atlas = AtlasSet.Open(null, artDirectory, manifest, TextureStore.DensityFor(manifest, pictureHeight), log);
+                var density = TextureStore.DensityFor(manifest, pictureHeight);
+                atlas = AtlasSet.Open(null, artDirectory, manifest, density, log, TextureStore.LevelsFor(density, pictureHeight));
                 atlas?.StartLoading();
             }
         }
