@@ -30,8 +30,13 @@ min_height=$(sed -n 's/.*const int MinPictureHeight = \([0-9]*\);.*/\1/p' src/Dr
 
 # Clicks in pixels of the 1080x1920 reference frame (the README's Command line section has the format).
 title_start="10 tap 540 1390"
-title_settings="10 tap 650 80"
+title_settings="10 tap 560 80"
 title_review="10 tap 886 1730"
+title_about="10 tap 425 1735"
+title_privacy="10 tap 655 1735"
+# On the about pages: つぎへ, and on the contents the entry of OpenAL Soft's LGPL.
+about_next="40 tap 780 1650"
+about_lgpl="60 tap 540 766"
 open_book="10 tap 540 1575"
 to_stage_select="$title_start\n60 tap 540 620"
 start_stage="10 tap 540 1020"
@@ -65,10 +70,10 @@ shot() {
     run "$name" "$frames" "$script" "${mode[@]}" "$@"
 }
 
-# first_run NAME FRAMES: a data folder with nothing in it, as on the first start.
+# first_run NAME FRAMES [SCRIPT]: a data folder with nothing in it, as on the first start.
 first_run() {
     mkdir -p "$work/$1"
-    run "$1" "$2" ""
+    run "$1" "$2" "${3:-}"
 }
 
 run() {
@@ -121,5 +126,13 @@ shot 30_play_stage12 130 '{ "LastStage": 13, "LastItem": 2 }' '' "$(cat $scripts
 shot 31_item_roar 152 '{ "LastStage": 13, "LastItem": 2 }' '' "$(cat $scripts/stage12-item.txt)" --stage 12
 shot 32_play_stage30_hard 150 '{ "LastStage": 31, "HardLastStage": 31 }' '' "$start_stage" --stage 30 --hard
 shot 33_award 840 '{ "LastStage": 13 }' '' "$(cat $scripts/stage5-clear.txt)" --stage 5 --hard
+shot 35_about 60 '{}' '' "$title_about"
+shot 36_about_contents 70 '{}' '' "$title_about\n$about_next"
+shot 37_about_licence 90 '{}' '' "$title_about\n$about_next\n$about_lgpl"
+shot 38_privacy 60 '{}' '' "$title_privacy"
+# The first start's consent form with English chosen on it, the title behind in English.
+first_run 39_consent_form_en 60 "40 tap 710 690"
 # The title in a wide window at the smallest height, between dark bars.
 windowed=yes shot 34_wide_window 90 '{}' "\"windowWidth\": 1600, \"windowHeight\": $min_height" ''
+# A day's desk on its start panel: its heading, the day it was made for and its short name.
+shot 35_daily_start_panel 30 '{ "LastStage": 31, "AllClear": 1 }' '' '' --daily 2027-01-04

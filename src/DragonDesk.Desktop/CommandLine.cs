@@ -2,6 +2,7 @@ using System.Globalization;
 using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
+using DragonDesk.Game.Content.Daily;
 
 namespace DragonDesk.Desktop;
 
@@ -14,8 +15,9 @@ public static class CommandLine
         usage: DragonDesk [options]
 
           --headless         run without a window: fixed 1/60 s steps, as fast as possible
-                             (stops after --frames, else one second after the script's last event,
-                             else after 600 frames)
+                             (stops after --frames, else a frame after a replay's recorded end,
+                             else one second after the script's last event, else after 600 frames;
+                             with --screenshot too)
           --frames N         quit after N frames
           --seed N           seed of the game's random generator (replays)
           --script FILE      timed pointer and key events, in pixels of the 1080x1920 reference frame,
@@ -28,12 +30,22 @@ public static class CommandLine
           --data-dir DIR     keep saved progress, settings and the log in DIR
           --stage N          open stage N (1-30) directly
           --hard             play the hard mode (with --stage)
+          --daily YYYY-MM-DD open that day's desk (a universal date), proved fair as the title's is
+          --daily-check N    make and prove the desks of the next N days from today (UTC) and
+                             print a table of them (date, difficulty, casual wins, practised
+                             margin, tries) with a summary
+          --daily-proof YYYY-MM-DD
+                             prove that day's desk and print one line: the candidate chosen, the
+                             tries, the casual wins and the practised margin (the title runs this)
           --soak N           send N seeded random pointer and key events through every scene,
                              with no window and no files; fails (exit 1) on an error, a screen
                              that cannot be left or memory that keeps growing
           --debug            show the testers' debug panel in play and their buttons on the menus
           --help             show this text
         """;
+
+    /// <summary>The most days one daily check may prove: ten years.</summary>
+    public const int MaxDailyCheckDays = 3660;
 
     /// <summary>The most events one soak may send.</summary>
     public const long MaxSoakEvents = 1_000_000_000_000;
@@ -67,6 +79,15 @@ public static class CommandLine
                 case "--stage":
                     o = o with { Stage = (int)Long(a, Value(args, ref i), min: 1, max: 30) };
                     break;
+                case "--daily":
+                    o = o with { Daily = Date(a, Value(args, ref i)) };
+                    break;
+                case "--daily-proof":
+                    o = o with { DailyProof = Date(a, Value(args, ref i)) };
+                    break;
+                case "--daily-check":
+                    o = o with { DailyCheck = (int)Long(a, Value(args, ref i), min: 1, max: MaxDailyCheckDays) };
+                    break;
                 case "--soak":
                     o = o with { Soak = Long(a, Value(args, ref i), min: 1, max: MaxSoakEvents) };
                     break;
@@ -95,9 +116,14 @@ public static class CommandLine
             throw new CommandLineException("option --hard needs --stage N, the hard stage to open");
         }
 
-        if (o.ReplayPath is not null && (o.ScriptPath is not null || o.Stage is not null))
+        if (o.ReplayPath is not null && (o.ScriptPath is not null || o.Stage is not null || o.Daily is not null))
         {
-            throw new CommandLineException("option --replay plays its own stage and input: leave out --script and --stage");
+            throw new CommandLineException("option --replay plays its own stage and input: leave out --script, --stage and --daily");
+        }
+
+        if (o.Daily is not null && (o.Stage is not null || o.Hard))
+        {
+            throw new CommandLineException("option --daily plays that day's desk in normal mode: leave out --stage and --hard");
         }
 
         return o;
@@ -123,6 +149,11 @@ public static class CommandLine
 
         return v;
     }
+
+    private static DateOnly Date(string option, string text) =>
+        DailyStage.TryParseDate(text, out var day)
+            ? day
+            : throw new CommandLineException($"option {option}: {Shown(text)} is not a date like 2027-01-04");
 
     // The file is only looked at here, never opened: opening a named pipe would wait for a writer.
     private static string ReadableFile(string option, string path)

@@ -2,6 +2,7 @@ using DragonDesk.Desktop.Rendering;
 using DragonDesk.Desktop.Windowing;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
+using DragonDesk.Game.Content.Builders;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -24,7 +25,7 @@ namespace DragonDesk.Desktop;
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
-    public const string Title = "Dragon Desk";
+    public const string Title = TitleSceneBuilder.GameName;
     public const int DesignWidth = 540;
     public const int DesignHeight = 960;
 
@@ -54,6 +55,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _fullscreenKeyHeld;
     private bool _finishMissingLogged;
     private Point _tracedSize;
+    private Point _scaledScreenTold;
 
     /// <summary>Time each frame may spend putting freshly unpacked art into textures, so loading never makes a hitch.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(1);
@@ -151,6 +153,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Asked before each frame is drawn: true paints the frame into <see cref="Picture"/> too (a screenshot is due).</summary>
     public Func<bool>? WantsPicture { get; set; }
 
+    /// <summary>Wraps the drawing of a frame a waiting picture is taken from, to leave out what must not be in it.</summary>
+    public Action<Action>? DrawForPicture { get; set; }
+
     /// <summary>The art, once the graphics device exists.</summary>
     internal TextureStore? Textures => _textures;
 
@@ -168,13 +173,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             throw new InvalidOperationException("there is no picture before the window has started");
         }
 
-        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
-        {
-            Directory.CreateDirectory(folder);
-        }
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
 
-        using var file = File.Create(path);
-        SavePicture(file);
+        // Written beside it under a name of its own and then renamed: the file is the whole picture or what it was.
+        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Path.GetRandomFileName() + ".tmp");
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                SavePicture(file);
+            }
+
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
     }
 
     /// <summary>Writes the latest picture into <paramref name="png"/> as PNG; while the game runs only, as above.</summary>
@@ -308,6 +326,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    protected override bool BeginDraw()
+    {
+        // A window too large to draw into is made smaller at the next frame's start; nothing is drawn until it is.
+        if (_modes.TooLargeToDrawNow())
+        {
+            if (_options.Frames is { } limit && FramesStepped >= limit)
+            {
+                Exit();
+            }
+
+            return false;
+        }
+
+        return base.BeginDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         _drawTime = gameTime;
@@ -315,9 +349,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         // When the game's screen is not the window's, its picture is drawn at its own size and shown fitted in.
         var fitted = _options.ScreenFromInput && !_options.Headless;
-        if (fitted || _options.Headless || (last && _options.ScreenshotPath is not null) || WantsPicture?.Invoke() == true)
+        var wanted = WantsPicture?.Invoke() == true;
+        if (wanted && DrawForPicture is { } leaveOut)
         {
-            _renderer!.DrawFrame(PictureForScreen());
+            // The frame's list was built as the world stepped: built again without what is left out, then as it was
+            // for the window.
+            leaveOut(() =>
+            {
+                _renderer!.Render(_world);
+                _renderer.DrawFrame(PictureForScreen());
+            });
+            _renderer!.Render(_world);
+        }
+        else if (fitted || _options.Headless || (last && _options.ScreenshotPath is not null) || wanted)
+        {
+            _renderer!.DrawFrame(PictureForScreen(), _world.Camera.ScreenSize);
         }
 
         if (fitted)
@@ -425,11 +471,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>The height the game's picture is painted at in the window: its camera's part of the screen.</summary>
     private int PictureHeight() => Math.Max(1, (int)MathF.Round(_world.Camera.PictureSize.Y));
 
-    /// <summary>The picture for this frame, made again when the screen has changed size.</summary>
+    /// <summary>
+    /// The picture for this frame, made again when the screen has changed size: the screen's size, or scaled down to
+    /// what a picture can hold (<see cref="PictureLimits"/>).
+    /// </summary>
     private RenderTarget2D PictureForScreen()
     {
         var size = _world.Camera.ScreenSize;
-        var (width, height) = ((int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+        var screen = new Point(Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        var (width, height) = PictureLimits.Fit(screen.X, screen.Y, _modes.LargestSide);
+        if ((width, height) != (screen.X, screen.Y) && screen != _scaledScreenTold)
+        {
+            _scaledScreenTold = screen;
+            _world.Services.Log.Info($"The screen is {screen.X}x{screen.Y}, more than a picture can hold ({_modes.LargestSide} pixels a side, {PictureLimits.MaxPixels} in all): its pictures are {width}x{height}.");
+        }
+
         if (_picture is null || _picture.Width != width || _picture.Height != height)
         {
             _picture?.Dispose();

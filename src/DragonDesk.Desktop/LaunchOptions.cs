@@ -41,6 +41,15 @@ public sealed record LaunchOptions
 
     public bool Hard { get; init; }
 
+    /// <summary>Opens this day's desk directly (a universal date), proved first as the title's is.</summary>
+    public DateOnly? Daily { get; init; }
+
+    /// <summary>Makes and proves this many days' desks from today on and prints their table, instead of playing.</summary>
+    public int? DailyCheck { get; init; }
+
+    /// <summary>Proves this day's desk and prints its one line, instead of playing: how a running game proves its day.</summary>
+    public DateOnly? DailyProof { get; init; }
+
     /// <summary>Send this many random events through every scene instead of playing.</summary>
     public long? Soak { get; init; }
 

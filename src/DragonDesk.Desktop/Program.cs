@@ -1,11 +1,14 @@
+using DragonDesk.Bot;
 using DragonDesk.Desktop.Audio;
 using DragonDesk.Desktop.Platform;
 using DragonDesk.Desktop.Rendering;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Hosting.Doubles;
 using DragonDesk.Engine.Services;
 using DragonDesk.Game;
+using DragonDesk.Game.Content.Daily;
 using DragonDesk.Game.Content.Sounds;
 using DragonDesk.Game.Content.Stages;
 using DragonDesk.Game.Core;
@@ -39,6 +42,18 @@ public static class Program
         if (options.Soak is { } events)
         {
             return SoakRun.Run(events, options.Seed ?? 1, Console.Out);
+        }
+
+        if (options.DailyCheck is { } days)
+        {
+            return DailyCheckRun.Run(days, DailyStage.DayOf(DateTime.UtcNow), Console.Out);
+        }
+
+        if (options.DailyProof is { } day)
+        {
+            // A running game's proof of the day, in this process of its own: one line for it to read.
+            Console.WriteLine(DailyProof.ProveLine(DailyStage.DateText(day)));
+            return 0;
         }
 
         // Every stage file is read and checked while the program starts, off the first frames' path.
@@ -83,7 +98,13 @@ public static class Program
 
         using (trace)
         {
-            var first = new FirstScene(world, options, replay);
+            var first = new FirstScene(world, options, replay, new DailyProofProcess(log, onWorker: options.PlayerInput));
+            if (options.Headless && options.Frames is null && options.ScreenshotPath is not null)
+            {
+                // A headless run that draws (for its picture) ends where one that does not would.
+                options = options with { Frames = HeadlessFrames(script, replay) };
+            }
+
             try
             {
                 var code = options.Headless && options.ScreenshotPath is null
@@ -179,7 +200,8 @@ public static class Program
     }
 
     /// <summary>Gives the world the program's saved progress, configuration and desktop services, and the game's scenes.</summary>
-    private static DesktopServices MakeGame(World world, LaunchOptions options, DataPaths paths, SettingsStore settings, FileLog log, PlayerSettingsService? playerSettings = null)
+    private static DesktopServices MakeGame(
+        World world, LaunchOptions options, DataPaths paths, SettingsStore settings, FileLog log, IDailyProver prover, PlayerSettingsService? playerSettings = null)
     {
         // A replay plays from the progress it recorded and never opens the player's files of progress or times.
         var replaying = options.ReplayPath is not null;
@@ -192,7 +214,14 @@ public static class Program
 
         world.Services.Store = store;
         world.Services.BestTimes = replaying ? new MemoryBestTimes() : new BestTimesFile(paths.DataDirectory, log);
-        world.Services.Replays = new ReplayFolder(paths.DataDirectory, log, world.Services.Clock);
+        var replays = new ReplayFolder(paths.DataDirectory, log, world.Services.Clock);
+        if (!replaying)
+        {
+            replays.DeleteLeftovers();
+        }
+
+        world.Services.Replays = replays;
+        world.Services.Daily = new DailyDesk(replaying ? null : prover);
         var desktop = DesktopServices.Install(world, paths, settings, store, log, config);
         world.Services.Settings = playerSettings ?? new PlayerSettingsService(settings);
         if (replaying)
@@ -209,14 +238,13 @@ public static class Program
 
     private static int RunHeadless(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settings, FileLog log, FirstScene first)
     {
-        MakeGame(world, options, paths, settings, log);
+        MakeGame(world, options, paths, settings, log, first.Prover);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var host = new HeadlessHost(world) { Script = script, FrameTime = options.FrameTime };
         first.Open();
         if (first.Replay is { } replay)
         {
-            // A replay runs to where its recording ended, and a frame further to show a late or missing end.
-            var last = options.Frames is { } f ? world.Time.FrameCount + f : replay.Result.Frame + 1;
+            var last = options.Frames is { } f ? world.Time.FrameCount + f : HeadlessFrames(script, replay);
             while (first.Played is null && world.Time.FrameCount < last)
             {
                 host.Step();
@@ -226,7 +254,7 @@ public static class Program
         }
 
         var built = clock.Elapsed.TotalMilliseconds;
-        var frames = options.Frames ?? (script is null ? DefaultHeadlessFrames : (int)script.LastFrame + 60);
+        var frames = options.Frames ?? HeadlessFrames(script, null);
         host.Step(frames);
         if (Benchmarked)
         {
@@ -237,6 +265,15 @@ public static class Program
 
         return 0;
     }
+
+    /// <summary>
+    /// How long a headless run lasts without --frames: a replay to where its recording ended and a frame further (to
+    /// show a late or missing end), a script a second past its last event, anything else 600 frames.
+    /// </summary>
+    private static int HeadlessFrames(InputScript? script, StageReplay? replay) =>
+        replay is not null ? (int)Math.Min(replay.Result.Frame + 1, InputScript.MaxFrame + 1)
+        : script is null ? DefaultHeadlessFrames
+        : (int)Math.Min(script.LastFrame + 60, InputScript.MaxFrame + 60);
 
     private static int RunWindow(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settingsStore, FileLog log, FirstScene first)
     {
@@ -260,7 +297,7 @@ public static class Program
 
         var making = Task.Run(() =>
         {
-            var desktop = MakeGame(world, options, paths, settingsStore, log, playerSettings);
+            var desktop = MakeGame(world, options, paths, settingsStore, log, first.Prover, playerSettings);
             var audio = MonoGameAudioOutput.Open(name => sounds.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log, samplesReady: () => sounds.IsCompleted);
             audio.MasterVolume = settings.MasterVolume;
             audio.MusicVolume = settings.MusicVolume;
@@ -314,6 +351,7 @@ public static class Program
             // The game is made by the time a frame is drawn: these only run from the first frame on.
             DesktopServices Desktop() => making.Result.Desktop;
             game.WantsPicture = () => Desktop().Screenshots.HasPending;
+            game.DrawForPicture = draw => Desktop().DrawForPicture(draw);
             if (frames is not null)
             {
                 game.FrameDrawn += () => frames.End(game.Textures?.LoadCount ?? 0);
@@ -367,23 +405,30 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Reads a replay file; null, with the reason in <paramref name="broken"/>, when it cannot be played.</summary>
+    /// <summary>
+    /// Reads a replay file; null, with the reason in <paramref name="broken"/>, when it cannot be played. The reason
+    /// names the file once: by its path where it could not be read, by its name where what it holds is wrong.
+    /// </summary>
     private static StageReplay? LoadReplay(string path, out string broken)
     {
         broken = "";
+        var name = Path.GetFileName(path);
+        var read = RegularFile.Read(path, MaxReplayBytes);
+        if (read.State == FileReadState.TooLarge)
+        {
+            broken = $"{name}: is larger than {MaxReplayBytes / (1024 * 1024)} MB, no replay of this game";
+            return null;
+        }
+
+        if (!read.IsRead)
+        {
+            broken = $"{LogText.Quote(path, LogText.MaxMessage)} {read.Problem}";
+            return null;
+        }
+
         try
         {
-            if (new FileInfo(path).Length > MaxReplayBytes)
-            {
-                broken = $"{Path.GetFileName(path)}: is larger than {MaxReplayBytes / (1024 * 1024)} MB, no replay of this game";
-                return null;
-            }
-
-            return ReplayJson.Parse(File.ReadAllText(path), Path.GetFileName(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            broken = $"cannot read {LogText.Quote(path, LogText.MaxMessage)}: {LogText.Clean(e.Message, LogText.MaxMessage)}";
+            return ReplayJson.Parse(System.Text.Encoding.UTF8.GetString(read.Bytes).TrimStart('\uFEFF'), name);
         }
         catch (FormatException e)
         {
@@ -393,18 +438,28 @@ public static class Program
         return null;
     }
 
-    /// <summary>Opens the run's first scene: the usual one, a stage asked for, or a replay's stage.</summary>
-    private sealed class FirstScene(World world, LaunchOptions options, StageReplay? replay)
+    /// <summary>Opens the run's first scene: the usual one, a stage or a day's desk asked for, or a replay's stage.</summary>
+    private sealed class FirstScene(World world, LaunchOptions options, StageReplay? replay, DailyProofProcess prover)
     {
         private ReplayRecorder? _recorder;
 
         public StageReplay? Replay => replay;
+
+        /// <summary>Proves the days' desks: the title's, and the one asked for by date.</summary>
+        public DailyProofProcess Prover => prover;
 
         /// <summary>Where a replay's stage ended in this run, once it has.</summary>
         public ReplayResult? Played => _recorder?.Result;
 
         public void Open()
         {
+            if (options.Daily is { } day)
+            {
+                // The day asked for is proved before its first frame, as the title's is before it is offered.
+                GameSetup.Start(world, GameSetup.FirstSceneFor(world, prover.ProveNow(day)));
+                return;
+            }
+
             if (replay is null)
             {
                 GameSetup.Start(world, GameSetup.FirstSceneFor(options.Stage, options.Hard));

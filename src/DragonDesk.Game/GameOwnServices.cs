@@ -5,7 +5,7 @@ namespace DragonDesk.Game;
 
 /// <summary>
 /// The game's own services, kept beside the platform's in a world's <see cref="GameServices"/> and read as its
-/// properties: the build's configuration, the player's settings, the saved progress and the best times. Each reads as
+/// properties: the build's configuration, the player's settings, the saved progress, the daily desk and the best times. Each reads as
 /// an in-memory stand-in (the built-in configuration, the progress in the world's store) until a host sets its own.
 /// </summary>
 public static class GameOwnServices
@@ -33,6 +33,13 @@ public static class GameOwnServices
         public SavedProgress Progress
         {
             get => services.Get<SavedProgress>() ?? Keep(services, SavedProgress.Of(services));
+            set => services.Set(value);
+        }
+
+        /// <summary>The day's desk: proved off the frame by the host's prover, offered on the title once normal mode is cleared.</summary>
+        public DailyDesk Daily
+        {
+            get => services.Get<DailyDesk>() ?? Keep(services, new DailyDesk(null));
             set => services.Set(value);
         }
 

@@ -1,6 +1,7 @@
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Game.Content.Builders;
+using DragonDesk.Game.Content.Daily;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Debugging;
 using DragonDesk.Game.Document;
@@ -100,6 +101,16 @@ public static class GameSetup
         return GameController.SceneName;
     }
 
+    /// <summary>The first screen after start-up for a day's desk asked for by date: it is offered and played at once.</summary>
+    public static string FirstSceneFor(World world, DailyStage daily)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(daily);
+        world.Services.Daily.Offer(daily);
+        world.Services.Daily.Play(daily);
+        return GameController.SceneName;
+    }
+
     /// <summary>
     /// A soak of the whole game: it starts as a run does, through the preload scene, then every screen is opened in
     /// turn under random input, the play scene on every stage slot in both modes, those without a stage file too. The
@@ -109,6 +120,8 @@ public static class GameSetup
     {
         // Fresh statics first: registering makes the run's objects, the ad manager among them, and keeps them there.
         ResetStatics();
+        // Settings that remember no history, as the soak's other services: only the game's own memory may grow.
+        world.Services.Settings = new MemoryPlayerSettings(listChanges: false);
         Register(world);
     }, seed)
     {

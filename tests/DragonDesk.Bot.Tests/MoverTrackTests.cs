@@ -60,6 +60,18 @@ public class MoverTrackTests
         Assert.Equal(1f, guess.Scale);
     }
 
+    [Fact]
+    public void A_sweep_seen_turning_at_one_end_turns_as_far_the_other_side_of_the_middle()
+    {
+        // Out to +1 and back, not yet at −1: twenty frames on, it has turned there, as the game's sweeps do (whether
+        // it rests a frame at an end not seen yet is not known: a step either way).
+        var path = Sweep(200);
+        var guess = Watch(path, 45).Predict(20);
+        Assert.True(path.Take(45).Min() > -0.5f);
+        Assert.Equal(path[44 + 20], guess.Position.X, Step + 1e-3f);
+        Assert.Equal(0f, guess.Error);
+    }
+
     [Theory]
     [InlineData(4, 0.6f, false)]
     [InlineData(30, 3.0f, true)]

@@ -17,22 +17,19 @@ public class PlayerViewTests
     {
         var record = TestStages.Fixture("busy-desk.json");
         var script = "";
-        var run = StageRunner.Play(record, 1, hard: true, BotSkill.Default, seed: 5, watch: b => script = b.Script);
+        var run = StageRunner.Play(record, 1, hard: true, WinnableTests.Steady(0.2f), seed: 5, watch: b => script = b.Script);
         Assert.True(run.Won);
 
         // The same stage and seed with no bot at all: only the recorded pointer events, through the script reader.
         GameSetup.ResetStatics();
-        GlobalData.hard_mode = true;
-        GlobalData.hard_stage = 1;
         var records = new DocmentArray?[GlobalData.stage_count];
         records[0] = record;
         var host = new HeadlessHost(new GameServices(), seed: 5);
         GameSetup.Register(host.World);
         host.World.Scenes.Register(GameController.SceneName, w => PlaySceneBuilder.Build(w, records));
-        host.World.Scenes.LoadImmediate(GameController.SceneName);
-        host.Step();
+        GameSetup.Start(host.World, GameSetup.FirstSceneFor(1, hard: true));
         host.Script = InputScript.Parse(script);
-        host.RunUntil(() => GameController.Instance.stageEnd, (int)run.Frames + 10);
+        host.RunUntil(() => GameController.HasInstance && GameController.Instance.stageEnd, (int)run.Frames + 10);
         Assert.True(GlobalData.stage_result);
         Assert.Single(GameController.Instance.lifeController!.harts);
         GameSetup.ResetStatics();
@@ -42,7 +39,7 @@ public class PlayerViewTests
     public void It_reacts_a_reaction_delay_after_the_start_panel_shows()
     {
         var record = TestStages.File(1);
-        Assert.Equal(30, FirstDown(record, new BotSkill("late", 0.5f, 0f, 0.1f)) - FirstDown(record, new BotSkill("quick", 0f, 0f, 0.1f)));
+        Assert.Equal(30, FirstDown(record, WinnableTests.Steady(0.5f)) - FirstDown(record, WinnableTests.Steady(0f)));
     }
 
     [Fact]
@@ -52,7 +49,7 @@ public class PlayerViewTests
         var second = new DocumentRecord("doc_paper_b", [Mark(-1.5f, 2f), Mark(0f, 2f), Mark(1.5f, 2f)], [], []);
         var record = new DocmentArray { activeStamp = [true, false, false], freeShuin = true, timeLimit = 30f, documents = [first, second] };
         var counts = new List<int>();
-        StageRunner.Play(record, 1, false, BotSkill.Default, prepare: b => b.Watch = () =>
+        StageRunner.Play(record, 1, false, PlayerModel.Casual, prepare: b => b.Watch = () =>
         {
             var v = b.Latest;
             if (v.Balloon == MyStrings.request && (counts.Count == 0 || counts[^1] != v.Marks.Count))
@@ -67,10 +64,10 @@ public class PlayerViewTests
         new(RequestStamp.Circle, new Vector2(x, y), 0.8f, false, 5, MoveType.None, MoverRecord.Default);
 
     /// <summary>The frame of the bot's first press: on the start button, as soon as it sees the start panel.</summary>
-    private static long FirstDown(DocmentArray record, BotSkill skill)
+    private static long FirstDown(DocmentArray record, PlayerModel player)
     {
         var script = "";
-        Assert.True(StageRunner.Play(record, 1, false, skill, watch: b => script = b.Script).Won);
+        Assert.True(StageRunner.Play(record, 1, false, player, watch: b => script = b.Script).Won);
         var first = InputScript.Parse(script).Events[0];
         Assert.Equal(ScriptEventKind.PointerDown, first.Kind);
         return first.Frame;

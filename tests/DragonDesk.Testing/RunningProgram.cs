@@ -36,9 +36,11 @@ public sealed class RunningProgram : IDisposable
 
     /// <summary>
     /// Starts the program with <paramref name="args"/> and its own --trace and --data-dir, the ad consent answered (or
-    /// with <paramref name="settings"/> as its settings file).
+    /// with <paramref name="settings"/> as its settings file), in <paramref name="workingDirectory"/> when given;
+    /// <paramref name="program"/> names a copy of the built program to start instead.
     /// </summary>
-    public static RunningProgram Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? settings = null)
+    public static RunningProgram Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? settings = null,
+        string? program = null, string? workingDirectory = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         var folder = new ScratchFolder();
@@ -51,7 +53,7 @@ public sealed class RunningProgram : IDisposable
             }
 
             string[] all = [.. args, "--trace", folder.File("trace.jsonl"), "--data-dir", folder.Path];
-            return new RunningProgram(folder, TheProgram.Start(all, environment));
+            return new RunningProgram(folder, TheProgram.Start(program ?? TheProgram.Path, all, environment, workingDirectory));
         }
         catch
         {

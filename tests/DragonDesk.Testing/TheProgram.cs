@@ -20,14 +20,16 @@ public static class TheProgram
         return dataFolder;
     }
 
-    /// <summary>Runs the program to its end (killed after <paramref name="timeout"/>).</summary>
-    public static (int ExitCode, string Stdout, string Stderr) Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
-        RunDll(Path, args, environment, timeout);
+    /// <summary>Runs the program to its end (killed after <paramref name="timeout"/>), in <paramref name="workingDirectory"/> when given.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null,
+        string? workingDirectory = null) =>
+        RunDll(Path, args, environment, timeout, workingDirectory);
 
     /// <summary>Runs any built program to its end (killed after <paramref name="timeout"/>).</summary>
-    public static (int ExitCode, string Stdout, string Stderr) RunDll(string dll, string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    public static (int ExitCode, string Stdout, string Stderr) RunDll(string dll, string[] args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null,
+        string? workingDirectory = null)
     {
-        using var process = Start(dll, args, environment);
+        using var process = Start(dll, args, environment, workingDirectory);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
@@ -40,12 +42,15 @@ public static class TheProgram
     }
 
     /// <summary>Starts the program with its output redirected; <see cref="RunningProgram"/> is the fixture for tests that watch it.</summary>
-    public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null) => Start(Path, args, environment);
+    public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null) =>
+        Start(Path, args, environment, workingDirectory);
 
-    private static Process Start(string dll, string[] args, IReadOnlyDictionary<string, string?>? environment)
+    /// <summary>Starts a built program (a copy of this one) with its output redirected, in <paramref name="workingDirectory"/> when given.</summary>
+    public static Process Start(string dll, string[] args, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -8,19 +8,21 @@ namespace DragonDesk.StageCheck;
 public sealed record CheckOptions
 {
     public const string Usage = """
-        Plays every stage file with the stage-check bot, in normal and hard mode, at the default and the slow
-        skill, and writes docs/stage-check.md (a table) and docs/stage-check.png (time margin per stage).
+        Plays every stage file with the stage-check bot as three players (newcomer, casual, practised), in
+        normal and hard mode, and writes docs/stage-check.md (a table) and docs/stage-check.png (time margin
+        per stage). Exits with 1 when a stage misses its mark for people (see the table's targets).
 
         usage: DragonDesk.StageCheck [options]
 
           --stages DIR    the stage files (default: content/stages beside the program)
           --out DIR       where the table and the plot go (default: the repository's docs folder)
           --seed N        seed of the game's and the bot's random numbers of the run shown (default 1)
-          --seeds N       play each stage, mode and skill with this many seeds from --seed on, for the
+          --seeds N       play each stage, mode and player with this many seeds from --seed on, for the
                           share of wins and the mean margin (default 10)
           --scripts DIR   also write each run's pointer events as a --script file for the game (.txt),
                           and what the bot did and why (.log)
           --bench         only measure how fast the bot plays every stage (time a frame, multiple of real time)
+          --only N        play only stage N (for tuning one stage; the table and plot then hold it alone)
           --help          show this text
         """;
 
@@ -38,7 +40,10 @@ public sealed record CheckOptions
 
     public bool Bench { get; init; }
 
-    public IReadOnlyList<BotSkill> Skills { get; init; } = [BotSkill.Default, BotSkill.Slow];
+    /// <summary>Only this stage, when set.</summary>
+    public int? Only { get; init; }
+
+    public IReadOnlyList<PlayerModel> Players { get; init; } = PlayerModel.All;
 
     public static CheckOptions Parse(IReadOnlyList<string> args)
     {
@@ -57,16 +62,13 @@ public sealed record CheckOptions
                     o = o with { ScriptsFolder = Value(args, ref i) };
                     break;
                 case "--seed":
-                    var text = Value(args, ref i);
-                    o = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
-                        ? o with { Seed = seed }
-                        : throw new ArgumentException($"--seed: \"{text}\" is not a whole number");
+                    o = o with { Seed = Whole(args, ref i, int.MinValue, "a whole number") };
                     break;
                 case "--seeds":
-                    var count = Value(args, ref i);
-                    o = int.TryParse(count, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1
-                        ? o with { Seeds = n }
-                        : throw new ArgumentException($"--seeds: \"{count}\" is not a whole number from 1 up");
+                    o = o with { Seeds = Whole(args, ref i, 1, "a whole number from 1 up") };
+                    break;
+                case "--only":
+                    o = o with { Only = Whole(args, ref i, 1, "a stage number") };
                     break;
                 case "--bench":
                     o = o with { Bench = true };
@@ -80,6 +82,16 @@ public sealed record CheckOptions
         }
 
         return o;
+    }
+
+    /// <summary>The option's value as a whole number of at least <paramref name="min"/>, else a fault saying it is not <paramref name="what"/>.</summary>
+    private static int Whole(IReadOnlyList<string> args, ref int i, int min, string what)
+    {
+        var option = args[i];
+        var text = Value(args, ref i);
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min
+            ? n
+            : throw new ArgumentException($"{option}: \"{text}\" is not {what}");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i) =>

@@ -4,79 +4,56 @@ using ScottPlot;
 namespace DragonDesk.StageCheck;
 
 /// <summary>
-/// The time margin per stage: the share of each stage's time limit left on the timer when the bot finished it, as a
-/// mean over the seeds played (a run lost counts as no margin), one line for each mode and skill; a cross at zero
-/// marks a stage that the default skill lost with some seed.
+/// The time margin per stage: the share of each stage's time limit left on the timer when a player finished it, as a
+/// mean over the seeds played (a run lost counts as no margin), one line for each player in each mode.
 /// </summary>
 public static class MarginPlot
 {
     private const string FontName = "M PLUS Rounded 1c";
 
-    public static void Save(IReadOnlyList<StageRuns> stages, string path, int width = 1000, int height = 560)
+    public static void Save(IReadOnlyList<StageRuns> stages, string path, int width = 1000, int height = 600)
     {
         UseOwnFont();
         var plot = new Plot();
         plot.Font.Set(FontName);
         var played = stages.Where(s => s.Fault is null).ToList();
-        // Normal mode in broad pale lines under hard mode's narrow dashed ones: where a skill loses no heart the two
-        // modes play alike and their lines lie on each other.
-        var series = new (bool Hard, string Skill, Color Color, float Width, LinePattern Pattern, MarkerShape Marker, float Size)[]
+        // Normal mode in solid lines, hard mode in dashed ones of the same colour, a colour for each player.
+        var colours = new Dictionary<string, Color>
         {
-            (false, BotSkill.Default.Name, Colors.LightSkyBlue, 7, LinePattern.Solid, MarkerShape.FilledCircle, 15),
-            (true, BotSkill.Default.Name, Colors.Navy, 2, LinePattern.Dashed, MarkerShape.FilledSquare, 8),
-            (false, BotSkill.Slow.Name, Colors.Orange.WithAlpha(0.7), 7, LinePattern.Solid, MarkerShape.FilledCircle, 15),
-            (true, BotSkill.Slow.Name, Colors.Brown, 2, LinePattern.Dashed, MarkerShape.FilledDiamond, 9),
+            [PlayerModel.Newcomer.Name] = Colors.DarkOrange,
+            [PlayerModel.Casual.Name] = Colors.RoyalBlue,
+            [PlayerModel.Practised.Name] = Colors.ForestGreen,
         };
 
-        var lostX = new List<double>();
-        var lostY = new List<double>();
-        foreach (var (hard, skill, color, lineWidth, pattern, marker, size) in series)
+        foreach (var hard in new[] { false, true })
         {
-            var xs = new List<double>();
-            var ys = new List<double>();
-            foreach (var s in played)
+            foreach (var player in PlayerModel.All)
             {
-                var runs = s.Of(hard, skill);
-                xs.Add(s.Stage);
-                ys.Add(100.0 * runs.MeanMargin);
-                if (skill == BotSkill.Default.Name && runs.Won < runs.Played)
+                var xs = played.Select(s => (double)s.Stage).ToArray();
+                var ys = played.Select(s => 100.0 * s.Of(hard, player.Name).MeanMargin).ToArray();
+                if (xs.Length == 0)
                 {
-                    lostX.Add(s.Stage);
-                    lostY.Add(0);
+                    continue;
                 }
-            }
 
-            if (xs.Count == 0)
-            {
-                continue;
+                var line = plot.Add.Scatter(xs, ys);
+                line.LegendText = $"{(hard ? "hard" : "normal")}, {player.Name}";
+                line.Color = colours[player.Name].WithAlpha(hard ? 0.75 : 1.0);
+                line.LineWidth = hard ? 2 : 4;
+                line.LinePattern = hard ? LinePattern.Dashed : LinePattern.Solid;
+                line.MarkerShape = hard ? MarkerShape.OpenSquare : MarkerShape.FilledCircle;
+                line.MarkerSize = hard ? 7 : 9;
             }
-
-            var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray());
-            line.LegendText = $"{(hard ? "hard" : "normal")}, {skill} skill";
-            line.Color = color;
-            line.LineWidth = lineWidth;
-            line.LinePattern = pattern;
-            line.MarkerShape = marker;
-            line.MarkerSize = size;
         }
 
-        if (lostX.Count > 0)
-        {
-            var lost = plot.Add.ScatterPoints(lostX.ToArray(), lostY.ToArray());
-            lost.LegendText = "lost at the default skill";
-            lost.Color = Colors.Red;
-            lost.MarkerShape = MarkerShape.Cross;
-            lost.MarkerSize = 18;
-            lost.MarkerLineWidth = 3;
-        }
-
-        plot.Title("Time margin per stage (stage-check bot)");
+        plot.Title("Time margin per stage, by player (stage-check bot)");
         plot.XLabel("stage");
-        plot.YLabel("mean time left at the end (% of the limit)");
+        plot.YLabel("mean time left at the end (% of the limit, a loss as 0)");
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         var last = played.Count == 0 ? 1 : played.Max(s => s.Stage);
-        plot.Axes.SetLimits(0.5, last + 0.5, -8, 105);
-        plot.ShowLegend(Alignment.LowerLeft);
+        var first = played.Count == 0 ? 1 : played.Min(s => s.Stage);
+        plot.Axes.SetLimits(first - 0.5, last + 0.5, -5, 100);
+        plot.ShowLegend(Alignment.UpperRight);
         plot.SavePng(path, width, height);
     }
 

@@ -1,7 +1,6 @@
-using DragonDesk.Bot;
 using DragonDesk.StageCheck;
 
-// Plays every stage file with the bot, in both modes and at both skills, and writes the table and the plot.
+// Plays every stage file with the bot, in both modes as each of the three players, and writes the table and the plot.
 try
 {
     var options = CheckOptions.Parse(args);
@@ -24,8 +23,14 @@ try
     File.WriteAllText(table, Report.Table(runs, options));
     MarginPlot.Save(runs, plot);
     Console.WriteLine($"wrote {table} and {plot}");
-    // A stage the default skill cannot win, or cannot even load, fails the check.
-    return runs.Exists(s => s.Fault is not null || s.Runs.Any(r => r.Skill == BotSkill.Default.Name && !r.Won)) ? 1 : 0;
+    // A stage that cannot even load, or a mark the stages miss for people, fails the check.
+    var missed = PeopleTargets.Check(runs).Where(t => !t.Met).ToList();
+    foreach (var t in missed)
+    {
+        Console.WriteLine($"not met: {t.Target}: {t.Detail}");
+    }
+
+    return runs.Exists(s => s.Fault is not null) || missed.Count > 0 ? 1 : 0;
 }
 catch (ArgumentException e)
 {

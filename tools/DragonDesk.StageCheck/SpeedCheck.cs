@@ -7,7 +7,7 @@ using DragonDesk.Game.Core;
 namespace DragonDesk.StageCheck;
 
 /// <summary>
-/// How fast the stage check plays (<c>--bench</c>): every stage at the default skill in both modes, a few rounds
+/// How fast the stage check plays (<c>--bench</c>): every stage as the casual player in both modes, a few rounds
 /// after one to warm up, reported as time a frame and as a multiple of real time (60 frames a second).
 /// </summary>
 public static class SpeedCheck
@@ -43,8 +43,8 @@ public static class SpeedCheck
         var frames = 0L;
         foreach (var (stage, record) in records)
         {
-            frames += StageRunner.Play(record, stage, false, BotSkill.Default, seed).Frames;
-            frames += StageRunner.Play(record, stage, true, BotSkill.Default, seed).Frames;
+            frames += StageRunner.Play(record, stage, false, PlayerModel.Casual, seed).Frames;
+            frames += StageRunner.Play(record, stage, true, PlayerModel.Casual, seed).Frames;
         }
 
         return frames;

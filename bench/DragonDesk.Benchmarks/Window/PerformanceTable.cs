@@ -13,13 +13,13 @@ namespace DragonDesk.Benchmarks.Window;
 /// <summary>
 /// Every figure of the performance page in one run, each against a bare MonoGame game measured in the same run on
 /// the same display: draw cost, start-up and the package, peak memory, the worst frame and the pacing of a stage, the
-/// CPU a window costs in each state and at each size, and headless speed.
-/// Usage: --table [--runs N] [--cpu-runs N] [--only draw|startup|play|idle|big|headless] [--program DIR] [--shipped DIR]
-/// [--versus DIR]: N start-ups per side (default 9, and as many headless minutes); N runs per side of each CPU row
-/// (default 3); --only measures one group of rows; --program times another build of the game (the draw row always
-/// measures this one); --shipped starts another shipped game (an unpacked package) for the start-up rows;
-/// --versus plays the headless minute with another build too, in turn with this one, for a before and after measured
-/// side by side.
+/// CPU a window costs in each state and at each size, headless speed and the day's desk's proof.
+/// Usage: --table [--runs N] [--cpu-runs N] [--only draw|startup|play|idle|big|headless|daily] [--program DIR] [--shipped DIR]
+/// [--versus DIR]: N start-ups per side (default 9, and as many headless minutes and days proved); N runs per side of
+/// each CPU row (default 3); --only measures one group of rows (daily needs no display); --program times another build
+/// of the game (the draw row always measures this one); --shipped starts another shipped game (an unpacked package)
+/// for the start-up rows; --versus plays the headless minute with another build too, in turn with this one, for a
+/// before and after measured side by side.
 /// </summary>
 public static class PerformanceTable
 {
@@ -59,7 +59,7 @@ public static class PerformanceTable
             }
         }
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        if (only != "daily" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
         {
             Console.Error.WriteLine("the window benchmarks open windows: run them with a display or under xvfb-run");
             return 2;
@@ -99,6 +99,11 @@ public static class PerformanceTable
             Headless(rows, runs, versus);
         }
 
+        if (only is null or "daily")
+        {
+            Daily(rows, runs);
+        }
+
         Console.WriteLine();
         Console.WriteLine("| measure | ours | bare MonoGame | ratio | target |");
         Console.WriteLine("|---|---|---|---|---|");
@@ -120,6 +125,35 @@ public static class PerformanceTable
             $"draw: {result["commands"]} commands, {result["sprites"]} sprites; ours {result["quads"]} quads over {result["pixels"] / (540 * 960):0.00} screens, plain {result["plain-pixels"] / (540 * 960):0.00} screens; {ours:0.000} / {bare:0.000} / {equal:0.000} ms"));
         rows.Add((FormattableString.Invariant($"draw cost of a stage-5 play frame ({result["commands"]} draw commands, {result["sprites"]} sprites)"), Ms(ours), Ms(bare) + $" for the same {result["sprites"]} sprites", Ratio(ours, bare), "≤ 1.2×"));
         rows.Add(("the same with equal pixels drawn", Ms(ours), Ms(equal) + FormattableString.Invariant($" for {result["quads"]} quads over {result["pixels"] / (540 * 960):0.00} screens"), Ratio(ours, equal), ""));
+    }
+
+    /// <summary>
+    /// The day's desk proved as the title proves it: the program started again with --daily-proof for one day, timed
+    /// from the start of the process to its answer and the day's stage made from it. Each run proves the next day from
+    /// today, so the days' levels and their retries are among the figures.
+    /// </summary>
+    private static void Daily(List<(string, string, string, string, string)> rows, int runs)
+    {
+        var program = Path.Combine(TheProgram.Folder, File.Exists(Path.Combine(TheProgram.Folder, "DragonDesk")) ? "DragonDesk" : "DragonDesk.dll");
+        var log = new MemoryLog();
+        var prover = new Desktop.Platform.DailyProofProcess(log, onWorker: false, program);
+        var today = Game.Content.Daily.DailyStage.DayOf(DateTime.UtcNow);
+        prover.ProveNow(today);
+        var whole = new List<double>();
+        var played = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            prover.ProveNow(today.AddDays(i));
+            whole.Add(clock.Elapsed.TotalMilliseconds);
+            var words = prover.LastLine?.Split(' ') ?? [];
+            played.Add(words.Length > 0 ? double.Parse(words[^1], CultureInfo.InvariantCulture) : double.NaN);
+            Console.WriteLine($"daily {i + 1}: {whole[^1]:0} ms ({prover.LastLine})");
+        }
+
+        Console.WriteLine($"daily desk proof, {runs} days from today: whole {Measure.List(whole)} ms, of which the proof's play {Measure.List(played)} ms");
+        rows.Add(("the day's desk proved off the frame (its own process, as the title starts it)",
+            FormattableString.Invariant($"{Measure.Median(whole):0} ms median, {whole.Max():0} ms at most ({Measure.Median(played):0} ms of play)"), "", "", "well under 1 s"));
     }
 
     /// <summary>

@@ -9,10 +9,10 @@ using DragonDesk.Game.Core;
 namespace DragonDesk.Desktop.Platform;
 
 /// <summary>
-/// A full-screen house ad on its own canvas: the card's heading on its ribbon, a picture, its text, the time left (in
-/// words and as a bar), and the close control that the countdown enables (an interstitial's after its countdown; a
-/// rewarded card's at once, as "skip", which ends it without the reward). The web-page card also has a button that
-/// opens the page. Goes away when closed or when its presentation ends.
+/// A full-screen house ad on its own canvas: the card's heading on its ribbon, a picture, its text, the time left in
+/// words with a bar of how much has been watched, and the close control that the countdown enables (an interstitial's
+/// after its countdown; a rewarded card's at once, as "skip", which ends it without the reward). The web-page card also
+/// has a button that opens the page. Goes away when closed or when its presentation ends.
 /// </summary>
 public sealed class AdCard : Component
 {
@@ -40,6 +40,8 @@ public sealed class AdCard : Component
     public static readonly Vector2 CountdownPosition = new(0f, -370f);
     public static readonly Vector2 BarPosition = new(0f, -425f);
     public static readonly Vector2 BarSize = new(640f, 40f);
+    // the fill's round ends keep their shape however little of the bar it covers
+    private static readonly Vector4 BarFillEnds = new(20f, 0f, 20f, 0f);
     public static readonly Vector2 ClosePosition = new(0f, -560f);
     public static readonly Vector2 CloseSize = new(460f, 130f);
 
@@ -96,6 +98,7 @@ public sealed class AdCard : Component
         ad._countdown = UiBuilder.Label(card, "Countdown", "", 40f, CountdownPosition, new Vector2(820f, 64f), Overlay.Ink);
         var bar = UiBuilder.Image(card, "TimeBar", "ad_time_track", BarPosition, BarSize);
         var fill = UiBuilder.Image(bar, "Fill", "ad_time_fill", Vector2.Zero, Vector2.Zero);
+        fill.Border = BarFillEnds;
         fill.RectTransform!.StretchToParent();
         ad._barFill = fill.RectTransform;
         ad._close = UiBuilder.Button(card, "Close", "button_title", "", ad.OnClose, ClosePosition, CloseSize, 48f);
@@ -124,7 +127,8 @@ public sealed class AdCard : Component
 
         _close.Interactable = _presentation.CanClose;
         var total = _presentation.CountdownSeconds;
-        _barFill.AnchorMax = new Vector2(total > 0f ? _presentation.Remaining / total : 0f, 1f);
+        // the bar fills as the card is watched and stands full once it has been watched to the end
+        _barFill.AnchorMax = new Vector2(total > 0f ? 1f - (_presentation.Remaining / total) : 1f, 1f);
         var seconds = (int)MathF.Ceiling(_presentation.Remaining);
         var finished = _presentation.CountdownFinished;
         // texts change once a second, not every frame

@@ -6,7 +6,8 @@ namespace DragonDesk.Desktop.Platform;
 
 /// <summary>
 /// Opens web addresses in the player's browser: only absolute http or https addresses that the game's configuration
-/// names, exactly as written there. Anything else is refused with a log line. Never throws.
+/// names, exactly as written there. Anything else is refused with a log line. Never throws. The opener (xdg-open,
+/// open) is started by its full path in the folders of PATH (<see cref="PathPrograms"/>), never from the current folder.
 /// </summary>
 public sealed class BrowserLinks : IWebLinks
 {
@@ -14,15 +15,19 @@ public sealed class BrowserLinks : IWebLinks
     private readonly ILog _log;
     private readonly OSPlatform _platform;
     private readonly Func<ProcessStartInfo, bool> _start;
+    private readonly Func<string, string?> _find;
 
     /// <param name="start">Starts the browser program; true when it started. Tests pass a recorder.</param>
-    public BrowserLinks(IEnumerable<string> allowedUrls, ILog log, OSPlatform? platform = null, Func<ProcessStartInfo, bool>? start = null)
+    /// <param name="find">The full path of a program by its name, null when there is none; PATH's folders unless told.</param>
+    public BrowserLinks(IEnumerable<string> allowedUrls, ILog log, OSPlatform? platform = null, Func<ProcessStartInfo, bool>? start = null,
+        Func<string, string?>? find = null)
     {
         ArgumentNullException.ThrowIfNull(allowedUrls);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _allowed = new HashSet<string>(allowedUrls.Where(WebAddress.IsAllowed), StringComparer.Ordinal);
         _platform = platform ?? HostPlatform.Current;
         _start = start ?? StartProcess;
+        _find = find ?? PathPrograms.Find;
     }
 
     public bool Open(string url)
@@ -41,7 +46,13 @@ public sealed class BrowserLinks : IWebLinks
 
         try
         {
-            if (_start(StartInfoFor(url, _platform)))
+            if (StartInfoFor(url, _platform, _find) is not { } info)
+            {
+                _log.Error($"Could not open \"{url}\": {OpenerFor(_platform)} was not found in the folders of PATH.");
+                return false;
+            }
+
+            if (_start(info))
             {
                 return true;
             }
@@ -57,8 +68,8 @@ public sealed class BrowserLinks : IWebLinks
         return false;
     }
 
-    /// <summary>How the browser is started for an address that has passed the checks.</summary>
-    internal static ProcessStartInfo StartInfoFor(string url, OSPlatform platform)
+    /// <summary>How the browser is started for an address that has passed the checks; null when its opener is not installed.</summary>
+    internal static ProcessStartInfo? StartInfoFor(string url, OSPlatform platform, Func<string, string?> find)
     {
         if (platform == OSPlatform.Windows)
         {
@@ -67,11 +78,18 @@ public sealed class BrowserLinks : IWebLinks
             return new ProcessStartInfo(url) { UseShellExecute = true };
         }
 
-        var info = new ProcessStartInfo(platform == OSPlatform.OSX ? "open" : "xdg-open") { UseShellExecute = false };
+        if (find(OpenerFor(platform)) is not { } opener)
+        {
+            return null;
+        }
+
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
         // one argument, no shell: the address cannot be split or read as options
         info.ArgumentList.Add(url);
         return info;
     }
+
+    private static string OpenerFor(OSPlatform platform) => platform == OSPlatform.OSX ? "open" : "xdg-open";
 
     private static bool StartProcess(ProcessStartInfo info)
     {

@@ -7,8 +7,8 @@ namespace DragonDesk.Desktop.Platform;
 
 /// <summary>
 /// Puts text on the clipboard through a small program that reads it on its standard input (wl-copy, xclip, xsel,
-/// pbcopy, clip), started directly, without a shell. Blocks until the program ends or times out: run it off the
-/// main thread.
+/// pbcopy, clip), started directly, without a shell, by its full path in the folders of PATH (<see cref="PathPrograms"/>),
+/// never from the current folder. Blocks until the program ends or times out: run it off the main thread.
 /// </summary>
 public sealed class CommandClipboard : IClipboardWriter
 {
@@ -76,8 +76,15 @@ public sealed class CommandClipboard : IClipboardWriter
     public string? Write(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        if (PathPrograms.Find(Program) is not { } program)
+        {
+            return Path.IsPathFullyQualified(Program)
+                ? "it cannot be started (it is not a program that may be run)"
+                : "it cannot be started (it is not in the folders of PATH)";
+        }
+
         // only the input is redirected: these programs leave a helper running that keeps any output pipe open
-        var info = new ProcessStartInfo(Program) { UseShellExecute = false, RedirectStandardInput = true };
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardInput = true };
         foreach (var argument in Arguments)
         {
             info.ArgumentList.Add(argument);

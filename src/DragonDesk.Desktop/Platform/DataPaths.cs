@@ -111,6 +111,29 @@ public sealed class DataPaths
         return DataDirectory;
     }
 
+    /// <summary>
+    /// The home folder the system's user accounts give this user, whatever HOME says (.NET's own answer is HOME
+    /// itself whenever it is set, relative or not); null where it cannot be had.
+    /// </summary>
+    internal static string? AccountHome()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        try
+        {
+            var entry = Native.getpwuid(Native.geteuid());
+            // struct passwd: name, password, the user and group ids (two ints), gecos, then the home folder
+            return entry == IntPtr.Zero ? null : Absolute(Marshal.PtrToStringUTF8(Marshal.ReadIntPtr(entry, (3 * IntPtr.Size) + 8)));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     private static OSPlatform CurrentPlatform() =>
         OperatingSystem.IsWindows() ? OSPlatform.Windows
         : OperatingSystem.IsMacOS() ? OSPlatform.OSX
@@ -126,9 +149,10 @@ public sealed class DataPaths
             return home;
         }
 
-        // the system's idea of the home folder, else the program's own folder
+        // the account's own home folder (HOME aside), else the system's idea of it, else the program's own folder
         var profile = NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        var chosen = profile is not null && Path.IsPathRooted(profile) ? profile : AppContext.BaseDirectory;
+        var chosen = (platform == OSPlatform.Windows ? null : AccountHome())
+            ?? (profile is not null && Path.IsPathRooted(profile) ? profile : AppContext.BaseDirectory);
         notes.Add(given is null
             ? $"{variable} is not set; the game's folders are under {chosen} (the data folder is {{data}})."
             : $"{variable} {LogText.Quote(given, LogText.MaxMessage)} is not an absolute path; the game's folders are under {chosen} (the data folder is {{data}}).");
@@ -191,4 +215,15 @@ public sealed class DataPaths
     // the XDG rules ignore relative paths
     private static string? Absolute(string? value) =>
         string.IsNullOrWhiteSpace(value) || !Path.IsPathRooted(value) ? null : value;
+
+    private static class Native
+    {
+#pragma warning disable SYSLIB1054 // plain blittable calls
+        [DllImport("libc")]
+        public static extern uint geteuid();
+
+        [DllImport("libc")]
+        public static extern IntPtr getpwuid(uint uid);
+#pragma warning restore SYSLIB1054
+    }
 }

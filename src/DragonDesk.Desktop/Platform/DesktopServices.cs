@@ -1,6 +1,8 @@
 using DragonDesk.Engine;
+using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Services;
 using DragonDesk.Engine.Services.Ads;
+using DragonDesk.Engine.UI;
 using DragonDesk.Game;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Services;
@@ -16,11 +18,16 @@ namespace DragonDesk.Desktop.Platform;
 /// </summary>
 public sealed class DesktopServices
 {
-    private DesktopServices(ClipboardShare share, ScreenshotService screenshots, PictureFeedback pictures)
+    private readonly World _world;
+    private readonly ToastNotices _toasts;
+
+    private DesktopServices(World world, ClipboardShare share, ScreenshotService screenshots, PictureFeedback pictures, ToastNotices toasts)
     {
+        _world = world;
         Share = share;
         Screenshots = screenshots;
         Pictures = pictures;
+        _toasts = toasts;
     }
 
     public ClipboardShare Share { get; }
@@ -30,12 +37,58 @@ public sealed class DesktopServices
     /// <summary>The flash and notice after a picture is saved.</summary>
     public PictureFeedback Pictures { get; }
 
-    /// <summary>Saves every picture asked for from the frame just drawn, and tells the player how it went.</summary>
+    /// <summary>
+    /// Saves every picture asked for from the frame just drawn, traces each file written ("screenshot", under the name
+    /// it got) and tells the player how it went.
+    /// </summary>
     public void SavePictures(Action<Stream> writePng)
     {
-        if (Screenshots.HasPending)
+        if (!Screenshots.HasPending)
         {
-            Pictures.Show(Screenshots.SavePending(writePng));
+            return;
+        }
+
+        var saved = Screenshots.SavePending(writePng);
+        if (_world.Trace.Enabled)
+        {
+            foreach (var path in saved)
+            {
+                _world.Trace.Write("screenshot", new TraceField("file", Path.GetFileName(path)));
+            }
+        }
+
+        Pictures.Show(saved);
+    }
+
+    /// <summary>
+    /// Draws the frame a waiting picture is taken from without what the pictures before it put up, their flash and the
+    /// notices: a picture taken soon after another shows the game, not the camera. The window still shows them.
+    /// </summary>
+    public void DrawForPicture(Action draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var flash = Pictures.Flash?.GetComponentInParent<Canvas>();
+        var notices = _toasts.Toast?.GetComponentInParent<Canvas>();
+        var flashShown = flash is { Enabled: true };
+        var noticesShown = notices is { Enabled: true };
+        Show(flash, false);
+        Show(notices, false);
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            Show(flash, flashShown);
+            Show(notices, noticesShown);
+        }
+    }
+
+    private static void Show(Canvas? canvas, bool shown)
+    {
+        if (canvas is not null)
+        {
+            canvas.Enabled = shown;
         }
     }
 
@@ -55,7 +108,8 @@ public sealed class DesktopServices
         s.Config = config;
         s.Store = store;
         s.Links = new BrowserLinks(config.WebAddresses, log);
-        s.Notices = new ToastNotices(world);
+        var toasts = new ToastNotices(world);
+        s.Notices = toasts;
         // Progress first, then best times, then settings: the notice tells the one that matters most.
         IStorageState[] files = [.. new[] { store as IStorageState, s.BestTimes as IStorageState, settings }.OfType<IStorageState>()];
         StorageNotice.Install(world, files);
@@ -70,6 +124,6 @@ public sealed class DesktopServices
         s.Ads = new LocalAdService(world, cards, new ConsentForm(world), new SettingsAdPreferences(settings),
             HouseAds.Options(config));
         s.Review = new InGameStoreReview(world, new ReviewSheet(world, Language), new SettingsReviewHistory(settings), s.Links, config.StoreReviewUrl);
-        return new DesktopServices(share, screenshots, new PictureFeedback(world, s.Notices));
+        return new DesktopServices(world, share, screenshots, new PictureFeedback(world, s.Notices), toasts);
     }
 }

@@ -64,19 +64,10 @@ internal sealed class DurableJsonFile
         needsSave = false;
         if (!PrepareFolder())
         {
-            return null;
+            return ReadWithoutWriting(reader);
         }
 
-        FileRead main;
-        try
-        {
-            AtomicFile.DeleteLeftovers(FilePath);
-            main = RegularFile.Read(FilePath, MaxFileBytes);
-        }
-        catch (Exception e) when (FileProblems.Is(e))
-        {
-            main = new FileRead(FileReadState.Unusable, null, $"cannot be read ({LogText.Clean(e.Message, LogText.MaxMessage)})");
-        }
+        var main = ReadFile(deleteLeftovers: true);
 
         T? value;
         string? problem;
@@ -114,6 +105,45 @@ internal sealed class DurableJsonFile
         }
         _log.Error($"{damage}; {backupState}; {_freshStart}.");
         return null;
+    }
+
+    /// <summary>The file as it is, first without the temporary files a killed write left beside it where asked.</summary>
+    private FileRead ReadFile(bool deleteLeftovers)
+    {
+        try
+        {
+            if (deleteLeftovers)
+            {
+                AtomicFile.DeleteLeftovers(FilePath);
+            }
+
+            return RegularFile.Read(FilePath, MaxFileBytes);
+        }
+        catch (Exception e) when (FileProblems.Is(e))
+        {
+            return new FileRead(FileReadState.Unusable, null, $"cannot be read ({LogText.Clean(e.Message, LogText.MaxMessage)})");
+        }
+    }
+
+    /// <summary>
+    /// The file, or else its backup, read where nothing can be written: what is there is still the player's and is
+    /// played from, in memory; a damaged file stays where it is.
+    /// </summary>
+    private T? ReadWithoutWriting<T>(JsonContentReader<T> reader)
+        where T : class
+    {
+        var main = ReadFile(deleteLeftovers: false);
+        if (main.IsRead)
+        {
+            var notes = new List<string>();
+            if (Read(main.Bytes, reader, notes, out _) is { } value)
+            {
+                LogNotes(FilePath, notes);
+                return value;
+            }
+        }
+
+        return main.State == FileReadState.Missing ? null : ReadBackup(reader, out _, out _);
     }
 
     /// <summary>Replaces the file, keeping the previous one as the backup. Never throws for file problems.</summary>

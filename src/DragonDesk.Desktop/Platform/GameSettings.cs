@@ -50,6 +50,11 @@ public sealed record GameSettings
     /// <summary>Holding the button on a bash mark repeats the stamp (for players who cannot click quickly).</summary>
     public bool RepeatStampOnHold { get; init; }
 
+    /// <summary>The assist's game speed in percent: 100 (off), 85 or 70.</summary>
+    public int GameSpeed { get; init; } = Game.Core.GameSpeed.Full;
+    /// <summary>The title's sound switch.</summary>
+    public bool SoundOn { get; init; } = true;
+
     /// <summary>When the store review prompt was last shown (UTC); null if never.</summary>
     public DateTime? LastReviewPromptUtc { get; init; }
 }

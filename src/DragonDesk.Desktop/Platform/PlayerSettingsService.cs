@@ -23,7 +23,9 @@ public sealed class PlayerSettingsService(SettingsStore store) : IPlayerSettings
         Link(f => f.InterstitialAdsEnabled, (f, v) => f with { InterstitialAdsEnabled = v }, p => p.InterstitialAds, (p, v) => p with { InterstitialAds = v }),
         Link(f => f.HintsEnabled, (f, v) => f with { HintsEnabled = v }, p => p.Hints, (p, v) => p with { Hints = v }),
         Link(f => f.RepeatStampOnHold, (f, v) => f with { RepeatStampOnHold = v }, p => p.RepeatStampOnHold, (p, v) => p with { RepeatStampOnHold = v }),
+        Link(f => f.GameSpeed, (f, v) => f with { GameSpeed = v }, p => p.GameSpeed, (p, v) => p with { GameSpeed = v }),
         Link(f => f.Keys, (f, v) => f with { Keys = v }, p => p.Keys, (p, v) => p with { Keys = v }),
+        Link(f => f.SoundOn, (f, v) => f with { SoundOn = v }, p => p.Sound, (p, v) => p with { Sound = v }),
     ];
 
     private readonly SettingsStore _store = store ?? throw new ArgumentNullException(nameof(store));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Desktop.Platform;
@@ -10,6 +11,8 @@ namespace DragonDesk.Desktop.Platform;
 /// given up as new ones come. A replay that cannot be written costs a log line, never the game; other files in the
 /// folder are left alone. The game hands its replays over to be made and written on a worker, one after another, so the
 /// frame that ends a stage waits neither for the text nor for the disk; the program waits for them before it ends.
+/// Each replay is written under a temporary name beside it and renamed (<see cref="AtomicFile"/>); the temporary files
+/// of a program killed while writing are removed at the next start (<see cref="DeleteLeftovers"/>).
 /// </summary>
 public sealed partial class ReplayFolder(string dataDirectory, ILog log, IClock clock) : IReplayStore
 {
@@ -77,6 +80,12 @@ public sealed partial class ReplayFolder(string dataDirectory, ILog log, IClock 
             return;
         }
 
+        if (NotAFolder() is { } problem)
+        {
+            _log.Error($"Replay of {kind} not kept: {Directory} {problem}.");
+            return;
+        }
+
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
@@ -94,6 +103,52 @@ public sealed partial class ReplayFolder(string dataDirectory, ILog log, IClock 
         {
             _log.Error($"Replay of {kind} not kept in {Directory} ({e.Message}).");
         }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of replays a killed program was writing, as the files beside the progress are at
+    /// their first read; anything else in the folder stays. Never throws.
+    /// </summary>
+    public void DeleteLeftovers()
+    {
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory))
+            {
+                return;
+            }
+
+            var named = NameOf();
+            var temporary = Leftover();
+            foreach (var path in System.IO.Directory.EnumerateFiles(Directory, ".*.tmp"))
+            {
+                if (temporary.Match(Path.GetFileName(path)) is { Success: true } m && named.IsMatch(m.Groups["name"].Value))
+                {
+                    File.Delete(path);
+                }
+            }
+        }
+        catch (Exception e) when (FileProblems.Is(e))
+        {
+            _log.Info($"Leftover replay files in {Directory} could not be removed ({e.Message}).");
+        }
+    }
+
+    /// <summary>What sits under the folder's name when it is not a folder (a file, a pipe, a link to nothing); null when it is one or nothing is there.</summary>
+    private string? NotAFolder()
+    {
+        if (System.IO.Directory.Exists(Directory))
+        {
+            return null;
+        }
+
+        var there = RegularFile.Look(Directory);
+        return there.State switch
+        {
+            FileReadState.Missing => null,
+            FileReadState.Read => "is a file, not a folder",
+            _ => there.Problem?.Replace("not a regular file", "not a folder", StringComparison.Ordinal),
+        };
     }
 
     /// <summary>The replays of a kind, oldest first.</summary>
@@ -138,6 +193,10 @@ public sealed partial class ReplayFolder(string dataDirectory, ILog log, IClock 
 
     [GeneratedRegex("^[a-z0-9]+(-[a-z0-9]+)*$")]
     private static partial Regex SafeKind();
+
+    // AtomicFile's temporary name for a file: ".<name>.<random 8.3 name>.tmp"
+    [GeneratedRegex("^\\.(?<name>.+)\\.[a-z0-9]{8}\\.[a-z0-9]{3}\\.tmp$")]
+    private static partial Regex Leftover();
 
     [GeneratedRegex("^(?<kind>[a-z0-9-]+)-(?<stamp>[0-9]{8}-[0-9]{6})(-(?<n>[0-9]{1,4}))?\\.json$")]
     private static partial Regex NameOf();

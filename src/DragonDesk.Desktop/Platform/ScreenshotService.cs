@@ -65,45 +65,53 @@ public sealed partial class ScreenshotService : IScreenCapture
 
     private string? Save(string directory, string name, Action<Stream> writePng)
     {
+        // The picture is written beside under a name of its own and given its name once whole, so a crash while
+        // writing never leaves an empty or half picture under a picture's name.
+        var temp = Path.Combine(directory, "." + name + "." + Path.GetRandomFileName() + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                writePng(stream);
+            }
+        }
+        catch (Exception e) when (FileProblems.Is(e))
+        {
+            TryDelete(temp);
+            _log.Error($"Screenshot {Path.Combine(directory, name)} cannot be created ({e.Message}).");
+            return null;
+        }
+        catch (Exception e)
+        {
+            // the host's encoder failed: leave no half-written picture behind
+            TryDelete(temp);
+            _log.Error($"Screenshot {Path.Combine(directory, name)} could not be written ({e.Message}).");
+            return null;
+        }
+
         var stem = Path.GetFileNameWithoutExtension(name);
         for (var n = 1; n <= MaxSameName; n++)
         {
             var path = Path.Combine(directory, n == 1 ? name : $"{stem}-{n}.png");
-            FileStream stream;
             try
             {
-                // CreateNew fails on an existing file, so nothing is ever overwritten, even by a race
-                stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                continue;
-            }
-            catch (Exception e) when (FileProblems.Is(e))
-            {
-                _log.Error($"Screenshot {path} cannot be created ({e.Message}).");
-                return null;
-            }
-
-            try
-            {
-                using (stream)
-                {
-                    writePng(stream);
-                }
-
+                // a move that does not overwrite fails on an existing file, so nothing is ever replaced, even by a race
+                File.Move(temp, path, overwrite: false);
                 _log.Info($"Screenshot saved to {path}.");
                 return path;
             }
-            catch (Exception e)
+            catch (IOException) when (File.Exists(path))
             {
-                // the host's encoder failed: leave no half-written picture behind
-                TryDelete(path);
-                _log.Error($"Screenshot {path} could not be written ({e.Message}).");
+            }
+            catch (Exception e) when (FileProblems.Is(e))
+            {
+                TryDelete(temp);
+                _log.Error($"Screenshot {path} cannot be created ({e.Message}).");
                 return null;
             }
         }
 
+        TryDelete(temp);
         _log.Error($"Screenshot {name} not saved: {MaxSameName} pictures of that name already exist in {directory}.");
         return null;
     }
@@ -116,7 +124,7 @@ public sealed partial class ScreenshotService : IScreenCapture
         }
         catch (Exception e) when (FileProblems.Is(e))
         {
-            // an empty file is the worst that is left
+            // a stray temporary file is the worst that is left
         }
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Services;
+using DragonDesk.Game.Core;
 
 namespace DragonDesk.Desktop.Platform;
 
@@ -77,6 +78,8 @@ public sealed class SettingsStore : IStorageState
                 "keys" => settings with { Keys = ReadKeys(property, notes) },
                 "lastReviewPromptUtc" => settings with { LastReviewPromptUtc = ReadTime(property, notes) },
                 "repeatStampOnHold" => settings with { RepeatStampOnHold = ReadBool(property, defaults.RepeatStampOnHold, notes) },
+                "gameSpeed" => settings with { GameSpeed = ReadInt(property, defaults.GameSpeed, notes) },
+                "soundOn" => settings with { SoundOn = ReadBool(property, defaults.SoundOn, notes) },
                 _ => Ignore(property, settings, notes),
             };
         }
@@ -116,6 +119,11 @@ public sealed class SettingsStore : IStorageState
         {
             notes.Add($"language {LogText.Quote(settings.Language)} is not one of {string.Join(", ", GameSettings.Languages)}; using \"{defaults.Language}\"");
             settings = settings with { Language = defaults.Language };
+        }
+        if (!Game.Core.GameSpeed.IsValid(settings.GameSpeed))
+        {
+            notes.Add($"gameSpeed {settings.GameSpeed} is not one of {string.Join(", ", Game.Core.GameSpeed.Choices)}; using {defaults.GameSpeed}");
+            settings = settings with { GameSpeed = defaults.GameSpeed };
         }
         if (!Enum.IsDefined(settings.AdConsent))
         {
@@ -166,6 +174,8 @@ public sealed class SettingsStore : IStorageState
 
             writer.WriteEndObject();
             writer.WriteBoolean("repeatStampOnHold", settings.RepeatStampOnHold);
+            writer.WriteNumber("gameSpeed", settings.GameSpeed);
+            writer.WriteBoolean("soundOn", settings.SoundOn);
             if (settings.LastReviewPromptUtc is { } shown)
             {
                 writer.WriteString("lastReviewPromptUtc", FormatTime(shown));
@@ -266,7 +276,7 @@ public sealed class SettingsStore : IStorageState
         return null;
     }
 
-    /// <summary>Chosen keys by action; a key the game does not know, or one named twice, is left out with a note.</summary>
+    /// <summary>Chosen keys by action; a key the game does not know, one it keeps for itself, or one named twice, is left out with a note.</summary>
     private static KeyBindings ReadKeys(JsonProperty property, List<string> notes)
     {
         if (property.Value.ValueKind != JsonValueKind.Object)
@@ -282,6 +292,13 @@ public sealed class SettingsStore : IStorageState
             if (entry.Value.ValueKind == JsonValueKind.String && entry.Value.GetString() is { Length: > 0 } name && char.IsAsciiLetter(name[0])
                 && Enum.TryParse<Key>(name, ignoreCase: false, out var key) && key != Key.None)
             {
+                // the settings screen never lets these be chosen: the game's own keys would take the press as well
+                if (PlayKeys.IsReserved(key))
+                {
+                    notes.Add($"keys.{entry.Name} holds {entry.Value.GetRawText()}, a key the game keeps for itself (pause, menus, fullscreen, pictures); it keeps the game's key");
+                    continue;
+                }
+
                 chosen.Add(new(entry.Name, key));
             }
             else

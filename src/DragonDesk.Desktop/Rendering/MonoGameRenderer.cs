@@ -48,6 +48,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private Vector2 _screen;
+    private Microsoft.Xna.Framework.Matrix _scale = Microsoft.Xna.Framework.Matrix.Identity;
     private BlendState? _blend;
     private string? _scene;
     private readonly List<string> _names = [];
@@ -105,13 +106,30 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    /// <summary>Paints the latest frame into <paramref name="target"/> and leaves the back buffer bound.</summary>
-    public void DrawFrame(RenderTarget2D target)
+    /// <summary>
+    /// Paints the latest frame into <paramref name="target"/> and leaves the back buffer bound. A frame laid out for a
+    /// larger <paramref name="screen"/> than the target (one too large for a picture to hold) is painted scaled down
+    /// to fill it.
+    /// </summary>
+    public void DrawFrame(RenderTarget2D target, Vector2? screen = null)
     {
         ArgumentNullException.ThrowIfNull(target);
+        var size = new Vector2(target.Width, target.Height);
+        // a screen a rounding away from the target's size is the target's size
+        var laidOut = screen is { } given && (given.X > size.X + 1f || given.Y > size.Y + 1f) ? given : size;
         _device.SetRenderTarget(target);
         _device.Clear(ClearColor);
-        Paint(new Vector2(target.Width, target.Height));
+        _scale = laidOut == size ? Microsoft.Xna.Framework.Matrix.Identity
+            : Microsoft.Xna.Framework.Matrix.CreateScale(size.X / laidOut.X, size.Y / laidOut.Y, 1f);
+        try
+        {
+            Paint(laidOut);
+        }
+        finally
+        {
+            _scale = Microsoft.Xna.Framework.Matrix.Identity;
+        }
+
         _device.SetRenderTarget(null);
     }
 
@@ -337,7 +355,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         }
 
         _blend = blend;
-        _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, _clip is null ? RasterizerState.CullNone : Clipped);
+        _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, _clip is null ? RasterizerState.CullNone : Clipped, null, _scale);
     }
 
     private void Count(double pixels)

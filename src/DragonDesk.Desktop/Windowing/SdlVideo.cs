@@ -31,8 +31,59 @@ internal static class SdlVideo
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void GlFinishFn();
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void GlGetIntegervFn(int name, IntPtr values);
+
+    private const int GlMaxTextureSize = 0x0D33;
+    private const int GlMaxViewportDims = 0x0D3A;
+    private const int GlMaxRenderbufferSize = 0x84E8;
+
     private static GlFinishFn? _glFinish;
     private static bool _glFinishLooked;
+
+    /// <summary>
+    /// The longest side, in pixels, that the current OpenGL context can draw into or hold as a picture: the least of
+    /// its largest texture, render buffer and viewport. False when OpenGL cannot be asked. Main thread only, with the
+    /// window's graphics device made.
+    /// </summary>
+    public static bool TryGetLargestSide(out int side)
+    {
+        side = 0;
+        if (!TryLoadSdl(out var library) || !NativeLibrary.TryGetExport(library, "SDL_GL_GetProcAddress", out var fn)
+            || Marshal.GetDelegateForFunctionPointer<GetGlProcAddressFn>(fn)("glGetIntegerv") is var get && get == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        var call = Marshal.GetDelegateForFunctionPointer<GlGetIntegervFn>(get);
+        var values = Marshal.AllocHGlobal(4 * sizeof(int));
+        try
+        {
+            var least = int.MaxValue;
+            foreach (var name in (ReadOnlySpan<int>)[GlMaxTextureSize, GlMaxRenderbufferSize, GlMaxViewportDims])
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    Marshal.WriteInt32(values, i * sizeof(int), 0);
+                }
+
+                call(name, values);
+                // the viewport's limit is a width and a height
+                var value = name == GlMaxViewportDims ? Math.Min(Marshal.ReadInt32(values), Marshal.ReadInt32(values, sizeof(int))) : Marshal.ReadInt32(values);
+                if (value > 0)
+                {
+                    least = Math.Min(least, value);
+                }
+            }
+
+            side = least == int.MaxValue ? 0 : least;
+            return side > 0;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(values);
+        }
+    }
 
     /// <summary>The driver's name ("x11", "wayland", "windows", "offscreen"...), or null when SDL cannot be asked.</summary>
     public static string? CurrentDriver()
@@ -179,6 +230,9 @@ internal static class SdlVideo
     private delegate void SetWindowMinimumSizeFn(IntPtr window, int width, int height);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowSizeFn(IntPtr window, int width, int height);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int GetWindowDisplayIndexFn(IntPtr window);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -191,15 +245,24 @@ internal static class SdlVideo
     /// Tells the window manager the smallest size the player may drag the window to; false when SDL cannot be asked.
     /// A window manager that honours it stops the drag there; the game still checks the size it is given.
     /// </summary>
-    public static bool SetWindowMinimumSize(IntPtr sdlWindow, int width, int height)
+    public static bool SetWindowMinimumSize(IntPtr sdlWindow, int width, int height) => SetSize("SDL_SetWindowMinimumSize", sdlWindow, width, height);
+
+    /// <summary>Tells the window manager the largest size the window may take; false when SDL cannot be asked.</summary>
+    public static bool SetWindowMaximumSize(IntPtr sdlWindow, int width, int height) => SetSize("SDL_SetWindowMaximumSize", sdlWindow, width, height);
+
+    /// <summary>Asks for the window's size; false when SDL cannot be asked.</summary>
+    public static bool SetWindowSize(IntPtr sdlWindow, int width, int height) => SetSize("SDL_SetWindowSize", sdlWindow, width, height);
+
+    // SDL's three calls that give a window a size of some kind take the same arguments.
+    private static bool SetSize(string export, IntPtr sdlWindow, int width, int height)
     {
         if (sdlWindow == IntPtr.Zero || width < 1 || height < 1 || !TryLoadSdl(out var library)
-            || !NativeLibrary.TryGetExport(library, "SDL_SetWindowMinimumSize", out var fn))
+            || !NativeLibrary.TryGetExport(library, export, out var fn))
         {
             return false;
         }
 
-        Marshal.GetDelegateForFunctionPointer<SetWindowMinimumSizeFn>(fn)(sdlWindow, width, height);
+        Marshal.GetDelegateForFunctionPointer<SetWindowSizeFn>(fn)(sdlWindow, width, height);
         return true;
     }
 

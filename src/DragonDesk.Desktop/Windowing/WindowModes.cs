@@ -8,7 +8,8 @@ namespace DragonDesk.Desktop.Windowing;
 /// request is lost, the smallest window and a window grown back to it, and the windowed size the player last left.
 /// It owns the graphics device manager's back buffer size; the game asks it once a frame, before the world steps.
 /// The window is never smaller than <see cref="WindowLimits"/> allows while it is a window; fullscreen takes the screen
-/// as it is.
+/// as it is. Nor is it ever larger than the graphics device can draw into: a window made larger is made smaller again,
+/// and no frame is drawn into it meanwhile.
 /// </summary>
 internal sealed class WindowModes
 {
@@ -17,6 +18,9 @@ internal sealed class WindowModes
 
     /// <summary>How long a window grown back to the smallest size gets to take that size before its size counts again.</summary>
     private const int RegrowFrames = 30;
+
+    /// <summary>The longest side assumed drawable when OpenGL cannot be asked.</summary>
+    public const int AssumedLargestSide = 8192;
 
     private readonly GameWindow _window;
     private readonly GraphicsDeviceManager _graphics;
@@ -32,6 +36,10 @@ internal sealed class WindowModes
     private Point _regrownFrom;
     private long _regrowSettlesAt = -1;
     private bool _minimumUnheld;
+    private int _largestSide;
+    private Point _oversizeTold;
+    private bool _x11Asked;
+    private (IntPtr Display, nuint Window)? _x11;
 
     // Said in the log once there is one (the world's, made meanwhile).
     private readonly List<string> _windowNotes = [];
@@ -77,6 +85,53 @@ internal sealed class WindowModes
 
     public bool IsFullscreen => _graphics.IsFullScreen || _covering;
 
+    /// <summary>True while the window is larger than the graphics device can draw: this frame must not be drawn.</summary>
+    public bool TooLargeToDraw { get; private set; }
+
+    /// <summary>
+    /// Whether the window is larger than the graphics device can draw this very moment, asked just before a frame is
+    /// drawn. The X server is asked itself: a window resized while the game waited for its next frame is drawn at its
+    /// new size by OpenGL before SDL has told the game, and a window too large to draw takes OpenGL down.
+    /// </summary>
+    public bool TooLargeToDrawNow()
+    {
+        if (_options.Headless)
+        {
+            return false;
+        }
+
+        if (TooLargeToDraw)
+        {
+            return true;
+        }
+
+        if (!_x11Asked)
+        {
+            _x11Asked = true;
+            _x11 = SdlVideo.TryGetX11Window(_window.Handle, out var display, out var window) ? (display, window) : null;
+        }
+
+        return _x11 is { } x && X11Window.TryGetSize(x.Display, x.Window, out var width, out var height)
+            && (width > LargestSide || height > LargestSide);
+    }
+
+    /// <summary>
+    /// The longest side, in pixels, the graphics device can draw into or hold as a picture (asked of OpenGL once,
+    /// on the main thread with the device made).
+    /// </summary>
+    public int LargestSide
+    {
+        get
+        {
+            if (_largestSide == 0)
+            {
+                _largestSide = SdlVideo.TryGetLargestSide(out var side) ? side : AssumedLargestSide;
+            }
+
+            return _largestSide;
+        }
+    }
+
     /// <summary>Asks for fullscreen or the window (the settings screen); done at the start of the next frame.</summary>
     public void SetFullscreen(bool on)
     {
@@ -93,7 +148,14 @@ internal sealed class WindowModes
     /// Gives SDL the smallest size of the window the game shows, once the graphics device has made it: that is the
     /// window that keeps it. A game starting fullscreen lifts it until it is a window.
     /// </summary>
-    public void HoldMinimumOnStart() => HoldMinimum(windowed: !_fullscreenAsked);
+    public void HoldMinimumOnStart()
+    {
+        HoldMinimum(windowed: !_fullscreenAsked);
+        if (!_options.Headless)
+        {
+            SdlVideo.SetWindowMaximumSize(_window.Handle, LargestSide, LargestSide);
+        }
+    }
 
     /// <summary>
     /// One frame's window work, before the world steps: a fullscreen request asked for, the check that fullscreen
@@ -132,7 +194,8 @@ internal sealed class WindowModes
     private Point? FollowWindowSize(int frame)
     {
         var bounds = _window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0 || RegrowWindow(bounds, frame))
+        TooLargeToDraw = false;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || ShrinkWindow(bounds) || RegrowWindow(bounds, frame))
         {
             return null;
         }
@@ -231,6 +294,46 @@ internal sealed class WindowModes
         return true;
     }
 
+    /// <summary>
+    /// A window made larger than the graphics device can draw (by a tool, or a window manager that ignores the
+    /// largest size) would take the drawing down with it: it is made as large as can be drawn again, and no frame is
+    /// drawn until it is. True while it is too large.
+    /// </summary>
+    private bool ShrinkWindow(Rectangle bounds)
+    {
+        var largest = LargestSide;
+        if (bounds.Width <= largest && bounds.Height <= largest)
+        {
+            return false;
+        }
+
+        TooLargeToDraw = true;
+        var size = new Point(bounds.Width, bounds.Height);
+        var (width, height) = (Math.Min(size.X, largest), Math.Min(size.Y, largest));
+        if (size != _oversizeTold)
+        {
+            _oversizeTold = size;
+            _log()?.Info($"The window was made {size.X}x{size.Y}, larger than the graphics device can draw ({largest}x{largest} at most); it is made {width}x{height}.");
+        }
+
+        if (!IsFullscreen)
+        {
+            _windowedSize = new Point(width, height);
+        }
+
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        // Straight to SDL: after a window too large to draw, the graphics device manager's own change of size (which
+        // also moves the window) takes Mesa's software OpenGL down at the next frame. The new size comes back from SDL
+        // as any other, and the back buffer follows it.
+        if (!SdlVideo.SetWindowSize(_window.Handle, width, height))
+        {
+            _graphics.ApplyChanges();
+        }
+
+        return true;
+    }
+
     private void ApplyFullscreenRequest(int frame)
     {
         if (!_fullscreenAsked)
@@ -314,9 +417,11 @@ internal sealed class WindowModes
             return;
         }
 
-        // Remember the size the player chose, for coming back from fullscreen and for any later device change.
-        _windowedSize = new Point(bounds.Width, bounds.Height);
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
+        // Remember the size the player chose, for coming back from fullscreen and for any later device change, within
+        // what can be drawn once that is known.
+        var largest = _largestSide > 0 ? _largestSide : int.MaxValue;
+        _windowedSize = new Point(Math.Min(bounds.Width, largest), Math.Min(bounds.Height, largest));
+        _graphics.PreferredBackBufferWidth = _windowedSize.X;
+        _graphics.PreferredBackBufferHeight = _windowedSize.Y;
     }
 }

@@ -6,9 +6,9 @@ namespace DragonDesk.Engine.Animation;
 /// Plays an <see cref="AnimatorController"/> on this object and its children. Each Update checks the transitions,
 /// advances the current state's clip by the frame time times <see cref="Speed"/> and applies its keys. A state
 /// entered by <see cref="Play"/> or a transition shows its pose at time 0 on the next Update and advances from the
-/// one after. Parameters are this animator's own: triggers stay set until a transition uses them or
-/// <see cref="ResetTrigger"/>, bools keep their value. A copy made by <c>World.Instantiate</c> starts over from the
-/// default state with its own copy of the parameters.
+/// one after. Parameters are this animator's own: triggers stay set until a transition uses them, the state they ask
+/// for is found already playing, or <see cref="ResetTrigger"/>; bools keep their value. A copy made by
+/// <c>World.Instantiate</c> starts over from the default state with its own copy of the parameters.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -224,12 +224,20 @@ public sealed class Animator : Component
     {
         // Read as spans: this runs every frame, and each call into a list is one into the framework.
         var any = CollectionsMarshal.AsSpan(controller.AnyStateTransitions);
+        AnimatorTransition? alreadyThere = null;
         for (var i = 0; i < any.Length; i++)
         {
-            if (any[i].To != state && Holds(any[i]))
+            if (!Holds(any[i]))
+            {
+                continue;
+            }
+
+            if (any[i].To != state)
             {
                 return any[i];
             }
+
+            alreadyThere = any[i];
         }
 
         var own = CollectionsMarshal.AsSpan(state.Transitions);
@@ -239,6 +247,13 @@ public sealed class Animator : Component
             {
                 return own[i];
             }
+        }
+
+        // A trigger asking for the state that plays has got what it asked for: kept, it would fire long after, the
+        // moment another state began (a cheer cut short by a "stand" left over from before it).
+        if (alreadyThere is not null)
+        {
+            ConsumeTriggers(alreadyThere);
         }
 
         return null;
@@ -271,19 +286,20 @@ public sealed class Animator : Component
 
     private void Take(AnimatorTransition transition)
     {
+        ConsumeTriggers(transition);
+        Enter(transition.To);
+    }
+
+    private void ConsumeTriggers(AnimatorTransition transition)
+    {
         var conditions = transition.Conditions;
         for (var i = 0; i < conditions.Length; i++)
         {
-            if (conditions[i].IsTrigger)
+            if (conditions[i].IsTrigger && _triggers.Remove(conditions[i].Parameter))
             {
-                if (_triggers.Remove(conditions[i].Parameter))
-                {
-                    _triggersSet--;
-                }
+                _triggersSet--;
             }
         }
-
-        Enter(transition.To);
     }
 
     private void Advance(AnimationClip clip, float step)

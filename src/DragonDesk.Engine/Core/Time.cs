@@ -3,7 +3,7 @@ namespace DragonDesk.Engine;
 /// <summary>The frame clock as the game sees it.</summary>
 public sealed class Time
 {
-    /// <summary>Seconds since the previous frame (clamped by the world).</summary>
+    /// <summary>Seconds of game time this frame lasted: the frame time clamped by the world, times <see cref="Scale"/> while the scene runs.</summary>
     public float DeltaTime { get; internal set; }
 
     /// <summary>
@@ -23,6 +23,25 @@ public sealed class Time
     /// must still end on the sixth 1/60 s frame.
     /// </summary>
     public const float Epsilon = 1e-5f;
+
+    /// <summary>
+    /// How fast game time runs against real time: 1, or less to slow the whole scene down (an assist for players who
+    /// need more time). The frame time, game time, tweens and routines waiting on game time all follow it; real time,
+    /// the gestures (a hand is not slowed) and a paused frame do not.
+    /// </summary>
+    public float Scale
+    {
+        get;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f || value > 1f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a time scale is above 0 and at most 1");
+            }
+
+            field = value;
+        }
+    } = 1f;
 
     /// <summary>The frame rate the game asks of its host.</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -128,11 +128,14 @@ public sealed class World
         // A window that lost the focus pauses its scene here, before this frame's time (often a stall) counts.
         ApplyFocus();
         var paused = IsPaused;
-        Time.DeltaTime = dt;
+
+        // A slowed scene takes a part of each frame; what runs while it is paused runs at the real pace.
+        var gameDt = paused ? dt : dt * Time.Scale;
+        Time.DeltaTime = gameDt;
         Time.RealTime += dt;
         if (!paused)
         {
-            Time.Now += dt;
+            Time.Now += gameDt;
         }
 
         InputRecorder?.OnFrame(Time.FrameCount, dt);
@@ -142,7 +145,7 @@ public sealed class World
         Gestures.ProcessQueued();
         RunPendingStarts(paused);
         RunUpdates(late: false, paused);
-        Tweens.Step(dt, paused);
+        Tweens.Step(gameDt, paused);
         Routines.ResumeTimed(paused);
         RunUpdates(late: true, paused);
         Renderer?.Render(this);

@@ -60,6 +60,33 @@ public static class RegularFile
         return new FileRead(FileReadState.Read, null, null);
     }
 
+    /// <summary>
+    /// Opens <paramref name="path"/> to write when it is a named pipe, without waiting for its reader: an ordinary open
+    /// would wait until someone reads it, however long. Returns the pipe (waiting on full writes again, as a file would)
+    /// when someone reads it, and throws <see cref="IOException"/> when nobody does. Null when the path is no named pipe,
+    /// or the system cannot tell: open it as the file it is.
+    /// </summary>
+    public static SafeFileHandle? OpenPipeToWrite(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!OperatingSystem.IsLinux() || Native.TypeOfPath(path) != Native.PipeType)
+        {
+            return null;
+        }
+
+        var fd = Native.OpenForWritingWithoutWaiting(path, out var errno);
+        if (fd < 0)
+        {
+            throw new IOException(errno == Native.NoDevice
+                ? "it is a named pipe that nobody reads; start its reader first"
+                : $"it is a named pipe that cannot be opened (error {errno})");
+        }
+
+        // The pipe stays open from here: closing it and opening it again would tell the reader the writing is over.
+        Native.WaitOnWrites(fd);
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
     /// <summary>The file a link at <paramref name="path"/> finally leads to, or <paramref name="path"/> itself.</summary>
     public static string Resolve(string path)
     {
@@ -212,7 +239,7 @@ public static class RegularFile
         public const int Regular = 0x8000;
         private const int TypeMask = 0xF000;
         private const int Folder = 0x4000;
-        private const int Pipe = 0x1000;
+        public const int PipeType = 0x1000;
         private const int CharDevice = 0x2000;
         private const int BlockDevice = 0x6000;
         private const int Socket = 0xC000;
@@ -222,6 +249,15 @@ public static class RegularFile
         private static readonly int ReadFlags = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD()
             ? 0x20000 | 0x4 | 0x1000000
             : 0x100 | 0x800 | 0x80000;
+
+        // open(2) flags: write only, never become the controlling terminal, give up at once where it would wait for a
+        // pipe's reader (ENXIO), close on exec.
+        // (Linux's numbers: only Linux is asked.)
+        private const int WriteWithoutWaitingFlags = 0x1 | 0x100 | 0x800 | 0x80000;
+
+        private const int GetFlags = 3;
+        private const int SetFlags = 4;
+        private const int NoWait = 0x800;
 
         private const int AtFdCwd = -100;
         private const int AtEmptyPath = 0x1000;
@@ -238,6 +274,23 @@ public static class RegularFile
             return fd;
         }
 
+        public static int OpenForWritingWithoutWaiting(string path, out int errno)
+        {
+            var fd = open(path, WriteWithoutWaitingFlags);
+            errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+            return fd;
+        }
+
+        /// <summary>Takes the "do not wait" flag off an open file again.</summary>
+        public static void WaitOnWrites(int fd)
+        {
+            var flags = fcntl(fd, GetFlags, 0);
+            if (flags >= 0)
+            {
+                _ = fcntl(fd, SetFlags, flags & ~NoWait);
+            }
+        }
+
         /// <summary>The type bits of an open file and its size, or null when the system cannot be asked.</summary>
         public static int? TypeOfOpen(int fd, out long size) => Statx(fd, "", AtEmptyPath, out size);
 
@@ -246,7 +299,7 @@ public static class RegularFile
         public static string Describe(int type) => type switch
         {
             Folder => "is a folder, not a file",
-            Pipe => "is a named pipe, not a regular file",
+            PipeType => "is a named pipe, not a regular file",
             CharDevice or BlockDevice => "is a device, not a regular file",
             Socket => "is a socket, not a regular file",
             _ => "is not a regular file",
@@ -281,6 +334,9 @@ public static class RegularFile
 #pragma warning disable SYSLIB1054, CA2101 // plain blittable calls; the path is passed as UTF-8 explicitly
         [DllImport("libc", SetLastError = true)]
         private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int fcntl(int fd, int command, int argument);
 
         [DllImport("libc", SetLastError = true)]
         private static extern int statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);

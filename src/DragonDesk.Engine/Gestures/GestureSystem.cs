@@ -48,7 +48,10 @@ public sealed class GestureSystem
     /// <summary>The interface element that would take a pointer pressed at a screen point, or null when the world would.</summary>
     public IUiPointerHandler? UiHitTest(Vector2 screenPosition) => RaycastUi(screenPosition);
 
-    /// <summary>The topmost world hit area under a screen point, or null; a point on a bar beside the picture hits nothing.</summary>
+    /// <summary>
+    /// The topmost world hit area under a screen point, or null; a point on a bar beside the picture hits nothing. An
+    /// area with a trail counts as under the point where it was drawn a moment ago too (<see cref="HitArea.Reaches"/>).
+    /// </summary>
     public HitArea? HitTest(Vector2 screenPosition)
     {
         if (!_world.Camera.ShowsScreenPoint(screenPosition))
@@ -59,6 +62,7 @@ public sealed class GestureSystem
         var world = _world.Camera.ScreenToWorld(screenPosition);
         HitArea? best = null;
         var bestZ = float.PositiveInfinity;
+        var bestHere = false;
         _hitScratch.Clear();
         var roots = _world.Roots;
         for (var i = 0; i < roots.Count; i++)
@@ -66,20 +70,23 @@ public sealed class GestureSystem
             roots[i].GetComponentsInChildren(_hitScratch);
         }
 
-        // Later in the hierarchy is drawn later, so on a tie of depth the later one is on top.
+        // Later in the hierarchy is drawn later, so on a tie of depth the later one is on top; but an area under the
+        // point now beats one that only its trail brings there.
         for (var i = 0; i < _hitScratch.Count; i++)
         {
             var h = _hitScratch[i];
-            if (!h.IsActiveAndEnabled || !h.Contains(world))
+            if (!h.IsActiveAndEnabled || !h.Reaches(world))
             {
                 continue;
             }
 
             var z = h.Transform.Position.Z;
-            if (z <= bestZ)
+            var here = h.Trail <= 0f || h.Contains(world);
+            if (z < bestZ || (z == bestZ && (here || !bestHere)))
             {
                 bestZ = z;
                 best = h;
+                bestHere = here;
             }
         }
 
@@ -117,8 +124,9 @@ public sealed class GestureSystem
         }
 
         PointerDownCount++;
-        var state = new PointerState { DownPosition = e.Position, DownTime = _world.Time.Now };
-        state.Record(e.Position, _world.Time.Now);
+        // Strokes are timed in real time: a slowed scene does not slow the player's hand.
+        var state = new PointerState { DownPosition = e.Position, DownTime = _world.Time.RealTime };
+        state.Record(e.Position, _world.Time.RealTime);
         _pointers[e.PointerId] = state;
 
         var ui = RaycastUi(e.Position);
@@ -183,7 +191,7 @@ public sealed class GestureSystem
             return;
         }
 
-        state.Record(e.Position, _world.Time.Now);
+        state.Record(e.Position, _world.Time.RealTime);
         state.Ui?.OnPointerMove(e.Position);
     }
 
@@ -194,7 +202,7 @@ public sealed class GestureSystem
             return;
         }
 
-        var now = _world.Time.Now;
+        var now = _world.Time.RealTime;
         state.Record(e.Position, now);
         if (state.Ui is not null)
         {

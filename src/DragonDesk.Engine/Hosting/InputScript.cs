@@ -216,19 +216,19 @@ public sealed class InputScript
         switch (verb)
         {
             case "down" or "move" or "up":
-                Need(p, 4, verb + " X Y");
+                Exactly(p, 4, verb + " X Y");
                 Room(events, 1, frame);
                 var kind = verb == "down" ? ScriptEventKind.PointerDown : verb == "move" ? ScriptEventKind.PointerMove : ScriptEventKind.PointerUp;
                 events.Add(new ScriptEvent(frame, kind, Point(p, 2)));
                 break;
             case "tap":
-                Need(p, 4, "tap X Y");
+                Exactly(p, 4, "tap X Y");
                 Room(events, 2, frame + 1);
                 events.Add(new ScriptEvent(frame, ScriptEventKind.PointerDown, Point(p, 2)));
                 events.Add(new ScriptEvent(frame + 1, ScriptEventKind.PointerUp, Point(p, 2)));
                 break;
             case "drag":
-                Need(p, 7, "drag X1 Y1 X2 Y2 FRAMES");
+                Exactly(p, 7, "drag X1 Y1 X2 Y2 FRAMES");
                 var from = Point(p, 2);
                 var to = Point(p, 4);
                 var frames = Long(p[6], "frames");
@@ -253,7 +253,7 @@ public sealed class InputScript
                 events.Add(new ScriptEvent(frame + frames, ScriptEventKind.PointerUp, to));
                 break;
             case "key" or "keydown" or "keyup":
-                Need(p, 3, verb + " NAME");
+                Exactly(p, 3, verb + " NAME");
                 var key = KeyNamed(p[2]);
                 Room(events, verb == "key" ? 2 : 1, verb == "key" ? frame + 1 : frame);
 
@@ -274,7 +274,7 @@ public sealed class InputScript
                 events.Add(new ScriptEvent(frame, ScriptEventKind.Text, Text: string.Join(' ', p[2..])));
                 break;
             case "focus":
-                Need(p, 3, "focus on|off");
+                Exactly(p, 3, "focus on|off");
                 Room(events, 1, frame);
                 events.Add(p[2].ToLowerInvariant() switch
                 {
@@ -284,7 +284,7 @@ public sealed class InputScript
                 });
                 break;
             case "resize":
-                Need(p, 4, "resize WIDTH HEIGHT");
+                Exactly(p, 4, "resize WIDTH HEIGHT");
                 Room(events, 1, frame);
                 var size = new Vector2(Side(p[2], "width"), Side(p[3], "height"));
                 events.Add(new ScriptEvent(frame, ScriptEventKind.Resize, size));
@@ -329,12 +329,22 @@ public sealed class InputScript
         }
     }
 
+    // A line with a value more than its verb takes is a mistyped line, not one to guess at.
+    private static void Exactly(string[] p, int count, string usage)
+    {
+        if (p.Length != count)
+        {
+            throw new FormatException($"expected \"FRAME {usage}\"" + (p.Length > count ? $", not {p.Length - 2} values" : ""));
+        }
+    }
+
     private static Vector2 Point(string[] p, int at) => new(Float(p[at], "x"), Float(p[at + 1], "y"));
 
+    // A screen is whole pixels.
     private static float Side(string s, string what) =>
-        Float(s, what) is var side and >= 1f and <= MaxScreenSide
+        long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var side) && side >= 1 && side <= MaxScreenSide
             ? side
-            : throw new FormatException($"{what} {LogText.Quote(s)} is not a screen side from 1 to {MaxScreenSide} pixels");
+            : throw new FormatException($"{what} {LogText.Quote(s)} is not a screen side: a whole number of pixels from 1 to {MaxScreenSide}");
 
     private static long Long(string s, string what) =>
         long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)

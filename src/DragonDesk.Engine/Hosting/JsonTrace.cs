@@ -31,10 +31,16 @@ public sealed class JsonTrace : ITrace, IDisposable
     /// <summary>False once writing has failed: the events are no longer gathered.</summary>
     public bool Enabled => !_failed;
 
-    /// <exception cref="IOException">The file cannot be made.</exception>
+    /// <exception cref="IOException">The file cannot be made, or it is a named pipe nobody reads (opening it would
+    /// wait for a reader, however long).</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be made.</exception>
-    public static JsonTrace ToFile(World world, string path) =>
-        new(world, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), name: "trace file " + path);
+    public static JsonTrace ToFile(World world, string path)
+    {
+        var stream = Files.RegularFile.OpenPipeToWrite(path) is { } pipe
+            ? new FileStream(pipe, FileAccess.Write)
+            : new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        return new(world, stream, name: "trace file " + path);
+    }
 
     public void Write(string kind, params TraceField[] fields)
     {

@@ -4,10 +4,11 @@ using DragonDesk.Engine.Services;
 namespace DragonDesk.Engine.Hosting;
 
 /// <summary>
-/// Services for a long headless run that keep nothing: sounds, notices, captures, shares and links go nowhere, and
-/// the log only counts its errors and keeps the first. The recording stand-ins of the tests would grow with the run.
+/// Services for a long headless run that keep nothing: sounds, notices, captures, shares and links go nowhere, a
+/// replay is made and let go, and the log only counts its errors and keeps the first. The recording stand-ins of the
+/// tests would grow with the run.
 /// </summary>
-internal sealed class QuietServices : IAudioOutput, INotices, IScreenCapture, IShareSheet, IWebLinks, ILog
+internal sealed class QuietServices : IAudioOutput, INotices, IScreenCapture, IShareSheet, IWebLinks, IReplayStore, ILog
 {
     private readonly HashSet<int> _voices = [];
     private int _nextVoice = 1;
@@ -24,6 +25,7 @@ internal sealed class QuietServices : IAudioOutput, INotices, IScreenCapture, IS
         Capture = this,
         Share = this,
         Links = this,
+        Replays = this,
     };
 
     public void PlayOneShot(AudioClip clip, AudioChannel channel, float volume)
@@ -66,6 +68,9 @@ internal sealed class QuietServices : IAudioOutput, INotices, IScreenCapture, IS
     }
 
     public bool Open(string url) => true;
+
+    // made as the game's own store makes it, so a fault in the making still shows
+    public void Save(string kind, Func<string> contents) => _ = contents();
 
     public void Info(string message)
     {

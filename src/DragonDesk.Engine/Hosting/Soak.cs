@@ -21,10 +21,10 @@ public sealed class Soak
     /// <summary>A scene no player could leave in five minutes of play is a scene with no way out.</summary>
     public const float MaxSecondsInScene = 300f;
 
-    /// <summary>Memory after warm-up may rise by this much (and by <see cref="AllowedGrowthShare"/>) before it counts as growing.</summary>
-    public const long AllowedGrowthBytes = 16L * 1024 * 1024;
+    /// <summary>Memory after warm-up may rise by this much (and by <see cref="DefaultAllowedGrowthShare"/>) before it counts as growing.</summary>
+    public const long DefaultAllowedGrowthBytes = 16L * 1024 * 1024;
 
-    public const double AllowedGrowthShare = 0.5;
+    public const double DefaultAllowedGrowthShare = 0.5;
 
     private const int MemorySamples = 40;
     private const int MinSampleEvents = 2000;
@@ -54,6 +54,14 @@ public sealed class Soak
     public string? BeginScene { get; init; }
 
     public long RoundEvents { get; set; } = 20_000;
+
+    /// <summary>
+    /// How far memory after warm-up may rise before it counts as growing: by this many bytes and by
+    /// <see cref="AllowedGrowthShare"/> of where it stood. A short soak sets less, to see a slow leak in its few events.
+    /// </summary>
+    public long AllowedGrowthBytes { get; set; } = DefaultAllowedGrowthBytes;
+
+    public double AllowedGrowthShare { get; set; } = DefaultAllowedGrowthShare;
 
     /// <param name="register">Registers the scenes on a fresh world (and sets up whatever the game keeps outside it).</param>
     public Soak(Action<World> register, int seed)
@@ -146,7 +154,9 @@ public sealed class Soak
         var growth = Growth(samples);
         if (failure is null && growth is { } g && g.Bytes > Math.Max(AllowedGrowthBytes, (long)(g.Baseline * AllowedGrowthShare)))
         {
-            failure = $"memory keeps growing: {g.Baseline / (1024 * 1024)} MB after warm-up, {(g.Baseline + g.Bytes) / (1024 * 1024)} MB at the end";
+            var allowed = Math.Max(AllowedGrowthBytes, (long)(g.Baseline * AllowedGrowthShare));
+            failure = string.Create(CultureInfo.InvariantCulture,
+                $"memory keeps growing: {Megabytes(g.Baseline)} MB after warm-up, {Megabytes(g.Baseline + g.Bytes)} MB at the end ({Megabytes(g.Bytes)} MB more, {Megabytes(allowed)} MB allowed)");
         }
 
         return new SoakReport(_sent, world.Time.FrameCount, clock.Elapsed, visits, samples, _quiet.Errors, _quiet.FirstError, failure);
@@ -167,6 +177,8 @@ public sealed class Soak
         var late = Median(warm.Skip(warm.Length - third));
         return (early, late - early);
     }
+
+    private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("F2", CultureInfo.InvariantCulture);
 
     private static long Median(IEnumerable<long> values)
     {

@@ -25,7 +25,7 @@ public sealed record SoakReport(
         sb.Append("soak: scenes opened: ").AppendJoin(", ", SceneVisits.Select(v => $"{v.Key} {v.Value}")).AppendLine();
         if (MemorySamples.Count > 0)
         {
-            sb.Append(c, $"soak: managed memory {Megabytes(MemorySamples.Min())} to {Megabytes(MemorySamples.Max())} MB over {MemorySamples.Count} samples, last {Megabytes(MemorySamples[^1])} MB").AppendLine();
+            sb.Append(c, $"soak: managed memory {Megabytes(MemorySamples[0])} MB at the first sample, {Megabytes(MemorySamples[^1])} MB at the last ({Megabytes(MemorySamples.Min())} to {Megabytes(MemorySamples.Max())} MB over {MemorySamples.Count} samples)").AppendLine();
         }
 
         if (ErrorsLogged > 0)

@@ -1,4 +1,5 @@
 using DragonDesk.Game.Content.Builders;
+using DragonDesk.Game.Content.Daily;
 using DragonDesk.Game.Play;
 using DragonDesk.Game.Scenes;
 
@@ -30,7 +31,7 @@ public static class EnglishTexts
         [ScreenTexts.Retry] = "Retry",
         [ScreenTexts.ToTitle] = "Title",
         [ScreenTexts.AllCleared] = "All stages cleared!",
-        [ScreenTexts.RewardedOffer] = "Watch a video to try once more?",
+        [ScreenTexts.RewardedOffer] = "Watch a card to try once more?",
         [ScreenTexts.Yes] = "Yes",
         [ScreenTexts.No] = "No",
         [ScreenTexts.HardMode] = "Hard",
@@ -43,6 +44,7 @@ public static class EnglishTexts
         [ScreenTexts.BestTime] = "Best ",
         [ScreenTexts.NewBest] = "New best!",
         [ScreenTexts.ReplayOver] = "Replay over\nClose the window to end",
+        [ScreenTexts.Daily] = "Today's desk",
         ["押す場所ちがい！"] = "Wrong spot!",
         ["朱肉がついてない！"] = "No ink!",
         ["時間切れ！"] = "Time's up!",
@@ -77,6 +79,22 @@ public static class EnglishTexts
         ["紹介ページ"] = "About",
         ["プライバシー"] = "Privacy",
         ["レビュー"] = "Review",
+        [TitleController.LinkFailed] = "Could not open the page: {0}",
+
+        // The title's own pages: about and privacy.
+        [InfoBookBuilder.BackLabel] = "Back",
+        [InfoBookBuilder.AboutText] = "Version {0}\n\nAn arcade game: you are a dragon boss, stamping the documents that reach your desk.\n\n" +
+            "The game's code, art and sounds were all made for it.\nFont: M PLUS Rounded 1c (M+ FONTS Project)\n\n" +
+            "What else it is made with, and each licence, can be read on the pages that follow.",
+        [InfoBookBuilder.ContentsTitle] = "Licences",
+        [InfoBookBuilder.ContentsLine] = "Pick one to read it.",
+        [InfoBookBuilder.StoredTitle] = "What the game keeps",
+        [InfoBookBuilder.StoredText] = "The game keeps your progress, best times, settings, replays of the stages you played and a record of " +
+            "anything that went wrong, in its data folder on this computer and nowhere else.\n\nPictures taken with the S key go to your " +
+            "pictures folder.\n\n\"Erase progress\" in the settings erases progress and best times. Deleting the data folder erases everything.",
+        [InfoBookBuilder.SentTitle] = "What the game sends",
+        [InfoBookBuilder.SentText] = "Nothing. The game never goes on the internet.\n\nIts ads are cards the game draws itself; no outside ad " +
+            "service is used.\n\nSharing only copies a line to the clipboard. A page opens only when you press its button.",
         [TitleController.SoundOffLabel] = "Sound: OFF",
         [TitleController.SoundOnLabel] = "Sound: ON",
 
@@ -134,7 +152,7 @@ public static class EnglishTexts
         [ReviewBookBuilder.ErrorHeading] = "Could not rate",
         [ReviewBookBuilder.ErrorBody] = "The store cannot be reached now.\nPlease try again later.",
         [AdSceneBuilder.Heading] = "No reward this time",
-        [AdSceneBuilder.Body] = "Watch the video to the end\nto try once more",
+        [AdSceneBuilder.Body] = "Watch the card to the end\nto try once more",
         [AdSceneBuilder.NoLabel] = "Watch again",
 
         // The testers' debug panel (its lists of marks and patterns stay in Japanese: the panel reads them back).
@@ -150,6 +168,7 @@ public static class EnglishTexts
 
         // Stage select.
         [StageSceneBuilder.Heading] = "Choose a stage",
+        [StageSceneBuilder.SpeedNoteLine] = "Best times at {0} game speed",
 
         // The stages' names, as their files give them, by stage.
         ["はじめてのハンコ"] = "Your First Stamp",
@@ -183,6 +202,22 @@ public static class EnglishTexts
         ["大づめの山"] = "The Final Pile",
         ["ドラゴンの大決算"] = "The Dragon's Grand Audit",
 
+        // The daily desks' names.
+        [DailyNames.Imps] = "The Imps Drop By",
+        [DailyNames.Flies] = "A Day of Flies",
+        [DailyNames.Bashes] = "Bash Day",
+        [DailyNames.Warps] = "Warp Day",
+        [DailyNames.FreeInk] = "No Ink Needed",
+        [DailyNames.CirclesOnly] = "Circles Only",
+        [DailyNames.SquaresOnly] = "Squares Only",
+        [DailyNames.Bounces] = "Bouncy Day",
+        [DailyNames.Wanders] = "A Fickle Day",
+        [DailyNames.Moving] = "Paperwork on the Move",
+        [DailyNames.Sunday] = "Sunday's Big Job",
+        [DailyNames.Monday] = "Monday's First Pile",
+        [DailyNames.Usual] = "The Usual Desk",
+        [DailyNames.Fallback] = "The Spare Pile",
+
         // Settings.
         [SettingsSceneBuilder.Heading] = "Settings",
         [SettingsSceneBuilder.DisplayLabel] = "Screen",
@@ -193,8 +228,12 @@ public static class EnglishTexts
         [SettingsSceneBuilder.EffectsLabel] = "Effects",
         [SettingsSceneBuilder.LanguageLabel] = "Language",
         [SettingsSceneBuilder.AdsLabel] = "Ad cards",
+        [SettingsSceneBuilder.ConsentLabel] = "Ad consent",
+        [SettingsSceneBuilder.ConsentYes] = "Agree",
+        [SettingsSceneBuilder.ConsentNo] = "Decline",
         [SettingsSceneBuilder.HintsLabel] = "Hints",
         [SettingsSceneBuilder.RepeatLabel] = "Hold to repeat",
+        [SettingsSceneBuilder.SpeedLabel] = "Game speed",
         [SettingsSceneBuilder.OnLabel] = "On",
         [SettingsSceneBuilder.OffLabel] = "Off",
         [SettingsSceneBuilder.KeysButtonLabel] = "Keys",

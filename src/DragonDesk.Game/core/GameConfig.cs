@@ -19,10 +19,14 @@ public sealed record GameConfig
 
     public static GameConfig Defaults { get; } = new();
 
-    /// <summary>The maker's introduction page (the title's link button).</summary>
-    public string? MakerPageUrl { get; init; } = "https://dragondesk.example/about";
+    /// <summary>
+    /// The maker's introduction page (the title's link button); none by default: the game has no web site, and the
+    /// button opens the game's own about pages.
+    /// </summary>
+    public string? MakerPageUrl { get; init; }
 
-    public string? PrivacyPolicyUrl { get; init; } = "https://dragondesk.example/privacy";
+    /// <summary>The privacy page (the title's policy button); none by default, and the button opens the game's own.</summary>
+    public string? PrivacyPolicyUrl { get; init; }
 
     /// <summary>The game's store page, sent with the share text.</summary>
     public string? StorePageUrl { get; init; } = "https://dragondesk.example/store";

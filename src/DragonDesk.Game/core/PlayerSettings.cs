@@ -26,6 +26,11 @@ public sealed record PlayerSettings
     /// <summary>Holding the button on a bash mark with the stamp it takes stamps it again and again, for players who cannot click quickly.</summary>
     public bool RepeatStampOnHold { get; init; }
 
+    /// <summary>The assist: how fast the stage runs, in percent (<see cref="GameSpeed"/>); full speed unless chosen.</summary>
+    public int GameSpeed { get; init; } = Core.GameSpeed.Full;
+    /// <summary>The title's sound switch: music, effects and clicks on; kept from one run to the next.</summary>
+    public bool Sound { get; init; } = true;
+
     /// <summary>The keys the player chose for play; actions not chosen keep the game's keys.</summary>
     public KeyBindings Keys { get; init; } = KeyBindings.None;
 }

@@ -16,8 +16,8 @@ public static class ScreenTexts
     public const string Retry = "再挑戦";
     public const string ToTitle = "タイトルへ";
     public const string AllCleared = "全ステージクリア！";
-    public const string RewardedHeading = "動画で再挑戦";
-    public const string RewardedOffer = "動画を見てもう一度挑戦しますか？";
+    public const string RewardedHeading = "カードで再挑戦";
+    public const string RewardedOffer = "カードを見てもう一度挑戦しますか？";
     public const string Yes = "はい";
     public const string No = "いいえ";
     public const string HardMode = "ハード";
@@ -49,6 +49,19 @@ public static class ScreenTexts
         _ => "",
     };
 
+    /// <summary>The daily desk's heading on the title's entry, the start, pause and end panels.</summary>
+    public const string Daily = "今日のデスク";
+
+    private const string Weekdays = "日月火水木金土";
+
+    /// <summary>
+    /// A day's desk's date on its start panel, in the current language: "2027年1月4日（月）", "Monday 4 January 2027"; the
+    /// day is the universal one its stage was made for.
+    /// </summary>
+    public static string DailyDate(DateOnly day) => Texts.Current == Language.English
+        ? day.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture)
+        : string.Create(CultureInfo.InvariantCulture, $"{day.Year}年{day.Month}月{day.Day}日（{Weekdays[(int)day.DayOfWeek]}）");
+
     /// <summary>The start panel's stage label, "ステージ 12", in the current language.</summary>
     public static string StageLabel(int stage) => Texts.Of(Stage) + stage.ToString(CultureInfo.InvariantCulture);
 
@@ -58,7 +71,10 @@ public static class ScreenTexts
     public const string PictureSavedLine = "スクリーンショットを保存しました\n{0}";
 
     /// <summary>The end panel's result line, "ステージ 12 クリア！" or "ステージ 12 失敗！", in the current language.</summary>
-    public static string ResultLine(int stage, bool cleared) => StageLabel(stage) + Texts.Of(cleared ? Cleared : Failed);
+    public static string ResultLine(int stage, bool cleared) => ResultLine(StageLabel(stage), cleared);
+
+    /// <summary>The end panel's result line after a stage's label as shown ("今日のデスク クリア！").</summary>
+    public static string ResultLine(string stageLabel, bool cleared) => stageLabel + Texts.Of(cleared ? Cleared : Failed);
     public const string ClearTime = "タイム ";
     public const string BestTime = "ベスト ";
     public const string NewBest = "ベスト更新！";

@@ -20,6 +20,9 @@ public sealed class StageData : Component
     /// <summary>Builds one document template from its record under a holder; set by the scene's builder.</summary>
     public Func<DocumentRecord, Transform, GameObject>? templateMaker;
 
+    // The daily desk's templates, made for its record the first time.
+    private (DocmentArray Record, GameObject[] Templates)? _daily;
+
     // The templates made so far, entry k - 1 for stage k (an array: a dictionary of them would be one more type to make
     // as the play scene is first built).
     private GameObject[]?[] _templates = [];
@@ -51,6 +54,37 @@ public sealed class StageData : Component
             return [];
         }
 
+        made = Make(record);
+        if (_templates.Length < stage)
+        {
+            Array.Resize(ref _templates, Math.Max(stage, documentArrays.Length));
+        }
+
+        _templates[stage - 1] = made;
+        return made;
+    }
+
+    /// <summary>The document templates of a record that is no numbered stage (the daily desk), in play order.</summary>
+    public GameObject[] TemplatesOf(DocmentArray record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (_daily is { } made && ReferenceEquals(made.Record, record))
+        {
+            return made.Templates;
+        }
+
+        var templates = Make(record);
+        _daily = (record, templates);
+        return templates;
+    }
+
+    private GameObject[] Make(DocmentArray record)
+    {
+        if (templateMaker is null)
+        {
+            return [];
+        }
+
         if (_holder is null)
         {
             // Templates never show and never react: they live under an inactive object.
@@ -58,18 +92,12 @@ public sealed class StageData : Component
             _holder.SetActive(false);
         }
 
-        made = new GameObject[record.documents.Length];
+        var made = new GameObject[record.documents.Length];
         for (var i = 0; i < made.Length; i++)
         {
             made[i] = templateMaker(record.documents[i], _holder.Transform);
         }
 
-        if (_templates.Length < stage)
-        {
-            Array.Resize(ref _templates, Math.Max(stage, documentArrays.Length));
-        }
-
-        _templates[stage - 1] = made;
         return made;
     }
 }

@@ -96,6 +96,9 @@ public sealed class DocumentTask : Component
         return verdict;
     }
 
+    /// <summary>Open for stamping again with no judgement pending, as a dry stamp's warning leaves the sheet.</summary>
+    public void Reopen() => SetStatus(Status.Nothing);
+
     /// <summary>The mark a verdict names, or null.</summary>
     public MarkController? MarkOf(in StampVerdict verdict) =>
         verdict.Mark >= 0 && verdict.Mark < marks.Count ? marks[verdict.Mark] : null;
@@ -116,6 +119,28 @@ public sealed class DocumentTask : Component
     public void StampMarkClear() => Clear(stampMarks);
 
     public void BashMarkClear() => Clear(bashMarks);
+
+    /// <summary>Whether a fly or an obstacle character is still on the sheet: something the jewel would clear.</summary>
+    public bool HasHazards()
+    {
+        for (var i = 0; i < flys.Count; i++)
+        {
+            if (flys[i].active)
+            {
+                return true;
+            }
+        }
+
+        for (var i = 0; i < evils.Count; i++)
+        {
+            if (evils[i].active)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void ForceFlyAway()
     {
@@ -165,11 +190,13 @@ public sealed class DocumentTask : Component
             return;
         }
 
-        // Every obstacle under the point feels the tap, the claw's strike or a stamp's, up to the one that warns.
+        // Every obstacle under the point takes the claw's strike; a stamp is turned away by the first one under it,
+        // which looks cross. On a finished sheet a stamp comes down nowhere, so nobody is cross.
         for (var i = 0; i < evils.Count; i++)
         {
             if (evils[i].EvilTap(point, gc.stamp) && route == TapRoute.EvilWarning)
             {
+                evils[i].Frown();
                 gc.nGPanel?.ActiveNGPop(NG.Evil, false, true);
                 return;
             }

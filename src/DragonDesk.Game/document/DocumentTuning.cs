@@ -20,7 +20,7 @@ public static class DocumentTuning
     /// <summary>Seconds of each half of the pop of a hit that leaves the bash mark open.</summary>
     public const float BashHitPopHalf = 0.05f;
 
-    /// <summary>Seconds of the pop of the hit that completes a bash mark (it stays swollen).</summary>
+    /// <summary>Seconds of each half of the pop of the hit that completes a bash mark (up, then back to its size).</summary>
     public const float BashDonePop = 0.1f;
 
     /// <summary>An impression lies on the sheet a little larger than the stamp's face.</summary>

@@ -84,7 +84,10 @@ public sealed class MarkController : Mover
                 return;
             }
 
-            SizeTo(DocumentTuning.BashPopScale, DocumentTuning.BashDonePop);
+            // The last hit pops it once more and it settles back: a finished mark keeps its own size, so it takes
+            // no more room on the sheet than it did while open, nor once it is opened again.
+            SizeTo(DocumentTuning.BashPopScale, DocumentTuning.BashDonePop)
+                .OnComplete(() => SizeTo(1f, DocumentTuning.BashDonePop));
             gc.BashFx(Transform.Position);
             gc.audioController?.PlayAudio(Sound.BashUp);
         }

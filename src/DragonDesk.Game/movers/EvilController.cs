@@ -35,6 +35,10 @@ public sealed class EvilController : Mover
     private Sprite? _ownLook;
     private int _lookCount;
 
+    // Where the picture stands between shakes, taken at the first strike; and the shake under way.
+    private Vector3? _rest;
+    private Tween _shake;
+
     public override MovePattern Pattern => (MovePattern)type;
 
     // The looks are sprites, shared with the template.
@@ -55,11 +59,6 @@ public sealed class EvilController : Mover
 
         if (num != StampMark.DragonHand)
         {
-            if (num >= 0)
-            {
-                StartCoroutine(LookFor(angrySprite, MoverTuning.AngryLook));
-            }
-
             return true;
         }
 
@@ -93,6 +92,9 @@ public sealed class EvilController : Mover
 
     /// <summary>Whether the character is on the desk and the point lies in its hit circle (edge included).</summary>
     public bool Covers(Vector3 pos) => active && PlaneDistanceTo(pos) <= 0.5f * (range?.LocalScale.X ?? 0f) * Transform.LocalScale.X;
+
+    /// <summary>A stamp came down on the character and was turned away: it looks cross for a moment.</summary>
+    public void Frown() => StartCoroutine(LookFor(angrySprite, MoverTuning.AngryLook));
 
     public void ForceEvilRemove()
     {
@@ -133,6 +135,8 @@ public sealed class EvilController : Mover
         }
     }
 
+    // Every shake rises from the picture's rest place and comes back to it, and a new strike takes over from the
+    // shake under way: strikes quicker than a shake cannot walk the picture off its hit circle.
     private void Shake()
     {
         if (sprite is null)
@@ -141,9 +145,11 @@ public sealed class EvilController : Mover
         }
 
         var picture = sprite.Transform;
-        var p = picture.LocalPosition;
-        picture.DOLocalMove(p + new Vector3(0f, MoverTuning.StrikeShakeRise, 0f), MoverTuning.StrikeShakeHalf)
-            .OnComplete(() => picture.DOLocalMove(p, MoverTuning.StrikeShakeHalf));
+        _rest ??= picture.LocalPosition;
+        var rest = _rest.Value;
+        _shake.Kill();
+        _shake = picture.DOLocalMove(rest + new Vector3(0f, MoverTuning.StrikeShakeRise, 0f), MoverTuning.StrikeShakeHalf)
+            .OnComplete(() => _shake = picture.DOLocalMove(rest, MoverTuning.StrikeShakeHalf));
     }
 
     private void FadeOut()

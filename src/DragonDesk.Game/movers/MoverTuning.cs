@@ -45,6 +45,18 @@ public static class MoverTuning
     /// <summary>The swat ends this far below the fly.</summary>
     public const float SwatTo = 1.5f;
 
+    /// <summary>
+    /// A fly's flick area reaches this far past its tap circle (which is about the size the fly is drawn), so a
+    /// press a hand's slip beside the fly still takes it.
+    /// </summary>
+    public const float FlyGrabMargin = 0.2f;
+
+    /// <summary>
+    /// Seconds for which the places a fly was drawn at still take a press: a player presses where they saw the fly,
+    /// and it has moved on a little by then.
+    /// </summary>
+    public const float FlyGrabTrail = 0.1f;
+
     /// <summary>World units per second a departing fly rises.</summary>
     public const float FlyAwayRise = 30f;
 

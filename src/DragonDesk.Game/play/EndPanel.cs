@@ -47,11 +47,14 @@ public sealed class EndPanel : Component
     private CanvasGroup? Group => GetComponent<CanvasGroup>();
 
     /// <summary>The result line and the continue button's label for a stage's outcome.</summary>
-    public void SetLines(int stage, bool cleared)
+    public void SetLines(int stage, bool cleared) => SetLines(ScreenTexts.StageLabel(stage), cleared);
+
+    /// <summary>The same after the stage's label as shown (the daily desk has a heading instead of a number).</summary>
+    public void SetLines(string stageLabel, bool cleared)
     {
         if (resultText is not null)
         {
-            resultText.Text = ScreenTexts.ResultLine(stage, cleared);
+            resultText.Text = ScreenTexts.ResultLine(stageLabel, cleared);
         }
 
         if (LabelOf(continueButton) is { } label)

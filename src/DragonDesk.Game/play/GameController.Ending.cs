@@ -25,7 +25,8 @@ public sealed partial class GameController
 
     public void LifeLost() => Ending(false);
 
-    public bool IsAdShow() => PlayTuning.AdStages.Contains(stageCnt);
+    /// <summary>Whether a clear of this stage shows an ad card: some numbered stages' do, the daily desk's never.</summary>
+    public bool IsAdShow() => daily is null && PlayTuning.AdStages.Contains(stageCnt);
 
     /// <summary>Asks the store for a review after clearing one of the review stages; the play scene shows no result.</summary>
     public void RequestReview(int stage)
@@ -44,7 +45,7 @@ public sealed partial class GameController
     }
 
     /// <summary>Whether clearing the current stage awards an item: a hard-mode clear of every fifth stage.</summary>
-    public bool GetItemCheck() => ItemRules.Awards(GlobalData.hard_mode, stageCnt);
+    public bool GetItemCheck() => daily is null && ItemRules.Awards(GlobalData.hard_mode, stageCnt);
 
     /// <summary>Switches the all-clear character on.</summary>
     public IEnumerator SetBoolComp()
@@ -81,7 +82,7 @@ public sealed partial class GameController
             SetMessage(MyStrings.failed);
             yield return FailPause;
             nGPanel?.ngPanel?.SetActive(false);
-            panel?.SetLines(stageCnt, cleared: false);
+            panel?.SetLines(StageTitle, cleared: false);
             panel?.Open();
             panel?.React(EndPanel.Shock);
             yield break;
@@ -97,9 +98,10 @@ public sealed partial class GameController
         GlobalData.stage_result = true;
         EmotionController.Instance?.Succesed();
         SetMessage(MyStrings.completed);
-        // Only a clear that raises the saved progress can award an item, so a replay never awards one twice.
+        // Only a clear that raises the saved progress can award an item, so a replay never awards one twice. The daily
+        // desk stands beside the stages and moves no progress.
         var stageUp = false;
-        if (GlobalData.GetLastStage() < stageCnt + 1)
+        if (daily is null && GlobalData.GetLastStage() < stageCnt + 1)
         {
             GlobalData.SetLastStage(stageCnt + 1);
             stageUp = true;
@@ -107,8 +109,13 @@ public sealed partial class GameController
 
         RecordClearTime();
         yield return ClearPause;
-        panel?.SetLines(stageCnt, cleared: true);
-        var last = stageCnt >= GlobalData.stage_count;
+        panel?.SetLines(StageTitle, cleared: true);
+        var last = daily is null && stageCnt >= GlobalData.stage_count;
+        if (daily is not null)
+        {
+            panel?.HideContinue();
+        }
+
         if (last)
         {
             panel?.HideContinue();
@@ -138,7 +145,11 @@ public sealed partial class GameController
         panel?.React(EndPanel.Joy);
         if (!adShow)
         {
-            RequestReview(stageCnt);
+            if (daily is null)
+            {
+                StartCoroutine(ReviewAfterAward());
+            }
+
             yield break;
         }
 
@@ -160,21 +171,33 @@ public sealed partial class GameController
         }
 
         panel?.Unlock();
+        StartCoroutine(ReviewAfterAward());
+    }
+
+    /// <summary>Asks for the review once an item won at this clear has been shown: the rating sheet would cover it.</summary>
+    private IEnumerator ReviewAfterAward()
+    {
+        while (itemGet is { } award && award.GameObject.ActiveInHierarchy && !award.shown)
+        {
+            yield return null;
+        }
+
         RequestReview(stageCnt);
     }
 
-    /// <summary>Offers the time the countdown counted to the best times, once, at a clear.</summary>
+    /// <summary>Offers the time the countdown counted to the best times of the speed the stage ran at, once, at a clear.</summary>
     private void RecordClearTime()
     {
         var time = stageTimer?.elapsed ?? 0f;
+        var speed = GetComponent<PlaySpeed>()?.Percent ?? GameSpeed.Full;
         var times = World.Services.BestTimes;
-        var newBest = times.Offer(stageCnt, GlobalData.hard_mode, time);
-        var best = times.Get(stageCnt, GlobalData.hard_mode) ?? time;
+        var newBest = daily is { } day ? times.OfferDaily(day.Day, time, speed) : times.Offer(stageCnt, GlobalData.hard_mode, time, speed);
+        var best = (daily is { } d ? times.GetDaily(d.Day, speed) : times.Get(stageCnt, GlobalData.hard_mode, speed)) ?? time;
         ClearTime = (time, best, newBest);
         if (World.Trace.Enabled)
         {
             World.Trace.Write("clear-time", new TraceField("stage", stageCnt), new TraceField("time", time),
-                new TraceField("best", best), new TraceField("newBest", newBest));
+                new TraceField("best", best), new TraceField("newBest", newBest), new TraceField("speed", speed));
         }
     }
 

@@ -13,7 +13,8 @@ public sealed partial class GameController
     /// </summary>
     public void UseItem()
     {
-        var hazards = document is not null && (document.flys.Count > 0 || document.evils.Count > 0);
+        // Flies chased off and obstacle characters struck down are gone: with nothing left the jewel is kept.
+        var hazards = document is not null && document.HasHazards();
         var use = ItemRules.UseOf(itemNumber, StageReady && !stageEnd, itemUsed, lifeController?.harts.Count ?? life, life, hazards);
         switch (use)
         {

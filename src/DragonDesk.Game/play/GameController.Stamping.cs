@@ -93,7 +93,7 @@ public sealed partial class GameController
         var verdict = document.CheckStamp(stamp, pos, StampNoColor());
         if (verdict.DryMiss)
         {
-            document.status = Status.Nothing;
+            document.Reopen();
             nGPanel?.ActiveNGPop(NG.Color, false, false);
             SetMessage(MyStrings.noColor);
             return;

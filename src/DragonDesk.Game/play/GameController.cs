@@ -3,6 +3,7 @@ using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content.Daily;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 using DragonDesk.Game.Scenes;
@@ -101,11 +102,26 @@ public sealed partial class GameController : Component, IPlayController
     /// <summary>The signs shown to a player who is stuck.</summary>
     public PlayHints? hints;
 
+    /// <summary>The pause and its panel, which the back arrow opens while a stage is under way.</summary>
+    public PauseController? pause;
+
+    /// <summary>
+    /// The day's desk played instead of a numbered stage (its stage number is then 0), or null: it plays in normal mode,
+    /// changes no progress, awards nothing, shows no ad and keeps its best time by day.
+    /// </summary>
+    public DailyStage? daily;
+
+    // The start button has been pressed: the stage is under way until it ends.
+    private bool _started;
+
     /// <summary>The play controller of the loaded play scene.</summary>
     public static GameController Instance =>
         instance.Current ?? throw new InvalidOperationException("no play scene is loaded");
 
     public static bool HasInstance => instance.Current is not null;
+
+    /// <summary>The stage as its panels name it: "ステージ 12", or the daily desk's heading.</summary>
+    public string StageTitle => daily is null ? ScreenTexts.StageLabel(stageCnt) : Texts.Of(ScreenTexts.Daily);
 
     /// <summary>True once set-up found the stage's record and laid the stage out.</summary>
     public bool StageReady { get; private set; }
@@ -150,6 +166,7 @@ public sealed partial class GameController : Component, IPlayController
     {
         World.Time.TargetFrameRate = 60;
         GlobalData.stage_result = false;
+        daily = World.Services.Daily.Playing;
         if (GlobalData.select_stage <= 0)
         {
             GlobalData.select_stage = stageNum;
@@ -170,7 +187,7 @@ public sealed partial class GameController : Component, IPlayController
         }
         else
         {
-            stageCnt = GlobalData.select_stage;
+            stageCnt = daily is null ? GlobalData.select_stage : 0;
             hardObj?.SetActive(false);
         }
 
@@ -179,8 +196,16 @@ public sealed partial class GameController : Component, IPlayController
         tutoPanel = GetComponent<TutorialPanel>();
         audioController = GetComponent<AudioController>();
         var stageData = GetComponent<StageData>();
-        var record = stageData?.RecordOf(stageCnt);
-        startView?.ShowStage(stageCnt, record?.Name ?? "");
+        var record = daily?.Record ?? stageData?.RecordOf(stageCnt);
+        if (daily is not null)
+        {
+            startView?.ShowDaily(daily.Day, daily.Name);
+        }
+        else
+        {
+            startView?.ShowStage(stageCnt, record?.Name ?? "");
+        }
+
         RegisterButtons();
         if (record is null)
         {
@@ -212,7 +237,7 @@ public sealed partial class GameController : Component, IPlayController
             }
         }
 
-        LayOutDocuments(stageData!.Templates(stageCnt));
+        LayOutDocuments(daily is null ? stageData!.Templates(stageCnt) : stageData!.TemplatesOf(daily.Record));
         if (subGender)
         {
             subObject?.SetActive(false);
@@ -236,7 +261,13 @@ public sealed partial class GameController : Component, IPlayController
         if (World.Trace.Enabled)
         {
             World.Trace.Write("stage-start", new TraceField("stage", stageCnt), new TraceField("hard", GlobalData.hard_mode),
-                new TraceField("documents", documents?.ChildCount ?? 0), new TraceField("timeLimit", timer));
+                new TraceField("documents", documents?.ChildCount ?? 0), new TraceField("timeLimit", timer),
+                new TraceField("speed", GetComponent<PlaySpeed>()?.Percent ?? GameSpeed.Full));
+            if (daily is not null)
+            {
+                World.Trace.Write("daily-start", new TraceField("date", DailyStage.DateText(daily.Day)), new TraceField("attempt", daily.Attempt),
+                    new TraceField("name", daily.Name));
+            }
         }
     }
 
@@ -283,16 +314,42 @@ public sealed partial class GameController : Component, IPlayController
         }
 
         ButtonAudio.OnButton();
+        _started = true;
         startView?.Hide();
         SetDocumentTask();
         StartCoroutine(TimerCount());
     }
 
-    private void OnBackButton() => ChangeScene(TitleScene);
+    /// <summary>
+    /// Back one screen: before the start and after the end, to the title; a stage under way is not thrown away by one
+    /// click but paused, and its panel offers the way to the title.
+    /// </summary>
+    private void OnBackButton()
+    {
+        if (_started && !stageEnd && pause is { CanPause: true })
+        {
+            ButtonAudio.OnButton();
+            pause.Pause();
+            return;
+        }
+
+        ChangeScene(TitleScene);
+    }
 
     private void OnContinueButton()
     {
         ButtonAudio.OnButton();
+        if (daily is not null)
+        {
+            // A day's desk has no next stage, and its retry costs no ad: it plays again at once.
+            if (!GlobalData.stage_result)
+            {
+                ChangeScene(SceneName);
+            }
+
+            return;
+        }
+
         if (GlobalData.stage_result)
         {
             if (continueButton is not null)

@@ -41,7 +41,10 @@ public sealed class ItemButton : Component
         glow?.SetActive(ItemRules.IsRuleItem(item));
     }
 
-    /// <summary>The item is spent for the stage: the glow goes, the icon greys and its grey picture shows.</summary>
+    /// <summary>
+    /// The item is spent for the stage: the glow goes and the icon greys, its grey picture shown as drawn (an icon
+    /// without one is tinted grey instead).
+    /// </summary>
     public void UsedUp()
     {
         glow?.SetActive(false);
@@ -50,11 +53,13 @@ public sealed class ItemButton : Component
             return;
         }
 
-        icon.Color = new Color(PlayTuning.ItemUsedGrey, PlayTuning.ItemUsedGrey, PlayTuning.ItemUsedGrey, 1f);
         if (_item < greyIcons.Length && greyIcons[_item] is { } grey)
         {
             icon.Sprite = grey;
+            return;
         }
+
+        icon.Color = new Color(PlayTuning.ItemUsedGrey, PlayTuning.ItemUsedGrey, PlayTuning.ItemUsedGrey, 1f);
     }
 
     /// <summary>The tap on the slot.</summary>
@@ -62,9 +67,10 @@ public sealed class ItemButton : Component
 
     protected override void Start() => _key = PlayKeys.KeyOf(World.Services.Settings.Current.Keys, PlayKeys.Item);
 
+    // As a tap on the slot, which the page's backdrop covers, the key does nothing while a tutorial page shows.
     protected override void Update()
     {
-        if (World.Keyboard.WasPressed(_key))
+        if (World.Keyboard.WasPressed(_key) && GameController.Instance.tutoPanel is not { IsOpen: true })
         {
             OnTap();
         }

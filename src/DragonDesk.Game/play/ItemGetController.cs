@@ -51,6 +51,9 @@ public sealed class ItemGetController : Component
     /// <summary>An ad is showing: the award holds before the item is revealed.</summary>
     public bool adwait;
 
+    /// <summary>The item has been shown and held: whatever follows the award (the rating sheet) may cover it now.</summary>
+    public bool shown;
+
     protected override bool WantsUpdate => false;
 
     /// <summary>The award, once, from the moment the end panel shows it.</summary>
@@ -109,6 +112,8 @@ public sealed class ItemGetController : Component
         {
             chara.Speed = 0f;
         }
+
+        shown = true;
     }
 
     protected override void Start() => StartCoroutine(ViewUp());

@@ -24,7 +24,8 @@ public static class ItemRules
     /// <summary>
     /// What using <paramref name="item"/> does now. Nothing happens unless a stage is in <paramref name="play"/>; the
     /// heart needs a lost heart (<paramref name="hearts"/> below <paramref name="startLife"/>), the jewel a document
-    /// with flies or obstacle characters (<paramref name="hazards"/>), and both only while the stage's one use is left.
+    /// with flies or obstacle characters still on it (<paramref name="hazards"/>), and both only while the stage's one
+    /// use is left.
     /// </summary>
     public static ItemUse UseOf(int item, bool play, bool itemUsed, int hearts, int startLife, bool hazards) =>
         !play ? ItemUse.None : item switch

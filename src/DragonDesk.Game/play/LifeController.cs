@@ -5,12 +5,22 @@ using DragonDesk.Game.Core;
 
 namespace DragonDesk.Game.Play;
 
-/// <summary>The row of hearts: built at set-up, one taken per costly stamp, one restored by the heart item.</summary>
+/// <summary>
+/// The row of hearts: built at set-up, one taken per costly stamp, one restored by the heart item. Every place of the
+/// row holds an empty heart behind its heart, so a lost heart leaves its place showing, and a row with none left
+/// still shows how many there were.
+/// </summary>
 public sealed class LifeController : Component
 {
     public int life;
     public GameObject? hart;
     public List<GameObject> harts = [];
+
+    /// <summary>
+    /// The empty heart template, hidden once the row is built; a copy stands in every place, beside the row under the
+    /// template's own parent, so the row's children stay the hearts alone.
+    /// </summary>
+    public GameObject? emptyHart;
 
     protected override bool WantsUpdate => false;
 
@@ -21,10 +31,17 @@ public sealed class LifeController : Component
         var origin = hart.Transform.Position;
         for (var i = 0; i < l; i++)
         {
-            harts.Add(Spawn.At(hart, origin + new Vector3(PlayTuning.HartSpacing * i, 0f, 0f), Transform));
+            var place = origin + new Vector3(PlayTuning.HartSpacing * i, 0f, 0f);
+            if (emptyHart is not null)
+            {
+                Spawn.At(emptyHart, place + new Vector3(0f, 0f, PlayTuning.EmptyHartBehind), emptyHart.Transform.Parent).SetActive(true);
+            }
+
+            harts.Add(Spawn.At(hart, place, Transform));
         }
 
         hart.SetActive(false);
+        emptyHart?.SetActive(false);
         TraceHearts();
     }
 

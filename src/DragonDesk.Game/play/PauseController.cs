@@ -6,9 +6,9 @@ using DragonDesk.Game.Core;
 namespace DragonDesk.Game.Play;
 
 /// <summary>
-/// Pauses a stage: Escape, the pause button, or the window losing the focus (minimised included) freeze the world
-/// behind the pause panel, and its buttons or Escape again let it go on, play it again from the start, or leave for
-/// the title. A stage can be paused from its set-up until it ends; a stage that has ended has nothing left to pause.
+/// Pauses a stage: Escape, the pause button, the back arrow of a stage under way (the play controller's), or the
+/// window losing the focus (minimised included) freeze the world behind the pause panel, and its buttons or Escape
+/// again let it go on, play it again from the start, or leave for the title. A stage can be paused from its set-up until it ends; a stage that has ended has nothing left to pause.
 /// It runs while paused, so it hears Escape then too.
 /// </summary>
 public sealed class PauseController : Component
@@ -33,7 +33,7 @@ public sealed class PauseController : Component
 
         World.Pause();
         GameController.Instance.stageTimer?.Trace("pause");
-        panel?.Open(GameController.Instance.stageCnt);
+        panel?.Open(GameController.Instance.StageTitle);
     }
 
     public void Resume()

@@ -20,11 +20,14 @@ public sealed class PausePanel : Component
 
     public bool IsOpen => GameObject.ActiveSelf;
 
-    public void Open(int stage)
+    public void Open(int stage) => Open(ScreenTexts.StageLabel(stage));
+
+    /// <summary>Opens over the stage of this label as shown ("ステージ 12", "今日のデスク").</summary>
+    public void Open(string stageLabel)
     {
         if (stageText is not null)
         {
-            stageText.Text = ScreenTexts.StageLabel(stage);
+            stageText.Text = stageLabel;
         }
 
         SetInteractable(true);

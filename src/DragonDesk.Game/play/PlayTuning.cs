@@ -103,6 +103,9 @@ public static class PlayTuning
     /// <summary>Hearts stand this far apart along the world x axis.</summary>
     public const float HartSpacing = 0.6f;
 
+    /// <summary>How far behind its heart the empty heart of a place stands (a farther z is drawn first).</summary>
+    public const float EmptyHartBehind = 0.05f;
+
     /// <summary>A restored heart grows to this scale.</summary>
     public const float HartScale = 0.75f;
 
@@ -148,7 +151,7 @@ public static class PlayTuning
     /// <summary>Seconds of an item's pop-up, after which it vanishes at once.</summary>
     public const float ItemPopTime = 0.5f;
 
-    /// <summary>A used-up item's icon is tinted this grey.</summary>
+    /// <summary>A used-up item's icon with no grey picture of its own is tinted this grey.</summary>
     public const float ItemUsedGrey = 0.5f;
 
     /// <summary>Seconds the award's character stands before the dragon goes.</summary>

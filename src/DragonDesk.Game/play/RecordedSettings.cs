@@ -4,8 +4,8 @@ namespace DragonDesk.Game.Play;
 
 /// <summary>
 /// The player's settings while a replay plays: those that change what an input does as the recording had them (the
-/// repeat-on-hold setting, hints, whose pulsing tray is a larger target, and the keys of play) and every other setting
-/// the player's own. A replay that did not keep the hints or the keys plays with the player's. Nothing the playback
+/// repeat-on-hold setting, the game speed, hints, whose pulsing tray is a larger target, and the keys of play) and every
+/// other setting the player's own. A replay that did not keep the hints or the keys plays with the player's. Nothing the playback
 /// changes reaches those settings of the player's.
 /// </summary>
 internal sealed class RecordedSettings(IPlayerSettings player, StageReplay replay) : IPlayerSettings
@@ -27,6 +27,7 @@ internal sealed class RecordedSettings(IPlayerSettings player, StageReplay repla
                 _made = own with
                 {
                     RepeatStampOnHold = replay.RepeatStampOnHold,
+                    GameSpeed = replay.GameSpeed,
                     Hints = replay.Hints ?? own.Hints,
                     Keys = replay.Keys ?? own.Keys,
                 };
@@ -45,6 +46,6 @@ internal sealed class RecordedSettings(IPlayerSettings player, StageReplay repla
     {
         ArgumentNullException.ThrowIfNull(settings);
         var own = _player.Current;
-        return settings with { RepeatStampOnHold = own.RepeatStampOnHold, Hints = own.Hints, Keys = own.Keys };
+        return settings with { RepeatStampOnHold = own.RepeatStampOnHold, GameSpeed = own.GameSpeed, Hints = own.Hints, Keys = own.Keys };
     }
 }

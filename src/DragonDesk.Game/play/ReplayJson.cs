@@ -4,6 +4,8 @@ using System.Text;
 using System.Text.Json;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Input;
+using DragonDesk.Game.Content.Daily;
+using DragonDesk.Game.Content.Stages;
 using DragonDesk.Game.Core;
 
 namespace DragonDesk.Game.Play;
@@ -14,14 +16,17 @@ namespace DragonDesk.Game.Play;
 /// <code>
 /// { "format": 1, "stage": 3, "hard": false, "random": [2654435769, 1013904223, 1664525, 22695477],
 ///   "progress": { "LastStage": 3, "HardLastStage": 0, "AllClear": 0, "HardAllClear": 0, "LastItem": 0 },
-///   "options": { "repeatStampOnHold": false, "hints": true, "language": "ja",
+///   "options": { "repeatStampOnHold": false, "gameSpeed": 100, "hints": true, "language": "ja",
 ///                "keys": { "circle": "D1", "claw": "D3", "ink": "E", "item": "Space", "send": "A", "square": "D2" } },
 ///   "start": { "frame": 812, "time": 13.5, "realTime": 13.5, "screenWidth": 540, "screenHeight": 960, "curtain": "up" },
 ///   "frameTimes": [[1380, 0.016666668]],
 ///   "input": ["830 down 540 1020", "831 up 540 1020", "1200 resize 1280 720"],
 ///   "result": { "outcome": "clear", "frame": 2192, "timeLeft": 12.34, "hearts": 3 } }
 /// </code>
-/// The options' hints, language and keys came later: a replay without them plays with the player's own.
+/// The options' hints, language and keys came later: a replay without them plays with the player's own. The game speed
+/// came later still: a replay without it was played at full speed, and plays so. A daily desk's replay has, instead of
+/// "stage", the day, the attempt and the stage record as the day made it:
+/// <c>"daily": { "date": "2027-01-04", "attempt": 0, "stage": { "Name": "…", "gender": false, … } }</c>.
 /// </summary>
 public static class ReplayJson
 {
@@ -41,7 +46,20 @@ public static class ReplayJson
         {
             w.WriteStartObject();
             w.WriteNumber("format", StageReplay.FormatVersion);
-            w.WriteNumber("stage", replay.Stage);
+            if (replay.Daily is { } daily)
+            {
+                w.WriteStartObject("daily");
+                w.WriteString("date", DailyStage.DateText(daily.Day));
+                w.WriteNumber("attempt", daily.Attempt);
+                w.WritePropertyName("stage");
+                w.WriteRawValue(daily.Json);
+                w.WriteEndObject();
+            }
+            else
+            {
+                w.WriteNumber("stage", replay.Stage);
+            }
+
             w.WriteBoolean("hard", replay.Hard);
             w.WriteStartArray("random");
             w.WriteNumberValue(replay.Random.S0);
@@ -58,6 +76,7 @@ public static class ReplayJson
             w.WriteEndObject();
             w.WriteStartObject("options");
             w.WriteBoolean("repeatStampOnHold", replay.RepeatStampOnHold);
+            w.WriteNumber("gameSpeed", replay.GameSpeed);
             if (replay.Hints is { } hints)
             {
                 w.WriteBoolean("hints", hints);
@@ -170,13 +189,16 @@ public static class ReplayJson
                 var other => throw Fault(source, $"result.outcome \"{other}\" is not clear, failed or left"),
             };
 
+            var daily = root.TryGetProperty("daily", out _) ? Daily(root, source) : null;
             var replay = new StageReplay
             {
-                Stage = Int(root, "stage", source, 1, GlobalData.stage_count),
+                Stage = daily is null ? Int(root, "stage", source, 1, GlobalData.stage_count) : 0,
+                Daily = daily,
                 Hard = Bool(root, "hard", source),
                 Random = RandomState(root, source),
                 Progress = keys,
                 RepeatStampOnHold = Bool(options, "repeatStampOnHold", source, "options."),
+                GameSpeed = options.TryGetProperty("gameSpeed", out _) ? Speed(options, source) : GameSpeed.Full,
                 Hints = options.TryGetProperty("hints", out _) ? Bool(options, "hints", source, "options.") : null,
                 Language = options.TryGetProperty("language", out _)
                     ? Text(options, "language", source, "options.") switch
@@ -217,6 +239,24 @@ public static class ReplayJson
     }
 
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
+
+    private static DailyStage Daily(JsonElement root, string source)
+    {
+        var daily = Object(root, "daily", source);
+        var date = Text(daily, "date", source, "daily.");
+        if (!DailyStage.TryParseDate(date, out var day))
+        {
+            throw Fault(source, $"daily.date \"{date}\" is not a date like 2027-01-04");
+        }
+
+        var attempt = Int(daily, "attempt", source, DailyStage.FallbackAttempt, DailyTuning.MaxAttempts - 1, "daily.");
+        var stage = Object(daily, "stage", source, "daily.");
+        var json = stage.GetRawText();
+        var loaded = StageLoader.Parse(json, 1, source + " daily.stage");
+        return loaded is { IsLoaded: true, Record: { } record }
+            ? new DailyStage(day, attempt, DailyTuning.LevelOf(day), json, record)
+            : throw Fault(source, $"daily.stage is no stage this game can play: {loaded.Error}");
+    }
 
     private static KeyBindings Keys(JsonElement options, string source)
     {
@@ -380,6 +420,11 @@ public static class ReplayJson
         Single(o, name, source, "start.") is var side and >= 1f and <= 65536f
             ? side
             : throw Fault(source, $"start.{name} is not a screen size from 1 to 65536 pixels");
+
+    private static int Speed(JsonElement options, string source) =>
+        Field(options, "gameSpeed", source, "options.") is { ValueKind: JsonValueKind.Number } v && v.TryGetInt32(out var n) && GameSpeed.IsValid(n)
+            ? n
+            : throw Fault(source, $"options.gameSpeed is not one of {string.Join(", ", GameSpeed.Choices)}");
 
     private static bool Bool(JsonElement o, string name, string source, string prefix = "") =>
         Field(o, name, source, prefix) is { ValueKind: JsonValueKind.True or JsonValueKind.False } v

@@ -2,6 +2,7 @@ using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Hosting.Doubles;
 using DragonDesk.Game.Content.Builders;
+using DragonDesk.Game.Content.Daily;
 using DragonDesk.Game.Core;
 
 namespace DragonDesk.Game.Play;
@@ -21,7 +22,11 @@ public static class ReplayPlayback
         ArgumentNullException.ThrowIfNull(replay);
         GlobalData.hard_mode = replay.Hard;
         GlobalData.stage_result = false;
-        if (replay.Hard)
+        if (replay.Daily is { } daily)
+        {
+            world.Services.Daily.Play(daily);
+        }
+        else if (replay.Hard)
         {
             GlobalData.hard_stage = replay.Stage;
         }
@@ -70,12 +75,14 @@ public static class ReplayPlayback
     public static string Describe(StageReplay replay, ReplayResult? played)
     {
         var recorded = replay.Result;
-        var mode = replay.Hard ? "hard" : "normal";
+        var what = replay.Daily is { } daily
+            ? $"replay of the daily desk of {DailyStage.DateText(daily.Day)}"
+            : $"replay of stage {replay.Stage} ({(replay.Hard ? "hard" : "normal")})";
         string Of(ReplayResult r) => $"{r.Outcome.ToString().ToLowerInvariant()} at frame {r.Frame}, {ScreenTexts.Seconds(r.TimeLeft)} s left, {r.Hearts} hearts";
         return played is null
-            ? $"replay of stage {replay.Stage} ({mode}): did not end by frame {recorded.Frame} (recorded: {Of(recorded)})"
+            ? $"{what}: did not end by frame {recorded.Frame} (recorded: {Of(recorded)})"
             : Matches(recorded, played)
-                ? $"replay of stage {replay.Stage} ({mode}): {Of(played)}, as recorded"
-                : $"replay of stage {replay.Stage} ({mode}): {Of(played)}; recorded: {Of(recorded)}";
+                ? $"{what}: {Of(played)}, as recorded"
+                : $"{what}: {Of(played)}; recorded: {Of(recorded)}";
     }
 }

@@ -30,6 +30,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
     private System.Numerics.Vector2 _screen;
     private CurtainState _curtain;
     private bool _repeat;
+    private int _speed;
     private bool _hints;
     // The player's keys as chosen. The replay notes every action on its key; that is worked out where the replay is
     // written, off the frame (the sorted sets of key bindings wait for the JIT the first time).
@@ -119,6 +120,7 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         _startRealTime = World.Time.RealTime;
         var settings = World.Services.Settings.Current;
         _repeat = settings.RepeatStampOnHold;
+        _speed = GameSpeed.IsValid(settings.GameSpeed) ? settings.GameSpeed : GameSpeed.Full;
         _hints = settings.Hints;
         _keys = settings.Keys;
         _language = Texts.Current;
@@ -196,9 +198,11 @@ public sealed class ReplayRecorder : Component, IInputRecorder
         var replay = new StageReplay
         {
             Stage = gc.stageCnt,
+            Daily = gc.daily,
             Hard = GlobalData.hard_mode,
             Progress = _progress,
             RepeatStampOnHold = _repeat,
+            GameSpeed = _speed,
             Hints = _hints,
             Language = _language,
             Random = _random,

@@ -1,5 +1,6 @@
 using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Input;
+using DragonDesk.Game.Content.Daily;
 using DragonDesk.Game.Core;
 
 namespace DragonDesk.Game.Play;
@@ -38,7 +39,11 @@ public sealed record StageReplay
     /// <summary>The replay format this game writes and reads.</summary>
     public const int FormatVersion = 1;
 
+    /// <summary>The stage's number; 0 for a daily desk.</summary>
     public required int Stage { get; init; }
+
+    /// <summary>The daily desk played, its stage record among it, so it plays back as it was whatever the day makes now; null for a numbered stage.</summary>
+    public DailyStage? Daily { get; init; }
 
     public required bool Hard { get; init; }
 
@@ -46,6 +51,9 @@ public sealed record StageReplay
     public required IReadOnlyDictionary<string, int> Progress { get; init; }
 
     public required bool RepeatStampOnHold { get; init; }
+
+    /// <summary>The assist's game speed the stage ran at, in percent; a replay that did not keep it ran at full speed.</summary>
+    public int GameSpeed { get; init; } = Core.GameSpeed.Full;
 
     /// <summary>Whether hints showed (a pulsing tray is a larger target); null in a replay that did not keep it.</summary>
     public bool? Hints { get; init; }
@@ -115,8 +123,8 @@ public sealed record StageReplay
         return FrameTimes.Count > 0 ? FrameTimes[^1].Seconds : HeadlessHost.FixedStep;
     }
 
-    /// <summary>The name its kind is kept under, "stage03-normal".</summary>
-    public string Kind => KindOf(Stage, Hard);
+    /// <summary>The name its kind is kept under, "stage03-normal" or "daily-2027-01-04".</summary>
+    public string Kind => Daily?.Kind ?? KindOf(Stage, Hard);
 
     public static string KindOf(int stage, bool hard) => $"stage{stage:00}-{(hard ? "hard" : "normal")}";
 }

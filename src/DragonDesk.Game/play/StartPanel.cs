@@ -15,6 +15,9 @@ public sealed class StartPanel : Component
     /// <summary>The stage's name; hidden for a stage that has none.</summary>
     public Label? nameText;
 
+    /// <summary>The day a daily desk was made for, above its name; hidden for a numbered stage.</summary>
+    public Label? dateText;
+
     public Button? startButton;
 
     protected override bool WantsUpdate => false;
@@ -31,6 +34,30 @@ public sealed class StartPanel : Component
         if (nameText is not null)
         {
             nameText.Text = name.Length == 0 ? "" : Texts.Of(name);
+            nameText.GameObject.SetActive(name.Length > 0);
+        }
+
+        dateText?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows a daily desk: its heading on the ribbon, then the day it was made for and its short name.</summary>
+    public void ShowDaily(DateOnly day, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (stageText is not null)
+        {
+            stageText.Text = Texts.Of(ScreenTexts.Daily);
+        }
+
+        if (dateText is not null)
+        {
+            dateText.Text = ScreenTexts.DailyDate(day);
+            dateText.GameObject.SetActive(true);
+        }
+
+        if (nameText is not null)
+        {
+            nameText.Text = Texts.Of(name);
             nameText.GameObject.SetActive(name.Length > 0);
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Animation;
+using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Routines;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
@@ -11,7 +12,7 @@ namespace DragonDesk.Game.Scenes;
 /// <summary>
 /// Mode and item select: the normal and hard mode buttons lead on to the stage select, and the item chooser equips
 /// one of the items the hard mode has unlocked (item 0 is none). The choice is saved at once; the character cheers
-/// when a new item is put on.
+/// when a new item is put on. The chooser can also be left without a choice, keeping the item worn.
 /// </summary>
 public sealed class SelectManager : Component
 {
@@ -31,8 +32,6 @@ public sealed class SelectManager : Component
 
     /// <summary>One child per item, 0 to 6, in the chooser: the one showing rings and names the equipped item.</summary>
     public Transform? itemMarks;
-
-    protected override bool WantsUpdate => false;
 
     /// <summary>Whether hard-mode progress unlocks item 1 to 5: item k once the furthest hard stage passes 5k.</summary>
     public static bool UnlockedByProgress(int item, int hardStage) => item is >= 1 and <= 5 && hardStage > 5 * item;
@@ -73,18 +72,25 @@ public sealed class SelectManager : Component
         }
 
         ShowItem(num);
-        itemTra?.DOScale(0f, 0.15f);
-        if (itemGrp is { } group)
-        {
-            group.DOFade(0f, 0.3f).OnComplete(() => group.GameObject.SetActive(false));
-        }
-
+        CloseChooser();
         if (num != 0 && num != GlobalData.GetLastItem())
         {
             StartCoroutine(CharaJoy());
         }
 
         GlobalData.SetLastItem(num);
+        ButtonAudio.OnButton();
+    }
+
+    /// <summary>Leaves the chooser without choosing (Escape, its back arrow, a click beside its window): the worn item stays on.</summary>
+    public void OnItemClose()
+    {
+        if (itemGrp is not { GameObject.ActiveSelf: true })
+        {
+            return;
+        }
+
+        CloseChooser();
         ButtonAudio.OnButton();
     }
 
@@ -141,6 +147,23 @@ public sealed class SelectManager : Component
         }
 
         anim?.SetTrigger("Stand");
+    }
+
+    protected override void Update()
+    {
+        if (!World.Keyboard.Captured && World.Keyboard.WasPressed(Key.Escape))
+        {
+            OnItemClose();
+        }
+    }
+
+    private void CloseChooser()
+    {
+        itemTra?.DOScale(0f, 0.15f);
+        if (itemGrp is { } group)
+        {
+            group.DOFade(0f, 0.3f).OnComplete(() => group.GameObject.SetActive(false));
+        }
     }
 
     private void ShowItem(int num)

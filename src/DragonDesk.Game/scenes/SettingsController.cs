@@ -3,13 +3,14 @@ using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Input;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Services;
 
 namespace DragonDesk.Game.Scenes;
 
 /// <summary>
-/// The settings screen: window or fullscreen, the three volumes, the language, the cards between stages, the hints,
-/// the stamp repeated while the button is held on a bash mark, the keys of play, and erasing the saved progress and
-/// best times after a question. Every choice is handed to the host's settings
+/// The settings screen: window or fullscreen, the three volumes, the language, the cards between stages, the consent
+/// to ads, the hints, the stamp repeated while the button is held on a bash mark, the game speed, the keys of play, and
+/// erasing the saved progress and best times after a question. Every choice is handed to the host's settings
 /// at once (a volume while its slider is dragged only previews, and is kept when the slider is let go), so each one
 /// is remembered. A new language shows as the screen builds itself again in it.
 /// </summary>
@@ -26,8 +27,14 @@ public sealed class SettingsController : Component
     public Choice? display;
     public Choice? language;
     public Choice? ads;
+
+    /// <summary>The player's consent to ads, first asked on the first start: given or withdrawn here.</summary>
+    public Choice? consent;
     public Choice? hints;
     public Choice? repeat;
+
+    /// <summary>A button for each game speed, in the order of <see cref="GameSpeed.Choices"/>; the chosen one is lit.</summary>
+    public Button[] speeds = [];
     public Slider? masterSlider;
     public Slider? musicSlider;
     public Slider? effectsSlider;
@@ -81,9 +88,30 @@ public sealed class SettingsController : Component
 
     public void SetAds(bool on) => Change(Settings.Current with { InterstitialAds = on });
 
+    /// <summary>Gives or withdraws the consent to ads; the ad manager follows it at once (it keeps the answer).</summary>
+    public void SetConsent(bool granted)
+    {
+        ButtonAudio.OnButton();
+        if (MobileAdsManager.HasInstance)
+        {
+            MobileAdsManager.Instance.ChangeConsent(granted);
+        }
+
+        Trace();
+        Show();
+    }
+
     public void SetHints(bool on) => Change(Settings.Current with { Hints = on });
 
     public void SetRepeat(bool on) => Change(Settings.Current with { RepeatStampOnHold = on });
+
+    public void SetSpeed(int percent)
+    {
+        if (GameSpeed.IsValid(percent))
+        {
+            Change(Settings.Current with { GameSpeed = percent });
+        }
+    }
 
     public void OpenErase()
     {
@@ -152,8 +180,15 @@ public sealed class SettingsController : Component
         Wire(display, () => SetFullscreen(false), () => SetFullscreen(true));
         Wire(language, () => SetLanguage(Language.Japanese), () => SetLanguage(Language.English));
         Wire(ads, () => SetAds(true), () => SetAds(false));
+        Wire(consent, () => SetConsent(true), () => SetConsent(false));
         Wire(hints, () => SetHints(true), () => SetHints(false));
         Wire(repeat, () => SetRepeat(true), () => SetRepeat(false));
+        for (var i = 0; i < speeds.Length && i < GameSpeed.Choices.Count; i++)
+        {
+            var percent = GameSpeed.Choices[i];
+            speeds[i].OnClick.AddListener(() => SetSpeed(percent));
+        }
+
         Listen(masterSlider, v => Preview(Settings.Current with { MasterVolume = v }));
         Listen(musicSlider, v => Preview(Settings.Current with { MusicVolume = v }));
         Listen(effectsSlider, v => Preview(Settings.Current with { EffectsVolume = v }));
@@ -273,8 +308,8 @@ public sealed class SettingsController : Component
         var s = Settings.Current;
         World.Trace.Write("settings", new TraceField("fullscreen", s.Fullscreen), new TraceField("master", s.MasterVolume),
             new TraceField("music", s.MusicVolume), new TraceField("effects", s.EffectsVolume), new TraceField("language", s.Language),
-            new TraceField("ads", s.InterstitialAds), new TraceField("hints", s.Hints), new TraceField("repeat", s.RepeatStampOnHold),
-            new TraceField("keys", s.Keys.ToString()));
+            new TraceField("ads", s.InterstitialAds), new TraceField("consent", ConsentGiven), new TraceField("hints", s.Hints),
+            new TraceField("repeat", s.RepeatStampOnHold), new TraceField("speed", s.GameSpeed), new TraceField("keys", s.Keys.ToString()));
     }
 
     /// <summary>Every control as the settings are now.</summary>
@@ -284,12 +319,20 @@ public sealed class SettingsController : Component
         ShowChoice(display, !s.Fullscreen);
         ShowChoice(language, Texts.FromCode(s.Language) == Language.Japanese);
         ShowChoice(ads, s.InterstitialAds);
+        ShowChoice(consent, ConsentGiven);
         ShowChoice(hints, s.Hints);
         ShowChoice(repeat, s.RepeatStampOnHold);
+        for (var i = 0; i < speeds.Length && i < GameSpeed.Choices.Count; i++)
+        {
+            showChosen?.Invoke(speeds[i], GameSpeed.Choices[i] == s.GameSpeed);
+        }
+
         masterSlider?.SetValueWithoutNotify(s.MasterVolume);
         musicSlider?.SetValueWithoutNotify(s.MusicVolume);
         effectsSlider?.SetValueWithoutNotify(s.EffectsVolume);
     }
+
+    private static bool ConsentGiven => MobileAdsManager.HasInstance && MobileAdsManager.Instance.ConsentGiven;
 
     private void ShowKeys(string? message)
     {

@@ -47,6 +47,13 @@ public sealed class StageManager : Component
 
     /// <summary>How far a stage button's number moves up to make room for a best time under it.</summary>
     public float numberLift;
+
+    /// <summary>The ink of a best time made at full speed, and of one made at a slower speed.</summary>
+    public Color bestInk = Color.White;
+    public Color slowInk = Color.White;
+
+    /// <summary>The note that names the slower game speed the times shown were made at; hidden at full speed.</summary>
+    public Label? speedNote;
     public GameObject[] builds = [];
     public Image? sky;
     public Image? back;
@@ -58,12 +65,13 @@ public sealed class StageManager : Component
 
     protected override bool WantsUpdate => false;
 
-    /// <summary>The building shown for a stage: entry 0 for 6-10, 1 for 11-15, 2 for 16-20, 4 from 26; none otherwise.</summary>
+    /// <summary>The building shown for a stage: entry 0 for 6-10, 1 for 11-15, 2 for 16-20, 3 for 21-25, 4 from 26; none for 1-5.</summary>
     public static int BuildingFor(int stage) => stage switch
     {
         >= 6 and <= 10 => 0,
         >= 11 and <= 15 => 1,
         >= 16 and <= 20 => 2,
+        >= 21 and <= 25 => 3,
         >= 26 => 4,
         _ => -1,
     };
@@ -151,6 +159,7 @@ public sealed class StageManager : Component
         }
 
         ShowStageTitle();
+        ShowSpeedNote();
 
         LayOutButtons();
         if (stageSelectPanel is not null)
@@ -242,7 +251,8 @@ public sealed class StageManager : Component
         }
     }
 
-    // The button's best time in the chosen mode, hidden while the stage has none.
+    // The button's best time in the chosen mode at the speed the player plays at now, hidden while the stage has none.
+    // Times made at another speed are kept, and show when the player plays at that speed again.
     private void ShowBestTime(GameObject button, int stage)
     {
         if (button.FindChild(BestTimeName)?.GetComponent<Label>() is not { } label)
@@ -250,14 +260,31 @@ public sealed class StageManager : Component
             return;
         }
 
-        var best = World.Services.BestTimes.Get(stage, GlobalData.hard_mode);
+        var best = World.Services.BestTimes.Get(stage, GlobalData.hard_mode, Speed);
         label.Text = best is { } seconds ? ScreenTexts.Seconds(seconds) : "";
+        label.Color = Speed == GameSpeed.Full ? bestInk : slowInk;
         label.GameObject.SetActive(best is not null);
         // The grid is laid out while its panel is still hidden: the number is looked for among inactive objects too.
         if (button.GetComponentInChildren<Label>(includeInactive: true) is { RectTransform: { } number })
         {
             number.AnchoredPosition = new System.Numerics.Vector2(0f, best is null ? 0f : numberLift);
         }
+    }
+
+    /// <summary>The speed the player plays at now, whose best times the grid shows.</summary>
+    private int Speed => World.Services.Settings.Current.GameSpeed is var s && GameSpeed.IsValid(s) ? s : GameSpeed.Full;
+
+    // At a slower speed, a note over the grid says that the times shown were made at it.
+    private void ShowSpeedNote()
+    {
+        if (speedNote is null)
+        {
+            return;
+        }
+
+        var holder = speedNote.GameObject.Parent ?? speedNote.GameObject;
+        holder.SetActive(Speed != GameSpeed.Full);
+        speedNote.Text = Texts.Format(Content.Builders.StageSceneBuilder.SpeedNoteLine, GameSpeed.MarkOf(Speed));
     }
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);

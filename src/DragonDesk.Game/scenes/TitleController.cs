@@ -2,9 +2,13 @@ using System.Collections;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Animation;
 using DragonDesk.Engine.Audio;
+using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.Routines;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Engine.UI;
+using DragonDesk.Game.Content.Builders;
+using DragonDesk.Game.Content.Daily;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Services;
 
@@ -13,18 +17,24 @@ namespace DragonDesk.Game.Scenes;
 /// <summary>
 /// The title screen: it loads the saved progress into the run state, plays the title music while the sound is on,
 /// keeps the boss and an assistant busy on a long loop, shows the dragon once the normal mode is cleared, and runs
-/// the start, sound, tutorial, share, link, policy and review buttons.
+/// the start, sound, tutorial, share, link, policy and review buttons. The link and policy buttons open the build's web
+/// pages, or the game's own about and privacy pages when it has none.
 /// </summary>
 public sealed class TitleController : Component
 {
     public const string SceneName = SceneNames.Title;
 
-    /// <summary>The sound button's label: the state a press switches to.</summary>
+    /// <summary>The sound button's label, and its icon: the state the sound is in.</summary>
     public const string SoundOffLabel = "音声 : OFF";
     public const string SoundOnLabel = "音声 : ON";
+    public const string SoundOnIcon = "icon_sound_on";
+    public const string SoundOffIcon = "icon_sound_off";
 
-    /// <summary>What the share sheet sends with the store link.</summary>
-    public const string ShareText = "トルメリア";
+    /// <summary>The notice when the browser could not be started for a configured page: "{0}" is its address.</summary>
+    public const string LinkFailed = "ページを開けませんでした：{0}";
+
+    /// <summary>What the share sheet sends with the store link: the game's name.</summary>
+    public const string ShareText = Content.Builders.TitleSceneBuilder.GameName;
 
     public Animator? bossAnim;
     public Animator? subAnim;
@@ -32,12 +42,22 @@ public sealed class TitleController : Component
     public Button? startButton;
     public Button? linkButton;
     public Button? soundButton;
+
+    /// <summary>The speaker on the sound button: sending out waves while the sound is on, crossed out while it is off.</summary>
+    public Image? soundIcon;
     public Button? policyButton;
     public Button? reviewButton;
     public Button? shareButton;
     public Button? tutorialButton;
     public Button? settingsButton;
+
+    /// <summary>The daily desk's entry: shown once normal mode is cleared and the day's stage has been proved fair.</summary>
+    public Button? dailyButton;
     public TutorialBook? tutorialBook;
+
+    /// <summary>The game's own pages, opened by the link and policy buttons when the build names no web page for them.</summary>
+    public InfoBook? aboutBook;
+    public InfoBook? privacyBook;
     public GameObject? titleDragon;
     public AudioSource? audio;
 
@@ -52,14 +72,28 @@ public sealed class TitleController : Component
     /// <summary>A saved stage number as a stage to show: unset or below 1 is stage 1, past the last stage is the last.</summary>
     public static int ClampStage(int saved) => Math.Clamp(saved, 1, GlobalData.stage_count);
 
-    /// <summary>The label for a sound state: it names the state a press switches to.</summary>
-    public static string SoundLabel(bool soundOn) => soundOn ? SoundOffLabel : SoundOnLabel;
+    /// <summary>The label for a sound state: it says whether the sound is on.</summary>
+    public static string SoundLabel(bool soundOn) => soundOn ? SoundOnLabel : SoundOffLabel;
 
     public void OnStartButton()
     {
         ButtonAudio.OnButton();
         audio?.DOVolume(0f, 0.2f);
         TransitionController.TransitionTo(World, SceneNames.Select);
+    }
+
+    /// <summary>Plays the day's desk offered, in normal mode.</summary>
+    public void OnDailyButton()
+    {
+        if (World.Services.Daily.Offered is not { } stage)
+        {
+            return;
+        }
+
+        ButtonAudio.OnButton();
+        audio?.DOVolume(0f, 0.2f);
+        World.Services.Daily.Play(stage);
+        TransitionController.TransitionTo(World, SceneNames.Main);
     }
 
     public void OnSettingsButton()
@@ -72,6 +106,7 @@ public sealed class TitleController : Component
     public void OnSoundButton()
     {
         GlobalData.sound_switch = !GlobalData.sound_switch;
+        World.Services.Settings.Change(World.Services.Settings.Current with { Sound = GlobalData.sound_switch });
         ShowSoundState();
         if (GlobalData.sound_switch)
         {
@@ -88,13 +123,13 @@ public sealed class TitleController : Component
     public void OnLinkButton()
     {
         ButtonAudio.OnButton();
-        Open(World.Services.Config.MakerPageUrl);
+        Open(World.Services.Config.MakerPageUrl, aboutBook);
     }
 
     public void OnPolicyButton()
     {
         ButtonAudio.OnButton();
-        Open(World.Services.Config.PrivacyPolicyUrl);
+        Open(World.Services.Config.PrivacyPolicyUrl, privacyBook);
     }
 
     /// <summary>Asks the store for a review; the review book shows how it went.</summary>
@@ -163,7 +198,14 @@ public sealed class TitleController : Component
         GlobalData.hard_stage = ClampStage(World.Services.Progress.Get(GlobalData.HardLastStageKey));
         titleDragon?.SetActive(GlobalData.GetAllClear(false));
 
-        // The label names what a press does, so it must match the sound as it is now, also after a visit with it off.
+        // The numbered stages again from here on; the day's desk is offered beside them once they are all cleared.
+        World.Services.Daily.Leave();
+        if (World.Services.Progress.Get(GlobalData.AllClearKey) != 0)
+        {
+            World.Services.Daily.Ask(World, DailyStage.DayOf(World.Services.Clock.UtcNow), ShowDaily);
+        }
+
+        // The switch shows the sound as it is now, also after a visit or a run that left it off.
         ShowSoundState();
 
         startButton?.OnClick.AddListener(OnStartButton);
@@ -174,6 +216,28 @@ public sealed class TitleController : Component
         reviewButton?.OnClick.AddListener(OnReview);
         shareButton?.OnClick.AddListener(OnShare);
         settingsButton?.OnClick.AddListener(OnSettingsButton);
+        dailyButton?.OnClick.AddListener(OnDailyButton);
+    }
+
+    // The day's desk is proved: its entry comes in beside the tutorial button, unless the title has gone meanwhile.
+    private void ShowDaily(DailyStage stage)
+    {
+        if (IsDestroyed || dailyButton is null)
+        {
+            return;
+        }
+
+        dailyButton.GameObject.SetActive(true);
+        if (tutorialButton?.RectTransform is { } tutorial)
+        {
+            tutorial.AnchoredPosition = TitleSceneBuilder.TutorialBesideDaily;
+            tutorial.SizeDelta = TitleSceneBuilder.DailySize;
+        }
+
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Write("daily-offered", new TraceField("date", DailyStage.DateText(stage.Day)), new TraceField("name", stage.Name));
+        }
     }
 
     private void ShowSoundState()
@@ -182,13 +246,28 @@ public sealed class TitleController : Component
         {
             label.Text = Texts.Of(SoundLabel(GlobalData.sound_switch));
         }
+
+        if (soundIcon is not null)
+        {
+            soundIcon.Sprite = new Sprite(GlobalData.sound_switch ? SoundOnIcon : SoundOffIcon);
+        }
     }
 
-    private void Open(string? url)
+    /// <summary>
+    /// A page of the build's web site in the browser, or the game's own pages when the build names none. A browser
+    /// that could not be started is told with the address, so the player can open it by hand.
+    /// </summary>
+    private void Open(string? url, InfoBook? ownPages)
     {
-        if (!string.IsNullOrEmpty(url))
+        if (string.IsNullOrEmpty(url))
         {
-            World.Services.Links.Open(url);
+            ownPages?.Open();
+            return;
+        }
+
+        if (!World.Services.Links.Open(url))
+        {
+            World.Services.Notices.Warn(Texts.Format(LinkFailed, url));
         }
     }
 }

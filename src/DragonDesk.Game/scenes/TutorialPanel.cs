@@ -1,5 +1,6 @@
 using System.Collections;
 using DragonDesk.Engine;
+using DragonDesk.Engine.Input;
 using DragonDesk.Engine.Routines;
 using DragonDesk.Engine.Tweens;
 using DragonDesk.Game.Core;
@@ -37,7 +38,6 @@ public sealed class TutorialPanel : Component
     /// <summary>Whether the popup is showing (opening, open or closing): what holds the stage.</summary>
     public bool IsOpen => tutoPanel is { ActiveSelf: true };
 
-    protected override bool WantsUpdate => false;
 
     /// <summary>The page shown for a tutorial value; none for <see cref="Tutorial.None"/> or an unknown value.</summary>
     public GameObject? PageOf(Tutorial t) => t switch
@@ -96,6 +96,15 @@ public sealed class TutorialPanel : Component
     {
         yield return Wait.Until(() => IsOpen);
         yield return Wait.While(() => IsOpen);
+    }
+
+    // Enter and Space close the page as its close button does; the item's key waits while a page shows.
+    protected override void Update()
+    {
+        if (IsOpen && !_closing && (World.Keyboard.WasPressed(Key.Enter) || World.Keyboard.WasPressed(Key.Space)))
+        {
+            CloseTutorial();
+        }
     }
 
     /// <summary>Has <paramref name="build"/> make the popup (root and pages) just before the panel first opens.</summary>

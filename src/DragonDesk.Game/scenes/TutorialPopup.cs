@@ -3,6 +3,7 @@ using DragonDesk.Engine;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Content.Builders;
 using DragonDesk.Game.Core;
+using DragonDesk.Game.Play;
 
 namespace DragonDesk.Game.Scenes;
 
@@ -31,6 +32,16 @@ public static class TutorialPopup
     private static readonly Vector2 CloseSize = new(120f, 120f);
     private const float TitleFontSize = 60f;
     private const float TextFontSize = 40f;
+
+    // The start page's picture draws the timer and the start button bare, as the desk does; the game writes on them,
+    // in units of the picture (600 x 480, centred): the timer's window, and the button's face.
+    private const float SampleTime = 30f;
+    private static readonly Vector2 TimeAt = new(166f, 154f);
+    private static readonly Vector2 TimeSize = new(170f, 70f);
+    private const float TimeFontSize = 46f;
+    private static readonly Vector2 StartWordAt = new(120f, -177f);
+    private static readonly Vector2 StartWordSize = new(270f, 76f);
+    private const float StartWordFontSize = 40f;
 
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Ink = new(0.35f, 0.23f, 0.16f);
@@ -78,14 +89,25 @@ public static class TutorialPopup
         var layer = SceneFitting.Canvas(panel.World, "TutorialCanvas", sortingOrder);
 
         // The backdrop catches every pointer, so nothing under the popup can be played while it shows.
+        // A click on it anywhere but the picture closes the page, as the close button does.
         var root = UiBuilder.Stretch(layer, RootName);
+        var dismiss = root.GameObject.AddComponent(new TutorialDismiss());
+        dismiss.panel = panel;
         UiBuilder.Panel(root, "Backdrop", Vector2.Zero, Vector2.One, Backdrop);
         var frame = UiBuilder.Image(root, "Frame", "panel_tutorial", FrameAt, FrameSize);
 
         foreach (var page in Pages)
         {
             var o = UiBuilder.Rect(frame, page.Name, Vector2.Zero, FrameSize);
-            UiBuilder.Image(o, "Picture", page.Picture, PictureAt, PictureSize).RaycastTarget = false;
+            var picture = UiBuilder.Image(o, "Picture", page.Picture, PictureAt, PictureSize);
+            picture.RaycastTarget = false;
+            dismiss.pictures.Add(picture.GameObject.GetComponent<RectTransform>()!);
+            if (page.Tutorial == Tutorial.Start)
+            {
+                UiBuilder.Label(picture, "Time", StageTimer.FormatTime(SampleTime), TimeFontSize, TimeAt, TimeSize, PlayLayout.TimerInk);
+                UiBuilder.Label(picture, "StartWord", Texts.Of(ScreenTexts.Start), StartWordFontSize, StartWordAt, StartWordSize, Ink);
+            }
+
             UiBuilder.Label(o, "Title", Texts.Of(page.Title), TitleFontSize, TitleAt, TitleSize, Color.White);
             var text = UiBuilder.Label(o, "Text", Texts.Of(page.Text), TextFontSize, TextAt, TextSize, Ink);
             text.VerticalAlignment = TextVerticalAlignment.Top;

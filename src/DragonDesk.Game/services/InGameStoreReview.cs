@@ -7,8 +7,9 @@ namespace DragonDesk.Game.Services;
 
 /// <summary>
 /// A review flow without a store service: the game's own rating sheet, whose "rate" opens the store's review page.
-/// It is offered at most once per <see cref="Interval"/>; a launch inside that time finishes without showing anything.
-/// Traces "review.request", "review.shown" and "review.skipped". Main thread only.
+/// The game offers it on its own at most once per <see cref="Interval"/> (such a launch inside that time finishes
+/// without showing anything); the player's own ask, the title's button, shows it every time. "Later" ends the flow as
+/// <see cref="ReviewError.Dismissed"/>. Traces "review.request", "review.shown" and "review.skipped". Main thread only.
 /// </summary>
 public sealed class InGameStoreReview : IStoreReview
 {
@@ -33,12 +34,12 @@ public sealed class InGameStoreReview : IStoreReview
 
     public TimeSpan Interval { get; }
 
-    public void RequestReviewFlow(Action<ReviewFlow?, ReviewError> onDone)
+    public void RequestReviewFlow(bool askedByPlayer, Action<ReviewFlow?, ReviewError> onDone)
     {
         ArgumentNullException.ThrowIfNull(onDone);
         var error = _reviewUrl is null ? ReviewError.Unavailable : ReviewError.None;
-        Trace("review.request", ("result", error));
-        var flow = error == ReviewError.None ? new ReviewFlow(this) : null;
+        Trace("review.request", ("result", error), ("asked", askedByPlayer));
+        var flow = error == ReviewError.None ? new ReviewFlow(this, askedByPlayer) : null;
         _world.MainThread.Post(() => onDone(flow, error));
     }
 
@@ -53,7 +54,7 @@ public sealed class InGameStoreReview : IStoreReview
         }
 
         var now = _world.Services.Clock.UtcNow;
-        if (_history.LastPromptUtc is { } last && now - last < Interval)
+        if (!flow.AskedByPlayer && _history.LastPromptUtc is { } last && now - last < Interval)
         {
             Trace("review.skipped", ("last", last.ToString("O")));
             _world.MainThread.Post(() => onDone(ReviewError.None));
@@ -65,7 +66,9 @@ public sealed class InGameStoreReview : IStoreReview
         Trace("review.shown");
         _prompt.Show(choice =>
         {
-            var error = choice == ReviewChoice.Rate && !_links.Open(url) ? ReviewError.LaunchFailed : ReviewError.None;
+            var error = choice != ReviewChoice.Rate ? ReviewError.Dismissed
+                : _links.Open(url) ? ReviewError.None
+                : ReviewError.LaunchFailed;
             _world.MainThread.Post(() => onDone(error));
         });
     }

@@ -12,8 +12,11 @@ namespace DragonDesk.Game.Services;
 /// (showing the form where one is needed), starts the service and keeps one interstitial and one rewarded ad loaded.
 /// Whoever asks for an ad learns the outcome through <see cref="Fix"/>: one <see cref="Result.Closed"/> on a later
 /// frame than the ask, and for a rewarded ad an <see cref="Result.Earned"/> before it when the reward was granted.
-/// When no ad can be shown (consent refused, nothing loaded) the answer is <see cref="Result.Closed"/> 0.3 s later,
-/// so every caller carries on as if an ad had been shown and dismissed.
+/// When no ad can be shown yet (nothing loaded) the answer is <see cref="Result.Closed"/> 0.3 s later, so every caller
+/// carries on as if an ad had been shown and dismissed. A rewarded ad that can never be shown in this run (ads off, or
+/// its load failed and is not tried again) grants its reward, as one that fails to show does: a retry offered for
+/// watching one is never a promise that cannot be kept. The player's consent can be changed from the settings
+/// (<see cref="ChangeConsent"/>); ads follow it at once.
 /// </summary>
 public sealed class MobileAdsManager : Component
 {
@@ -47,6 +50,13 @@ public sealed class MobileAdsManager : Component
     /// <summary>The ad service has finished starting.</summary>
     public bool initialized;
 
+    // Ads are off for this run (the consent flow stopped, or the player withdrew consent), until consent is given.
+    private bool _adsOff;
+    private bool _initializing;
+
+    // The rewarded slot's load failed; it is not tried again.
+    private bool _rewardedGone;
+
     /// <summary>How an asked-for ad ended.</summary>
     public enum Result
     {
@@ -62,6 +72,12 @@ public sealed class MobileAdsManager : Component
         instance.Current ?? throw new InvalidOperationException("no ad manager exists: it is made when the game starts");
 
     public static bool HasInstance => instance.Current is not null;
+
+    /// <summary>Whether a rewarded ad can never be shown in this run: ads are off, or its slot failed to load.</summary>
+    public bool RewardedNeverShows => _adsOff || _rewardedGone;
+
+    /// <summary>Whether the player has agreed to ads, as the settings show it.</summary>
+    public bool ConsentGiven => Ads.Consent.Answer == ConsentAnswer.Granted;
 
     /// <summary>
     /// The single receiver of results. Whoever asks for an ad sets it right after the ask, in the same frame; a new
@@ -104,7 +120,10 @@ public sealed class MobileAdsManager : Component
         StartCoroutine(Closing());
     }
 
-    /// <summary>Shows the loaded rewarded ad, or reports <see cref="Result.Closed"/> after 0.3 s if none can be shown.</summary>
+    /// <summary>
+    /// Shows the loaded rewarded ad; if none can be shown yet, reports <see cref="Result.Closed"/> after 0.3 s, and if none
+    /// can ever be shown in this run, <see cref="Result.Earned"/> and then <see cref="Result.Closed"/> after 0.3 s.
+    /// </summary>
     public void WatchRewardedAd()
     {
         if (initialized && rewardedAd is { CanShow: true } ad)
@@ -113,7 +132,21 @@ public sealed class MobileAdsManager : Component
             return;
         }
 
-        StartCoroutine(Closing());
+        StartCoroutine(RewardedNeverShows ? Granting() : Closing());
+    }
+
+    /// <summary>
+    /// The player's answer changed in the settings: kept by the consent companion, and followed at once. Withdrawn, no
+    /// ad is shown from now on; given, the service starts now if it never did.
+    /// </summary>
+    public void ChangeConsent(bool granted)
+    {
+        Ads.Consent.Change(granted ? ConsentAnswer.Granted : ConsentAnswer.Denied);
+        _adsOff = !Ads.Consent.CanRequestAds;
+        if (!_adsOff && !initialized && !_initializing)
+        {
+            AdInitialize();
+        }
     }
 
     protected override void Awake() => instance.Claim(this);
@@ -140,11 +173,20 @@ public sealed class MobileAdsManager : Component
         Report(Result.Closed);
     }
 
+    /// <summary>Waits, then grants the reward of a rewarded ad that can never be shown, and reports its close.</summary>
+    private IEnumerator Granting()
+    {
+        yield return ClosingWait;
+        Report(Result.Earned);
+        Report(Result.Closed);
+    }
+
     private void OnConsentInfoUpdated(AdError? error)
     {
         // An update error, or consent that is needed without a form to ask it, leaves ads off for this run.
         if (error is not null || Ads.Consent.Status == ConsentStatus.Required)
         {
+            _adsOff = true;
             return;
         }
 
@@ -158,18 +200,27 @@ public sealed class MobileAdsManager : Component
             {
                 AdInitialize();
             }
+            else
+            {
+                _adsOff = true;
+            }
         });
 
-    private void AdInitialize() =>
+    private void AdInitialize()
+    {
+        _initializing = true;
+
         // The service raises every ad event on the main thread, in a later frame, so the handlers below never race
         // the game.
         Ads.Initialize(() =>
         {
             World.Services.Log.Info(InitializedLine);
             initialized = true;
+            _initializing = false;
             LoadInterstitialAd();
             LoadRewardedAd();
         });
+    }
 
     private void LoadInterstitialAd()
     {
@@ -203,9 +254,11 @@ public sealed class MobileAdsManager : Component
             if (ad is null || error is not null)
             {
                 World.Services.Log.Error(ErrorLine + error?.Message);
+                _rewardedGone = true;
                 return;
             }
 
+            _rewardedGone = false;
             rewardedAd = ad;
             RegisterEventHandlers(ad);
         });

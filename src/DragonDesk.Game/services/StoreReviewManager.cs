@@ -6,8 +6,9 @@ using DragonDesk.Game.Scenes;
 namespace DragonDesk.Game.Services;
 
 /// <summary>
-/// Runs the two steps of a store review request: ask the review service for a flow, then launch it. From the title the
-/// outcome is shown in its review book (a thank-you page, or an error page); from the play scene nothing is shown.
+/// Runs the two steps of a store review request: ask the review service for a flow, then launch it. From the title (the
+/// player's own ask) the outcome is shown in its review book: a thank-you page after a rating, an error page when it did
+/// not go through, nothing when the player put it off; from the play scene nothing is shown.
 /// </summary>
 public sealed class StoreReviewManager : Component
 {
@@ -53,7 +54,7 @@ public sealed class StoreReviewManager : Component
         var client = World.Services.Review;
         ReviewFlow? info = null;
         ReviewError? requestError = null;
-        client.RequestReviewFlow((flow, error) =>
+        client.RequestReviewFlow(askedByPlayer: title is not null, (flow, error) =>
         {
             info = flow;
             requestError = error;
@@ -76,7 +77,11 @@ public sealed class StoreReviewManager : Component
             yield return null;
         }
 
-        title?.ReviewBookOpen(launchError == ReviewError.None);
+        // Put off, there is nothing to thank for and nothing went wrong.
+        if (launchError != ReviewError.Dismissed)
+        {
+            title?.ReviewBookOpen(launchError == ReviewError.None);
+        }
     }
 
     protected override void OnDestroy()

@@ -14,14 +14,22 @@ public class PictureTests
 
     public static TheoryData<string, string, int> Moments => new()
     {
+        // The page on the timer and hearts, open over the desk before its cross is pressed.
+        { "tutorial_start", "stage1-win.txt", 85 },
         // The first document in play, its one mark just stamped.
         { "play_midstage", "stage1-win.txt", 150 },
         // A stamp outside every mark: the failure popup over the document, one heart gone.
         { "failure_popup", "stage1-lose.txt", 156 },
         { "clear_panel", "stage1-win.txt", 400 },
         { "failure_panel", "stage1-lose.txt", 420 },
+        // The failure panel's retry offer, with the house card it offers in small; then that card skipped, and the
+        // ad scene's window with the same card.
+        { "retry_offer", "stage1-retry-skip.txt", 455 },
+        { "ad_retry_window", "stage1-retry-skip.txt", 540 },
         // Escape after the first stamp: the stage frozen behind the pause panel.
         { "pause_panel", "stage1-pause.txt", 170 },
+        // Five seconds in play with nothing held: the hint hand presses the circle stamp's slot on the pulsing tray.
+        { "hint_pick", "stage1-idle.txt", 448 },
     };
 
     [Theory]

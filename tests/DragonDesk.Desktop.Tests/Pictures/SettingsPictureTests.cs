@@ -12,7 +12,7 @@ public class SettingsPictureTests
     private static readonly PictureTolerance Tolerance = new(PerChannel: 24, Share: 0.001);
 
     // Each run's settings answer the ad consent, so the form covers nothing. The title's settings button, top right (reference pixels); the settings screen's keys button.
-    private const string OpenSettings = "10 tap 650 80\n";
+    private const string OpenSettings = "10 tap 560 80\n";
     private const string OpenKeys = "60 tap 540 1500\n";
 
     public static TheoryData<string, string, string, string, int> Moments => new()

@@ -20,7 +20,7 @@ public class SmallestWindowPictureTests
     public static TheoryData<string, string, string, string, int> Moments => new()
     {
         // name, language, script, extra arguments, frames
-        { "smallest_settings_en", "en", "10 tap 650 80\n", "", 90 },
+        { "smallest_settings_en", "en", "10 tap 560 80\n", "", 90 },
         { "smallest_start_ja", "ja", "", "--stage 1", 60 },
     };
 

@@ -3,9 +3,9 @@ using System.Globalization;
 namespace DragonDesk.Desktop.Tests.Pictures;
 
 /// <summary>
-/// The two places a stage's name shows before it is played, in both languages: stage 13's start panel, and the stage
-/// select with stage 13 the furthest reached. Drawn by the real program and compared with the reference pictures
-/// beside this file.
+/// The places a stage's name shows before it is played, in both languages: stage 13's start panel, the stage select
+/// with stage 13 the furthest reached, and a day's desk's start panel with its day and short name. Drawn by the real
+/// program and compared with the reference pictures beside this file.
 /// </summary>
 [Trait("Category", "Pictures")]
 public class StageNamePictureTests
@@ -20,6 +20,8 @@ public class StageNamePictureTests
         { "start_panel_ja", "ja", "", "--stage 13", 30 },
         { "start_panel_en", "en", "", "--stage 13", 30 },
         { "menu_stages_en", "en", ToStageSelect, "", 120 },
+        { "daily_start_panel_ja", "ja", "", "--daily 2027-01-04", 30 },
+        { "daily_start_panel_en", "en", "", "--daily 2027-01-04", 30 },
     };
 
     [Theory]

@@ -35,7 +35,7 @@ public sealed class BrowserLinksTests
     [InlineData(null, "empty")]
     public void Only_configured_http_addresses_reach_the_browser(string? url, string? refusal)
     {
-        var links = new BrowserLinks(Configured, _log, OSPlatform.Linux, Record);
+        var links = new BrowserLinks(Configured, _log, OSPlatform.Linux, Record, Installed);
 
         var opened = links.Open(url!);
 
@@ -43,7 +43,7 @@ public sealed class BrowserLinksTests
         if (refusal is null)
         {
             var info = Assert.Single(_started);
-            Assert.Equal(("xdg-open", false), (info.FileName, info.UseShellExecute));
+            Assert.Equal(("/usr/bin/xdg-open", false), (info.FileName, info.UseShellExecute));
             Assert.Equal([url!], info.ArgumentList);
             Assert.Empty(_log.Lines);
         }
@@ -55,12 +55,12 @@ public sealed class BrowserLinksTests
     }
 
     [Theory]
-    [InlineData("LINUX", "xdg-open", false)]
-    [InlineData("OSX", "open", false)]
+    [InlineData("LINUX", "/usr/bin/xdg-open", false)]
+    [InlineData("OSX", "/usr/bin/open", false)]
     [InlineData("WINDOWS", About, true)]
     public void Each_system_gets_its_own_opener(string platform, string program, bool shell)
     {
-        new BrowserLinks([About], _log, OSPlatform.Create(platform), Record).Open(About);
+        new BrowserLinks([About], _log, OSPlatform.Create(platform), Record, Installed).Open(About);
 
         var info = Assert.Single(_started);
         Assert.Equal((program, shell), (info.FileName, info.UseShellExecute));
@@ -70,13 +70,19 @@ public sealed class BrowserLinksTests
     [Fact]
     public void A_failing_opener_is_logged_not_thrown()
     {
-        var throwing = new BrowserLinks([About], _log, OSPlatform.Linux, _ => throw new System.ComponentModel.Win32Exception(2, "No such file"));
-        var refusing = new BrowserLinks([About], _log, OSPlatform.Linux, _ => false);
+        var throwing = new BrowserLinks([About], _log, OSPlatform.Linux, _ => throw new System.ComponentModel.Win32Exception(2, "No such file"), Installed);
+        var refusing = new BrowserLinks([About], _log, OSPlatform.Linux, _ => false, Installed);
+        var missing = new BrowserLinks([About], _log, OSPlatform.Linux, Record, static _ => null);
 
         Assert.False(throwing.Open(About));
         Assert.False(refusing.Open(About));
-        Assert.Collection(_log.Errors, e => Assert.Contains("No such file", e), e => Assert.Contains("did not start", e));
+        Assert.False(missing.Open(About));
+        Assert.Empty(_started);
+        Assert.Collection(_log.Errors, e => Assert.Contains("No such file", e), e => Assert.Contains("did not start", e),
+            e => Assert.Contains("xdg-open was not found in the folders of PATH", e));
     }
+
+    private static string? Installed(string name) => "/usr/bin/" + name;
 
     private bool Record(ProcessStartInfo info)
     {

@@ -37,7 +37,7 @@ public sealed class ClipboardShareTests : IDisposable
         var writers = outcomes.Select((o, i) => new FakeWriter($"w{i}", o == "ok" ? null : "not installed")).ToArray();
         var share = new ClipboardShare(_host.World, () => _language, writers, static work => work());
 
-        share.Share("トルメリア", Link);
+        share.Share("ドラゴンデスク", Link);
         if (writers.Length > 0)
         {
             Assert.Empty(_notices.Shown);
@@ -47,7 +47,7 @@ public sealed class ClipboardShareTests : IDisposable
 
         Assert.Equal([notice], _notices.Shown);
         Assert.Equal(tried, writers.Sum(w => w.Written.Count));
-        Assert.All(writers.SelectMany(w => w.Written), text => Assert.Equal("トルメリア\n" + Link, text));
+        Assert.All(writers.SelectMany(w => w.Written), text => Assert.Equal("ドラゴンデスク\n" + Link, text));
         var failed = japanese == ClipboardShare.FailedJa;
         Assert.Equal(failed ? 1 : 0, _log.Errors.Count);
         Assert.Equal(failed ? [notice] : [], _notices.Warnings);
@@ -69,9 +69,9 @@ public sealed class ClipboardShareTests : IDisposable
             WindowClipboard = window,
         };
 
-        share.Share("トルメリア", Link);
+        share.Share("ドラゴンデスク", Link);
 
-        Assert.Equal(["トルメリア\n" + Link], window.Written);
+        Assert.Equal(["ドラゴンデスク\n" + Link], window.Written);
         Assert.Empty(program.Written);
         Assert.Equal((true, ClipboardShare.CopiedJa), (toasts.Toast!.IsShowing, toasts.Toast.Text));
         _host.Wait(NoticeToast.Duration - 0.1f);
@@ -93,8 +93,8 @@ public sealed class ClipboardShareTests : IDisposable
         var failing = new CommandClipboard("/bin/sh", ["-c", "cat > /dev/null; exit 3"]);
         var missing = new CommandClipboard("dragondesk-no-such-clipboard-program", []);
 
-        Assert.Null(writing.Write("トルメリア\n" + Link));
-        Assert.Equal("トルメリア\n" + Link, File.ReadAllText(target));
+        Assert.Null(writing.Write("ドラゴンデスク\n" + Link));
+        Assert.Equal("ドラゴンデスク\n" + Link, File.ReadAllText(target));
         Assert.Equal("it exited with code 3", failing.Write("x"));
         Assert.StartsWith("it cannot be started", missing.Write("x"));
     }

@@ -38,14 +38,9 @@ public sealed class DamagedFileTests : IDisposable
         }
 
         DamagedFiles.Make(file, damage, _folder.Path);
-        var asNobody = damage == "no permission" && Environment.IsPrivilegedProcess;
-        if (asNobody)
-        {
-            // root reads what it likes: the unprivileged user feels the missing permission
-            File.SetUnixFileMode(_folder.Path, (UnixFileMode)0b111_111_111);
-        }
-
-        var opening = Task.Run(() => asNobody ? DamagedFiles.OpenAsNobody(file, _folder.Path) : DamagedFiles.Open(file, _folder.Path));
+        // root reads what it likes: a child without root's override of permissions feels the missing one
+        var apart = damage == "no permission" && Environment.IsPrivilegedProcess;
+        var opening = Task.Run(() => apart ? DamagedFiles.OpenWithoutOverride(file, _folder.Path) : DamagedFiles.Open(file, _folder.Path));
         var finished = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30)));
         Assert.True(finished == opening, $"opening the {file} file when it is {damage} never came back");
         var (outcome, log) = await opening;

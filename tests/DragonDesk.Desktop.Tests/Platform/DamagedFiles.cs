@@ -185,16 +185,16 @@ internal static class DamagedFiles
         return 0;
     }
 
-    /// <summary>Opens in a child process as the unprivileged user "nobody", so file permissions hold even for root.</summary>
-    public static (string Outcome, IReadOnlyList<string> Log) OpenAsNobody(string file, string folder)
+    /// <summary>
+    /// Opens in a child process for which file permissions hold even when the tests run as root: root without the two
+    /// capabilities that let it read, write and search past them. It stays root otherwise, so it reaches the test's
+    /// own files wherever the checkout is, in a folder no other user may enter too.
+    /// </summary>
+    public static (string Outcome, IReadOnlyList<string> Log) OpenWithoutOverride(string file, string folder)
     {
-        var info = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=/tmp", "DOTNET_CLI_HOME=/tmp", "dotnet",
-            typeof(DamagedFiles).Assembly.Location, Flag, file, folder])
-        {
-            info.ArgumentList.Add(a);
-        }
-
+        var info = WithoutOverride("dotnet", [typeof(DamagedFiles).Assembly.Location, Flag, file, folder]);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         using var child = Process.Start(info)!;
         var stdout = child.StandardOutput.ReadToEndAsync();
         var stderr = child.StandardError.ReadToEnd();
@@ -202,12 +202,36 @@ internal static class DamagedFiles
         var line = stdout.Result.Trim().Split('\n').Last();
         if (child.ExitCode != 0 || !line.StartsWith('{'))
         {
-            throw new InvalidOperationException($"the child run as nobody ended with {child.ExitCode}: {stderr} {stdout.Result}");
+            throw new InvalidOperationException($"the child run without root's override ended with {child.ExitCode}: {stderr} {stdout.Result}");
         }
 
         using var result = JsonDocument.Parse(line);
         return (result.RootElement.GetProperty("outcome").GetString()!,
             [.. result.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString()!)]);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="program"/> so that file permissions hold for it even when the tests run as root (see
+    /// <see cref="OpenWithoutOverride"/>); as any other user it starts as it is.
+    /// </summary>
+    public static ProcessStartInfo WithoutOverride(string program, IEnumerable<string> args)
+    {
+        var root = Environment.IsPrivilegedProcess;
+        var info = new ProcessStartInfo(root ? "setpriv" : program) { UseShellExecute = false };
+        if (root)
+        {
+            foreach (var a in (string[])["--bounding-set=-dac_override,-dac_read_search", "--inh-caps=-dac_override,-dac_read_search", program])
+            {
+                info.ArgumentList.Add(a);
+            }
+        }
+
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        return info;
     }
 
     private static byte[] WrongShape(string file) => file switch

@@ -78,6 +78,33 @@ public sealed class LocalProviderTests : IDisposable
     }
 
     [Theory]
+    [InlineData(AdKind.Rewarded)]
+    [InlineData(AdKind.Interstitial)]
+    public void The_cards_time_bar_fills_as_it_is_watched_and_stands_full_once_watched_to_the_end(AdKind kind)
+    {
+        var host = Headless.Host();
+        var presenter = new AdCardPresenter(host.World, () => "en");
+        var ads = ReadyProvider(host, presenter);
+        Show(host, ads, kind, []);
+        host.Step();
+        var card = presenter.Current!;
+        var bar = card.GameObject.FindChild("Card")!.FindChild("TimeBar")!;
+        float Filled() => bar.FindChild("Fill")!.GetComponent<RectTransform>()!.Rect.Size.X / bar.GetComponent<RectTransform>()!.Rect.Size.X;
+        var countdown = card.Presentation.CountdownSeconds;
+
+        var filled = new List<double> { Filled() };
+        host.Wait(countdown / 2f);
+        filled.Add(Filled());
+        host.Wait((countdown / 2f) + 0.1f);
+        filled.Add(Filled());
+        host.Wait(2f);
+        filled.Add(Filled());
+
+        Assert.True(card.Presentation.CountdownFinished && !card.IsDestroyed, "the card should be open with its countdown run out");
+        Assert.Equal([0.0, 0.5, 1.0, 1.0], filled.Select(f => Math.Round(f, 1)));
+    }
+
+    [Theory]
     [InlineData("https://dragondesk.example/about")]
     [InlineData(null)]
     public void The_cards_come_in_turn_and_the_web_page_card_opens_the_configured_page(string? page)
@@ -107,7 +134,7 @@ public sealed class LocalProviderTests : IDisposable
     }
 
     [Fact]
-    public void Interstitial_cards_switched_off_in_the_settings_fail_to_load()
+    public void Interstitial_cards_switched_off_in_the_settings_are_not_shown()
     {
         var host = Headless.Host();
         var settings = new SettingsStore(_folder.Path, _log);
@@ -116,12 +143,12 @@ public sealed class LocalProviderTests : IDisposable
         ads.Consent.RequestInfoUpdate(new ConsentRequest(), _ => { });
         ads.Initialize(() => { });
         host.Step();
-        AdError? error = null;
+        IInterstitialAd? card = null;
 
-        ads.LoadInterstitial("unit", (_, e) => error = e);
+        ads.LoadInterstitial("unit", (ad, _) => card = ad);
         host.Step();
 
-        Assert.Contains("switched off in the settings", error!.Message);
+        Assert.False(card!.CanShow);
     }
 
     [Fact]
@@ -137,7 +164,7 @@ public sealed class LocalProviderTests : IDisposable
             var sheet = new ReviewSheet(host.World, () => "ja");
             var review = new InGameStoreReview(host.World, sheet, new SettingsReviewHistory(new SettingsStore(_folder.Path, _log, host.World.Services.Clock)), links, ReviewUrl);
             ReviewError? done = null;
-            review.RequestReviewFlow((flow, _) => review.LaunchReviewFlow(flow!, e => done = e));
+            review.RequestReviewFlow(askedByPlayer: false, (flow, _) => review.LaunchReviewFlow(flow!, e => done = e));
             host.Step(2);
             var shown = sheet.Current is not null;
             if (shown)
@@ -195,7 +222,7 @@ public sealed class LocalProviderTests : IDisposable
         else
         {
             var review = new InGameStoreReview(host.World, sheet, new SettingsReviewHistory(new SettingsStore(_folder.Path, _log)), host.World.Services.Links, ReviewUrl);
-            review.RequestReviewFlow((flow, _) => review.LaunchReviewFlow(flow!, _ => { }));
+            review.RequestReviewFlow(askedByPlayer: false, (flow, _) => review.LaunchReviewFlow(flow!, _ => { }));
             host.Step(2);
         }
 

@@ -26,6 +26,7 @@ public sealed class PlayerSettingsServiceTests : IDisposable
             InterstitialAds = false,
             Hints = false,
             RepeatStampOnHold = true,
+            GameSpeed = 85,
             Keys = KeyBindings.None.With("circle", Key.Q, new Dictionary<string, Key> { ["circle"] = Key.D1, ["square"] = Key.D2 }),
         };
         service.Change(chosen);
@@ -51,6 +52,7 @@ public sealed class PlayerSettingsServiceTests : IDisposable
                 bool on => !on,
                 float volume => (volume / 2f) + 0.125f,
                 "ja" => "en",
+                GameSpeed.Full => 70,
                 KeyBindings => KeyBindings.None.With("square", Key.E, new Dictionary<string, Key> { ["circle"] = Key.D1, ["square"] = Key.D2 }),
                 var other => throw new InvalidOperationException($"no other value of {property.Name} known here: {other}"),
             });
@@ -90,6 +92,11 @@ public sealed class PlayerSettingsServiceTests : IDisposable
         { """ "keys": { "circle": 5 } """, "keys.circle" },
         { """ "keys": { "circle": "Q", "square": "Q" } """, "one key for two actions" },
         { """ "keys": "Q" """, "keys" },
+        { """ "keys": { "circle": "Escape" } """, "keys.circle holds \"Escape\", a key the game keeps for itself" },
+        { """ "keys": { "circle": "F11" } """, "keys.circle holds \"F11\", a key the game keeps for itself" },
+        { """ "keys": { "circle": "Enter" } """, "keys.circle holds \"Enter\", a key the game keeps for itself" },
+        { """ "keys": { "circle": "S" } """, "keys.circle holds \"S\", a key the game keeps for itself" },
+        { """ "keys": { "circle": "Left" } """, "keys.circle holds \"Left\", a key the game keeps for itself" },
         { """ "hintsEnabled": "no" """, "hintsEnabled" },
     };
 

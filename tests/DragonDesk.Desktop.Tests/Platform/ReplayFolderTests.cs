@@ -12,6 +12,59 @@ public sealed class ReplayFolderTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    [Theory]
+    [InlineData("a file", "is a file, not a folder")]
+    [InlineData("a named pipe", "is a named pipe, not a folder")]
+    [InlineData("a dangling link", "is a link to \"/no/such/folder\", which does not exist")]
+    public void Something_else_under_the_folders_name_is_told_for_what_it_is(string what, string told)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var replays = new ReplayFolder(_folder.Path, _log, _clock);
+        switch (what)
+        {
+            case "a file":
+                File.WriteAllText(replays.Directory, "mine");
+                break;
+            case "a named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [replays.Directory]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            default:
+                File.CreateSymbolicLink(replays.Directory, "/no/such/folder");
+                break;
+        }
+
+        replays.Save("stage01-normal", "{}");
+
+        Assert.Equal($"Replay of stage01-normal not kept: {replays.Directory} {told}.", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void The_temporary_files_of_replays_a_killed_program_was_writing_are_removed_and_nothing_else()
+    {
+        var replays = new ReplayFolder(_folder.Path, _log, _clock);
+        replays.Save("stage01-normal", "kept");
+        string[] leftovers = [".stage01-normal-20261224-090440.json.k3j2h1g0.x9z.tmp", ".stage01-hard-20261224-090440-2.json.abcdefgh.ijk.tmp"];
+        string[] others = [".notes.txt.abcdefgh.ijk.tmp", "notes.tmp", ".stage01-normal.json.tmp", "stage01-normal-20261224-090440.json.k3j2h1g0.x9z.tmp"];
+        foreach (var name in leftovers.Concat(others))
+        {
+            File.WriteAllText(Path.Combine(replays.Directory, name), "");
+        }
+
+        replays.DeleteLeftovers();
+
+        Assert.Equal([.. others.Append("stage01-normal-20261224-090440.json").Order(StringComparer.Ordinal)],
+            Directory.GetFiles(replays.Directory).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Empty(_log.Lines);
+    }
+
     [Fact]
     public void Each_kind_keeps_its_newest_five_and_a_second_in_the_same_second_gets_a_number()
     {

@@ -68,5 +68,25 @@ public sealed class ScreenshotServiceTests : IDisposable
         Assert.Equal(["ss1.png"], saved.Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void While_a_picture_is_written_nothing_lies_under_its_name_and_after_only_the_whole_picture_does()
+    {
+        var pictures = _folder.File("pictures");
+        string[]? whileWriting = null;
+        _service.Capture("ss1.png");
+
+        var saved = _service.SavePending(stream =>
+        {
+            // a crash here (a native fault in the encoder) must leave no empty ss1.png behind
+            whileWriting = [.. Directory.GetFiles(pictures).Select(Path.GetFileName).Where(n => !n!.EndsWith(".tmp", StringComparison.Ordinal))!];
+            stream.Write(Encoding.UTF8.GetBytes("whole"));
+        });
+
+        Assert.Empty(whileWriting!);
+        Assert.Equal(["ss1.png"], saved.Select(Path.GetFileName));
+        Assert.Equal(["ss1.png"], Directory.GetFiles(pictures).Select(Path.GetFileName));
+        Assert.Equal("whole", File.ReadAllText(saved[0]));
+    }
+
     private static Action<Stream> Png(string contents) => stream => stream.Write(Encoding.UTF8.GetBytes(contents));
 }

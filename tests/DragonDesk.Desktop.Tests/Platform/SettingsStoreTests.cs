@@ -34,6 +34,8 @@ public sealed class SettingsStoreTests : IDisposable
             AdConsent = AdConsent.Denied,
             InterstitialAdsEnabled = false,
             RepeatStampOnHold = true,
+            GameSpeed = 70,
+            SoundOn = false,
             LastReviewPromptUtc = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc),
         };
         store.Save(changed);
@@ -45,6 +47,8 @@ public sealed class SettingsStoreTests : IDisposable
         var text = File.ReadAllText(store.FilePath);
         Assert.Contains("\"masterVolume\": 0.35", text);
         Assert.Contains("\"adConsent\": \"Denied\"", text);
+        Assert.Contains("\"gameSpeed\": 70", text);
+        Assert.Contains("\"soundOn\": false", text);
         Assert.Contains("\"lastReviewPromptUtc\": \"2026-03-04T05:06:07Z\"", text);
     }
 
@@ -64,6 +68,10 @@ public sealed class SettingsStoreTests : IDisposable
         { """ "adConsent": "1" """, "adConsent" },
         { """ "lastReviewPromptUtc": "yesterday" """, "lastReviewPromptUtc" },
         { """ "repeatStampOnHold": 1 """, "repeatStampOnHold" },
+        { """ "gameSpeed": 50 """, "gameSpeed" },
+        { """ "gameSpeed": 85.5 """, "gameSpeed" },
+        { """ "gameSpeed": "slow" """, "gameSpeed" },
+        { """ "soundOn": "off" """, "soundOn" },
         { """ "lastReviewPromptUtc": "2999-01-01T00:00:00Z" """, "lastReviewPromptUtc" },
         // More than a day after the clock's time.
         { """ "lastReviewPromptUtc": "2026-12-02T09:31:00Z" """, "lastReviewPromptUtc" },

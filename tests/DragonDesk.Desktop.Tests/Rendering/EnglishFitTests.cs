@@ -6,6 +6,7 @@ using DragonDesk.Engine.Hosting;
 using DragonDesk.Engine.Rendering;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game;
+using DragonDesk.Game.Content.Daily;
 using DragonDesk.Game.Content.Stages;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Play;
@@ -77,6 +78,28 @@ public sealed class EnglishFitTests : IDisposable
                 [.. names.Select(n => line with { Text = Texts.In(Language.English, n) })]));
         }
 
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_daily_desk_s_English_name_date_and_result_fits_its_panel()
+    {
+        var host = Open(SceneNames.Main, Language.English);
+        var start = GameController.Instance.startView!;
+        var name = LineOf(host, _ => start.nameText!);
+        var date = LineOf(host, _ => start.dateText!);
+        var result = LineOf(host, _ => GameController.Instance.endView!.resultText!);
+
+        // The longest dates of the English calendar: a Wednesday in September.
+        var days = new[] { new DateOnly(2027, 9, 29), new DateOnly(2027, 9, 22) };
+        var lines = DailyNames.All.Select(n => (name with { Text = n }, name with { Text = Texts.In(Language.English, n) }))
+            .Concat(days.Select(d => (date with { Text = "2027年9月29日（水）" }, date with { Text = ScreenTexts.DailyDate(d) })))
+            .Concat(new[] { true, false }.Select(cleared => (
+                result with { Text = ScreenTexts.Daily + (cleared ? ScreenTexts.Cleared : ScreenTexts.Failed) },
+                result with { Text = ScreenTexts.ResultLine(Texts.In(Language.English, ScreenTexts.Daily), cleared) })))
+            .ToList();
+
+        var problems = Problems([.. lines.Select(l => l.Item1)], [.. lines.Select(l => l.Item2)]);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

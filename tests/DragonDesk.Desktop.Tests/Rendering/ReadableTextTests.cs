@@ -86,12 +86,32 @@ public sealed class ReadableTextTests : IDisposable
             tour.Click("NextButton", 40);
         }
 
+        tour.At("about pages");
+        tour.Click("LinkButton");
+        for (var page = 0; page < 4 && tour.Has("InfoNext"); page++)
+        {
+            tour.Click("InfoNext", 20);
+        }
+
+        tour.Click("InfoClose", 20);
+        tour.At("privacy pages");
+        tour.Click("PolicyButton");
+        tour.Click("InfoNext", 20);
+        tour.Click("InfoNext", 20);
+
         tour.At("review book");
         tour.Get<TitleController>().ReviewBookOpen(true);
         tour.Watch(40);
         tour.Click("CloseButton", 30);
         tour.Get<TitleController>().ReviewBookOpen(false);
         tour.Watch(40);
+
+        tour.Begin("title with today's desk", SceneNames.Title, new() { [GlobalData.AllClearKey] = 1, [GlobalData.LastStageKey] = 31 }, daily: true);
+        tour.At("today's desk");
+        tour.Click("DailyButton", 90);
+        tour.At("today's desk lost");
+        tour.Get<GameController>().LifeLost();
+        tour.Watch(240);
 
         tour.Begin("settings", SceneNames.Settings, settings: new PlayerSettings { Language = language });
         tour.At("settings keys");
@@ -109,6 +129,8 @@ public sealed class ReadableTextTests : IDisposable
 
         tour.Begin("stage select", SceneNames.Stage, new() { [GlobalData.LastStageKey] = 30 }, bests: true);
         tour.Begin("stage select hard", SceneNames.Stage, new() { [GlobalData.HardLastStageKey] = 30 }, bests: true, hard: true);
+        tour.Begin("stage select at 70 %", SceneNames.Stage, new() { [GlobalData.LastStageKey] = 30 },
+            settings: new PlayerSettings { Language = language, GameSpeed = 70 }, bests: true, bestSpeed: 70);
 
         // Stage 1 on a first play: the start panel, its page, the popups of slips, the failure panel and its offer.
         tour.Begin("stage 1 lost", SceneNames.Main, NoProgress, stage: 1, script: Script("stage1-lose.txt"));

@@ -8,6 +8,7 @@ using DragonDesk.Engine.Services;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game;
 using DragonDesk.Game.Content.Builders;
+using DragonDesk.Game.Content.Daily;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Debugging;
 using DragonDesk.Game.Play;
@@ -60,11 +61,13 @@ internal sealed class TextTour
     /// A fresh game at this tour's screen and language, on <paramref name="firstScreen"/> or straight in a stage, with
     /// saved progress and a script of the program's own kind (its frames count from the start).
     /// </summary>
-    /// <param name="bests">Gives every stage a best time in both modes.</param>
+    /// <param name="bests">Gives every stage a best time in both modes (at <paramref name="bestSpeed"/>).</param>
     /// <param name="faulty">Leaves every stage without its record, as when its file cannot be read.</param>
+    /// <param name="daily">Proves each day's desk at once: its first candidate.</param>
     public void Begin(
         string place, string firstScreen, Dictionary<string, int>? progress = null, int? stage = null, bool hard = false,
-        string? script = null, PlayerSettings? settings = null, bool bests = false, bool faulty = false)
+        string? script = null, PlayerSettings? settings = null, bool bests = false, bool faulty = false, int bestSpeed = GameSpeed.Full,
+        bool daily = false)
     {
         _place = place;
         GameSetup.ResetStatics();
@@ -73,6 +76,11 @@ internal sealed class TextTour
         if (settings is not null)
         {
             services.Settings.Change(settings);
+        }
+
+        if (daily)
+        {
+            services.Daily = new DailyDesk(new FirstCandidate());
         }
 
         Host = new HeadlessHost(services);
@@ -91,8 +99,8 @@ internal sealed class TextTour
 
         for (var n = 1; bests && n <= GlobalData.stage_count; n++)
         {
-            World.Services.BestTimes.Offer(n, hard: false, 10f + n + (n / 7f));
-            World.Services.BestTimes.Offer(n, hard: true, 20f + n + (n / 9f));
+            World.Services.BestTimes.Offer(n, hard: false, 10f + n + (n / 7f), bestSpeed);
+            World.Services.BestTimes.Offer(n, hard: true, 20f + n + (n / 9f), bestSpeed);
         }
 
         Host.Script = script is null ? null : InputScript.Parse(script, place);
@@ -224,6 +232,11 @@ internal sealed class TextTour
         }
 
         return null;
+    }
+
+    private sealed class FirstCandidate : IDailyProver
+    {
+        public void Prove(DateOnly day, Action<DailyStage> done) => done(DailyStageMaker.Make(day, 0));
     }
 
     private static GameObject? Search(GameObject o, string name)

@@ -7,8 +7,21 @@ namespace DragonDesk.Desktop.Tests.Window;
 /// </summary>
 internal static class ProgramCopy
 {
-    /// <summary>The copy's program file; <paramref name="stages"/> maps a stage number to the shipped stage whose file it gets.</summary>
-    public static string WithStages(ScratchFolder folder, IReadOnlyDictionary<int, int> stages)
+    /// <summary>
+    /// The copy's program file; <paramref name="stages"/> maps a stage number to the shipped stage whose file it gets,
+    /// and <paramref name="config"/>, when given, is the copy's "content/config.json".
+    /// </summary>
+    public static string WithStages(ScratchFolder folder, IReadOnlyDictionary<int, int> stages, string? config = null)
+    {
+        var shipped = Path.Combine(Path.GetDirectoryName(TheProgram.Path)!, "content", "stages");
+        return WithStageFiles(folder, stages.ToDictionary(s => s.Key, s => Path.Combine(shipped, $"stage{s.Value:00}.json")), config);
+    }
+
+    /// <summary>
+    /// The copy's program file; <paramref name="files"/> maps a stage number to the stage file it gets (a test's
+    /// fixture), and <paramref name="config"/>, when given, is the copy's "content/config.json".
+    /// </summary>
+    public static string WithStageFiles(ScratchFolder folder, IReadOnlyDictionary<int, string> files, string? config = null)
     {
         var original = Path.GetDirectoryName(TheProgram.Path)!;
         var copy = Path.Combine(folder.Path, "program");
@@ -48,9 +61,14 @@ internal static class ProgramCopy
             File.Copy(file, Path.Combine(stagesCopy, Path.GetFileName(file)));
         }
 
-        foreach (var (stage, from) in stages)
+        if (config is not null)
         {
-            File.Copy(Path.Combine(shipped, $"stage{from:00}.json"), Path.Combine(stagesCopy, $"stage{stage:00}.json"), overwrite: true);
+            File.WriteAllText(Path.Combine(content, "config.json"), config);
+        }
+
+        foreach (var (stage, file) in files)
+        {
+            File.Copy(file, Path.Combine(stagesCopy, $"stage{stage:00}.json"), overwrite: true);
         }
 
         return Path.Combine(copy, Path.GetFileName(TheProgram.Path));

@@ -22,7 +22,7 @@ public class ReplayRunTests
     private static (int Code, string Said) Replay(string replay, string dataDir, bool window = false, string? screenshot = null)
     {
         string[] args = ["--replay", replay, "--data-dir", dataDir, .. screenshot is null ? Array.Empty<string>() : ["--screenshot", screenshot]];
-        var (code, stdout, stderr) = TheProgram.Run(window ? [.. args, "--frames", "420"] : ["--headless", .. args]);
+        var (code, stdout, stderr) = TheProgram.Run(window ? [.. args, "--frames", "420"] : ["--headless", .. args], timeout: TimeSpan.FromSeconds(45));
         Assert.True(stderr.Length == 0, stderr);
         // The verdict is the run's last line (the log may speak before it).
         return (code, stdout.Trim().Split('\n')[^1]);
@@ -44,6 +44,20 @@ public class ReplayRunTests
         Assert.Matches($"^replay of stage 1 \\(normal\\): {outcome} at frame \\d+, [0-9.]+ s left, \\d hearts, as recorded$", said);
         Assert.Equal((progress, bests), (Read("progress.json"), Read("best-times.json")));
         Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, "replays")));
+    }
+
+    [Fact]
+    public void A_replay_played_back_headless_for_a_picture_ends_a_frame_after_its_recorded_end()
+    {
+        using var folder = new ScratchFolder();
+        var replay = Record(folder, "stage1-win.txt", 400);
+        var shot = folder.File("end.png");
+
+        var (code, said) = Replay(replay, folder.Path, screenshot: shot);
+
+        Assert.True(code == 0, said);
+        Assert.EndsWith("as recorded", said, StringComparison.Ordinal);
+        Assert.True(new FileInfo(shot).Length > 0, "no picture");
     }
 
     [WindowFact]
@@ -94,6 +108,23 @@ public class ReplayRunTests
     }
 
     [Fact]
+    public void The_half_written_replays_of_killed_programs_are_removed_at_the_next_start()
+    {
+        using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
+        var replays = Directory.CreateDirectory(folder.File("replays")).FullName;
+        // what a kill during a replay's write leaves: its temporary file, under a name no replay has
+        var halfWritten = Path.Combine(replays, ".stage01-normal-20261224-084054.json.k3j2h1g0.x9z.tmp");
+        File.WriteAllText(halfWritten, "{ \"format\": 1, \"sta");
+        File.WriteAllText(Path.Combine(replays, "notes.txt"), "mine");
+
+        var (code, _, stderr) = TheProgram.Run(["--headless", "--frames", "10", "--data-dir", folder.Path]);
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal(["notes.txt"], Directory.GetFiles(replays).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_replay_that_ends_otherwise_than_recorded_says_both_and_exits_with_1()
     {
         using var folder = new ScratchFolder();
@@ -104,6 +135,31 @@ public class ReplayRunTests
 
         Assert.Equal(1, code);
         Assert.Contains("3 hearts; recorded: cleared", said, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_that_cannot_be_read_is_named_once_with_the_reason()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var folder = new ScratchFolder();
+        var replay = Record(folder, "stage1-win.txt", 400);
+        File.SetUnixFileMode(replay, UnixFileMode.None);
+
+        // permissions hold for the program even when the tests run as root
+        var info = Platform.DamagedFiles.WithoutOverride("dotnet", [TheProgram.Path, "--headless", "--replay", replay, "--data-dir", folder.Path]);
+        info.RedirectStandardError = true;
+        info.RedirectStandardOutput = true;
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        using var program = System.Diagnostics.Process.Start(info)!;
+        var stderr = program.StandardError.ReadToEnd();
+        program.WaitForExit();
+
+        Assert.Equal(2, program.ExitCode);
+        Assert.Equal($"dragondesk: option --replay: \"{replay}\" cannot be read (permission denied)", stderr.Trim());
     }
 
     [Fact]

@@ -37,9 +37,10 @@ public class ServiceScreensTests
         var image = Shoot(folder, "rewarded-card", ["--stage", "1", "--script", script, "--frames", "540"]);
 
         AssertRibbonCarriesText(image, "rewarded card", (120, 182, 300, 38), (0xf8, 0x9e, 0x52));
-        // The time bar's fill runs from the left of its track (x 110..430 at y 692) and, a second in, no longer reaches its end.
-        Assert.True(image.Count(115, 688, 40, 8, (0xf6, 0xb2, 0x48), tolerance: 40) > 100, "the time bar shows no time left");
-        Assert.True(image.Count(400, 688, 25, 8, (0xf6, 0xb2, 0x48), tolerance: 40) < 40, "the time bar is still full after a second");
+        // The time bar fills from the left of its track (x 110..430 at y 692) as the card is watched: a second in, it
+        // has begun and is far from its end.
+        Assert.True(image.Count(115, 688, 40, 8, (0xf6, 0xb2, 0x48), tolerance: 40) > 100, "the time bar shows nothing watched");
+        Assert.True(image.Count(400, 688, 25, 8, (0xf6, 0xb2, 0x48), tolerance: 40) < 40, "the time bar is full after a second");
     }
 
     [WindowFact]
@@ -84,17 +85,70 @@ public class ServiceScreensTests
     }
 
     [WindowFact]
-    public void The_ad_scene_offers_the_title_or_another_try_when_no_ad_can_be_shown()
+    public void The_ad_scene_offers_the_title_or_another_try_when_the_card_is_skipped()
+    {
+        using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
+        var script = folder.File("retry.txt");
+        // "再挑戦", "はい", then the card's スキップ before its countdown has run out.
+        File.WriteAllLines(script, [.. File.ReadAllLines(Script("stage1-lose.txt")), "430 tap 540 1090", "460 tap 375 1146", "500 tap 540 1520"]);
+
+        var image = Shoot(folder, "ad-scene-window", ["--stage", "1", "--script", script, "--frames", "560"]);
+
+        // Grey-blue ribbon, 110..430 x 331..378.
+        AssertRibbonCarriesText(image, "ad scene window", (120, 336, 300, 38), (0x94, 0xa6, 0xbd));
+    }
+
+    [WindowFact]
+    public void With_ads_declined_the_retry_offer_s_yes_plays_the_stage_again_at_once()
     {
         using var folder = new ScratchFolder();
         File.WriteAllText(folder.File("settings.json"), """{ "adConsent": "Denied" }""");
         var script = folder.File("retry.txt");
         File.WriteAllLines(script, [.. File.ReadAllLines(Script("stage1-lose.txt")), "430 tap 540 1090", "460 tap 375 1146"]);
 
-        var image = Shoot(folder, "ad-scene-window", ["--stage", "1", "--script", script, "--frames", "540"]);
+        Shoot(folder, "declined-retry", ["--stage", "1", "--script", script, "--frames", "520"]);
 
-        // Grey-blue ribbon, 110..430 x 331..378.
-        AssertRibbonCarriesText(image, "ad scene window", (120, 336, 300, 38), (0x94, 0xa6, 0xbd));
+        var scenes = File.ReadAllLines(folder.File("trace.jsonl")).Where(l => l.Contains("\"kind\":\"scene\"", StringComparison.Ordinal)).ToList();
+        Assert.EndsWith("\"name\":\"MainScene\"}", scenes[^1], StringComparison.Ordinal);
+        Assert.Contains(scenes, l => l.Contains("AdScene", StringComparison.Ordinal));
+        Assert.DoesNotContain(File.ReadAllLines(folder.File("trace.jsonl")), l => l.Contains("\"kind\":\"ad.show\"", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void Pictures_taken_in_quick_succession_leave_out_the_flash_and_notice_of_the_one_before_and_the_trace_names_each_file()
+    {
+        using var folder = new ScratchFolder();
+        TheProgram.AnswerAdConsent(folder.Path);
+        var pictures = Directory.CreateDirectory(folder.File("pictures")).FullName;
+        var script = folder.File("keys.txt");
+        // Two pictures of the title, a fifteenth of a second apart: the first's flash and notice are up for the second.
+        File.WriteAllLines(script, ["60 key S", "64 key S"]);
+
+        Shoot(folder, "quick-pictures", ["--script", script, "--frames", "70"], environment: new() { ["XDG_PICTURES_DIR"] = pictures });
+
+        var saved = Directory.GetFiles(Path.Combine(pictures, "DragonDesk"), "ss*.png").Order().ToArray();
+        Assert.Equal(2, saved.Length);
+        var traced = File.ReadAllLines(folder.File("trace.jsonl")).Where(l => l.Contains("\"kind\":\"screenshot\"", StringComparison.Ordinal))
+            .Select(l => l.Split("\"file\":\"")[1].Split('"')[0]).ToList();
+        Assert.Equal(saved.Select(Path.GetFileName).Order(), traced.Order());
+
+        var first = TestImage.Load(Path.Combine(pictures, "DragonDesk", traced[0]));
+        var second = TestImage.Load(Path.Combine(pictures, "DragonDesk", traced[1]));
+        var differing = 0;
+        for (var y = 0; y < first.Height; y++)
+        {
+            for (var x = 0; x < first.Width; x++)
+            {
+                var (r1, g1, b1, _) = first[x, y];
+                var (r2, g2, b2, _) = second[x, y];
+                differing += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60 ? 1 : 0;
+            }
+        }
+
+        // The title moves a little in four frames (the steam, the bunting); a flash or a notice would change far more.
+        Assert.True(differing < first.Width * first.Height / 100, string.Create(CultureInfo.InvariantCulture,
+            $"{differing} pixels differ between two pictures four frames apart (pictures: {string.Join(", ", saved)})"));
     }
 
     [WindowFact]
@@ -119,11 +173,11 @@ public class ServiceScreensTests
     /// steps fixed frames as fast as it can, drawing in a window on the X display (a picture drawn offscreen is not
     /// reliable).
     /// </summary>
-    private static TestImage Shoot(ScratchFolder folder, string name, string[] args, string? program = null)
+    private static TestImage Shoot(ScratchFolder folder, string name, string[] args, string? program = null, Dictionary<string, string?>? environment = null)
     {
         var shot = folder.File(name + ".png");
         string[] all = [.. args, "--headless", "--screenshot", shot, "--trace", folder.File("trace.jsonl"), "--data-dir", folder.Path];
-        var x11 = new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = "x11" };
+        var x11 = new Dictionary<string, string?>(environment ?? []) { ["SDL_VIDEODRIVER"] = "x11" };
         var (code, _, stderr) = TheProgram.RunDll(program ?? TheProgram.Path, all, x11);
         Assert.True(code == 0, stderr);
         Directory.CreateDirectory(ScreensFolder);

@@ -66,6 +66,27 @@ public class WindowRunTests
     }
 
     [WindowFact("xdotool")]
+    public void A_window_made_larger_than_the_graphics_device_can_draw_is_made_as_large_as_it_can_and_the_game_goes_on()
+    {
+        using var program = RunningProgram.Start(["--frames", "36000"]);
+        var window = XScreen.WaitForWindow(DesktopGame.Title, TimeSpan.FromSeconds(45), program);
+        program.WaitFor("window");
+
+        // With no window manager to hold the largest size, a tool makes the window as large as X allows.
+        XScreen.Resize(window, 32767, 32767, wait: false);
+        var shown = program.WaitFor("window", e => e.GetProperty("width").GetInt32() > 1280, TimeSpan.FromSeconds(90));
+
+        var (width, height) = (shown.GetProperty("width").GetInt32(), shown.GetProperty("height").GetInt32());
+        Assert.True(width < 32767 && width == height, $"the window shows {width}x{height}");
+        program.Until(() => File.ReadAllText(program.Folder.File("dragondesk.log")).Contains(
+            $"The window was made 32767x32767, larger than the graphics device can draw ({width}x{width} at most); it is made {width}x{width}.",
+            StringComparison.Ordinal), "the log line");
+        // Frames go on being drawn at the new size.
+        var drawn = program.Count("anim.state");
+        program.Until(() => program.Count("anim.state") > drawn, "the game going on", TimeSpan.FromSeconds(90));
+    }
+
+    [WindowFact("xdotool")]
     public void Fullscreen_with_no_window_manager_covers_the_screen_with_the_whole_picture_and_f11_comes_back()
     {
         using var program = RunningProgram.Start(["--frames", "7200"]);

@@ -81,7 +81,9 @@ internal static class XScreen
     /// <summary>Presses and releases a key in the window ("F11").</summary>
     public static void Key(string window, string key) => Tool("xdotool", "key", "--window", window, key);
 
-    public static void Resize(string window, int width, int height) => Tool("xdotool", "windowsize", "--sync", window, $"{width}", $"{height}");
+    /// <summary>Resizes the window and waits until it has that size; <paramref name="wait"/> false does not wait (the program may answer with another).</summary>
+    public static void Resize(string window, int width, int height, bool wait = true) =>
+        Tool("xdotool", ["windowsize", .. wait ? ["--sync"] : Array.Empty<string>(), window, $"{width}", $"{height}"]);
 
     public static void Move(string window, int x, int y) => Tool("xdotool", "windowmove", "--sync", window, $"{x}", $"{y}");
 
@@ -89,6 +91,27 @@ internal static class XScreen
     public static void Click(string window, int x, int y, double holdSeconds = 0.1) =>
         Tool("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep",
             holdSeconds.ToString("0.##", CultureInfo.InvariantCulture), "mouseup", "1");
+
+    /// <summary>
+    /// A flick as a hand makes it with a mouse: presses at a window position and holds still long enough for a polled
+    /// mouse to see the press there, then sweeps by (<paramref name="dx"/>, <paramref name="dy"/>) in quick steps of
+    /// about a frame and lets go at the end of the sweep. The sweep is relative motion, as a mouse reports it: under
+    /// Xvfb the window hears no absolute move while the button is held, only where the pointer is at the release.
+    /// </summary>
+    public static void Flick(string window, int x, int y, int dx, int dy, int steps = 6)
+    {
+        var args = new List<string> { "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1" };
+        var (doneX, doneY) = (0, 0);
+        for (var i = 1; i <= steps; i++)
+        {
+            var (toX, toY) = (dx * i / steps, dy * i / steps);
+            args.AddRange(["mousemove_relative", "--", $"{toX - doneX}", $"{toY - doneY}", "sleep", "0.016"]);
+            (doneX, doneY) = (toX, toY);
+        }
+
+        args.AddRange(["mouseup", "1"]);
+        Tool("xdotool", [.. args]);
+    }
 
     /// <summary>
     /// Clicks until <paramref name="landed"/> says the program saw it: a program that has just opened its window may

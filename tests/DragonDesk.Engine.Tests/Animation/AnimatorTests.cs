@@ -118,6 +118,24 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_trigger_asking_for_the_state_already_playing_is_used_up_there_and_cannot_cut_a_later_state_short()
+    {
+        var (world, animator) = Rig(Reactions());
+        world.Step(Frame);
+        animator.SetTrigger("Shock");
+        Steps(world, 2);
+
+        // Asked again while it plays: nothing restarts, and the ask is spent.
+        animator.SetTrigger("Shock");
+        Steps(world, 40);
+        Assert.Equal("Idle", animator.CurrentState);
+        animator.SetTrigger("Joy");
+        Steps(world, 3);
+
+        Assert.Equal("Joy", animator.CurrentState);
+    }
+
+    [Fact]
     public void Play_restarts_the_state_and_shows_its_first_pose_on_the_next_update()
     {
         var (world, animator) = Rig(Reactions());

@@ -97,4 +97,76 @@ public class GestureRoutingTests
         log.Remove("document press");
         Assert.Equal(expected, string.Join(",", log));
     }
+
+    /// <summary>A small round target running 0.1 units a frame to the right, above the document, with a trail.</summary>
+    private static (HeadlessHost Host, GameObject Target, List<Vector3> Drawn, List<string> Log) Runner()
+    {
+        var (host, document, _, log) = Desk();
+        var target = host.World.CreateObject("runner", document);
+        target.Transform.LocalPosition = new Vector3(-2, -2, -0.1f);
+        var area = target.AddComponent<HitArea>();
+        area.Shape = HitShape.Circle;
+        area.Radius = 0.04f;
+        area.Trail = 0.1f;
+        target.AddComponent<TapGesture>().Tapped += (_, _) => log.Add("runner tap");
+        var drawn = new List<Vector3>();
+        for (var i = 0; i < 10; i++)
+        {
+            target.Transform.LocalPosition += new Vector3(0.1f, 0, 0);
+            host.Step();
+            drawn.Add(target.Transform.Position);
+        }
+
+        return (host, target, drawn, log);
+    }
+
+    /// <summary>The deepest recogniser that heard the latest tap (its ancestors hear it after).</summary>
+    private static string FirstTap(List<string> log)
+    {
+        var press = log.FindLastIndex(e => e.EndsWith(" press", StringComparison.Ordinal));
+        return log.Skip(press + 1).First(e => e.EndsWith(" tap", StringComparison.Ordinal));
+    }
+
+    // The press is taken after the last place was drawn: six frames back is a tenth of a second old.
+    [Theory]
+    [InlineData(1, "runner tap")]
+    [InlineData(6, "runner tap")]
+    [InlineData(7, "document tap")]
+    public void A_press_hits_a_trailing_area_where_it_was_drawn_during_its_trail(int framesBack, string expected)
+    {
+        var (host, _, drawn, log) = Runner();
+        host.TapWorld(drawn[^framesBack]);
+        Assert.Equal(expected, FirstTap(log));
+    }
+
+    [Fact]
+    public void An_area_under_the_press_now_beats_one_only_its_trail_brings_there_and_a_copy_or_a_hidden_area_has_no_trail()
+    {
+        var (host, target, drawn, log) = Runner();
+        var still = host.World.CreateObject("still", target.Parent);
+        still.Transform.Position = drawn[^4];
+        still.AddComponent<HitArea>().Size = new Vector2(0.2f, 0.2f);
+        still.AddComponent<TapGesture>().Tapped += (_, _) => log.Add("still tap");
+
+        // First in the hierarchy, so drawn under the runner: only being under the press now makes it win.
+        still.SetSiblingIndex(0);
+        host.TapWorld(drawn[^4]);
+        Assert.Equal("still tap", FirstTap(log));
+        host.World.Destroy(still);
+
+        // A copy starts where the template is, and has been nowhere else yet.
+        var copy = host.World.Instantiate(target, target.Parent);
+        copy.GetComponent<TapGesture>()!.Tapped += (_, _) => log.Add("copy tap");
+        target.SetActive(false);
+        host.Step();
+        host.TapWorld(drawn[^3]);
+        Assert.Equal("document tap", FirstTap(log));
+        host.TapWorld(drawn[^1]);
+        Assert.Equal("copy tap", FirstTap(log));
+
+        copy.SetActive(false);
+        target.SetActive(true);
+        host.TapWorld(drawn[^3]);
+        Assert.Equal("document tap", FirstTap(log));
+    }
 }

@@ -48,16 +48,16 @@ public class HostingTests
         target.AddComponent<TapGesture>().Tapped += (s, _) => taps.Add(((TapGesture)s!).ScreenPosition);
         var heard = new HeardInput();
         host.World.InputRecorder = heard;
-        host.Script = InputScript.Parse("5 resize 1080 1920\n5 tap 540 960\n9 resize 1080 1920\n9 resize 900 1600.5");
+        host.Script = InputScript.Parse("5 resize 1080 1920\n5 tap 540 960\n9 resize 1080 1920\n9 resize 900 1601");
 
         host.Step(10);
 
         // The resize is written first in its frame, so the press is mapped on the new screen as the release is.
         Assert.Equal([new Vector2(540, 960)], taps);
-        Assert.Equal(new Vector2(900, 1600.5f), host.World.Camera.ScreenSize);
-        Assert.Equal(["1 resize 540 960", "5 resize 1080 1920", "9 resize 900 1600.5"], heard.Sizes);
+        Assert.Equal(new Vector2(900, 1601), host.World.Camera.ScreenSize);
+        Assert.Equal(["1 resize 540 960", "5 resize 1080 1920", "9 resize 900 1601"], heard.Sizes);
         Assert.Equal(
-            ["5 resize 1080 1920", "9 resize 900 1600.5"],
+            ["5 resize 1080 1920", "9 resize 900 1601"],
             InputScript.Parse(string.Join('\n', heard.Sizes.Skip(1))).Events.Select(e => e.ToLine()));
     }
 
@@ -78,7 +78,13 @@ public class HostingTests
     [InlineData("2147483588 tap 1 1", "after the last frame a script may use (100000000)")]
     [InlineData("99999999 drag 0 0 9 9 3600", "the event ends at frame 100003599")]
     [InlineData("3 resize 1280", "expected \"FRAME resize WIDTH HEIGHT\"")]
-    [InlineData("3 resize 0 720", "width \"0\" is not a screen side from 1 to 65536 pixels")]
+    [InlineData("3 resize 0 720", "width \"0\" is not a screen side: a whole number of pixels from 1 to 65536")]
+    [InlineData("1 resize 540.5 960", "width \"540.5\" is not a screen side: a whole number of pixels")]
+    [InlineData("1 resize 540 1e3", "height \"1e3\" is not a screen side")]
+    [InlineData("1 resize 540 960 7", "expected \"FRAME resize WIDTH HEIGHT\", not 3 values")]
+    [InlineData("1 tap 1 2 3", "expected \"FRAME tap X Y\", not 3 values")]
+    [InlineData("1 key A B", "expected \"FRAME key NAME\", not 2 values")]
+    [InlineData("1 focus off now", "expected \"FRAME focus on|off\", not 2 values")]
     [InlineData("3 resize 1280 1e9", "height \"1e9\" is not a screen side")]
     public void A_broken_script_line_is_reported_with_its_line_number(string line, string expected)
     {

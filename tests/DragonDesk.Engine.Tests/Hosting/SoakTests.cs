@@ -57,7 +57,7 @@ public class SoakTests
     public void Memory_counts_as_growing_when_the_late_samples_sit_above_the_early_ones(long[] megabytes, bool growing)
     {
         var g = Soak.Growth(megabytes.Select(m => m * 1024 * 1024).ToArray())!.Value;
-        Assert.Equal(growing, g.Bytes > Math.Max(Soak.AllowedGrowthBytes / 4, (long)(g.Baseline * 0.2)));
+        Assert.Equal(growing, g.Bytes > Math.Max(Soak.DefaultAllowedGrowthBytes / 4, (long)(g.Baseline * 0.2)));
         Assert.Null(Soak.Growth([1, 2, 3]));
     }
 

@@ -98,6 +98,52 @@ public class LocalAdServiceTests
         Assert.Equal(closes, _events.Contains("closed"));
     }
 
+    [Theory]
+    [InlineData(AdKind.Rewarded)]
+    [InlineData(AdKind.Interstitial)]
+    public void A_card_s_countdown_stands_still_while_the_window_has_lost_the_focus_as_play_does(AdKind kind)
+    {
+        Ready();
+        Ads.Viewer.Action = AdViewerAction.Stay;
+        Show(Load(kind));
+        var card = Ads.Viewer.Current!;
+        _host.Wait(1f);
+        var left = card.Remaining;
+
+        // Minimised (or another window in front) for a long while: the countdown waits for the player.
+        _host.World.SetFocus(false);
+        _host.Wait(30f);
+        Assert.Equal(left, card.Remaining, 3);
+        Assert.False(card.CountdownFinished);
+
+        _host.World.SetFocus(true);
+        _host.Wait(left - 0.1f);
+        Assert.False(card.CountdownFinished);
+        _host.Wait(0.2f);
+        Assert.True(card.CountdownFinished);
+        Assert.True(card.Close());
+        _host.Step();
+        Assert.Equal(kind == AdKind.Rewarded, _events.Contains("earned"));
+    }
+
+    [Fact]
+    public void A_card_shown_while_the_window_is_out_of_focus_waits_for_it_to_come_back()
+    {
+        Ready();
+        Ads.Viewer.Action = AdViewerAction.Stay;
+        var ad = Load(AdKind.Rewarded);
+        _host.World.SetFocus(false);
+        _host.Step();
+        Show(ad);
+        var card = Ads.Viewer.Current!;
+        _host.Wait(10f);
+        Assert.Equal(card.CountdownSeconds, card.Remaining, 3);
+
+        _host.World.SetFocus(true);
+        _host.Wait(card.CountdownSeconds + 0.1f);
+        Assert.True(card.CountdownFinished);
+    }
+
     [Fact]
     public void A_second_ad_cannot_show_while_one_is_on_screen()
     {
@@ -133,19 +179,27 @@ public class LocalAdServiceTests
     }
 
     [Fact]
-    public void Interstitials_switched_off_fail_to_load_while_rewarded_ads_still_load()
+    public void The_interstitial_switch_is_heard_at_once_by_the_ad_already_loaded_and_leaves_rewarded_ads_alone()
     {
         Ready();
-        Ads.Preferences.InterstitialsEnabled = false;
-        AdError? interstitialError = null;
+        IInterstitialAd? interstitial = null;
         IRewardedAd? rewarded = null;
-
-        Ads.LoadInterstitial("unit", (_, e) => interstitialError = e);
+        Ads.LoadInterstitial("unit", (ad, _) => interstitial = ad);
         Ads.LoadRewarded("unit", (ad, _) => rewarded = ad);
         _host.Step();
+        Assert.True(interstitial!.CanShow);
 
-        Assert.Contains("switched off in the settings", interstitialError!.Message);
-        Assert.NotNull(rewarded);
+        Ads.Preferences.InterstitialsEnabled = false;
+        Assert.False(interstitial.CanShow);
+        Assert.True(rewarded!.CanShow);
+
+        // Loaded while switched off, a card is there the moment the switch is on again.
+        IInterstitialAd? loadedWhileOff = null;
+        Ads.LoadInterstitial("unit", (ad, _) => loadedWhileOff = ad);
+        _host.Step();
+        Assert.False(loadedWhileOff!.CanShow);
+        Ads.Preferences.InterstitialsEnabled = true;
+        Assert.True(loadedWhileOff.CanShow);
     }
 
     [Theory]

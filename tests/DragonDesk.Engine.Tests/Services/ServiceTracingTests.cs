@@ -23,7 +23,7 @@ public class ServiceTracingTests
         Assert.Equal(7, world.Services.Store.GetInt("LastStage"));
         world.Services.Store.DeleteAll();
         world.Services.Links.Open("https://dragondesk.example/about");
-        world.Services.Share.Share("トルメリア", "https://dragondesk.example/store");
+        world.Services.Share.Share("ドラゴンデスク", "https://dragondesk.example/store");
         world.Services.Capture.Capture("ss20260101000000.png");
         world.Services.Notices.Show("クリップボードにコピーしました");
         world.Services.Notices.Warn("設定を保存できません。");
@@ -34,8 +34,8 @@ public class ServiceTracingTests
                 """{"frame":1,"time":0.0167,"kind":"store.write","key":"LastStage","value":7}""",
                 """{"frame":1,"time":0.0167,"kind":"store.clear"}""",
                 """{"frame":1,"time":0.0167,"kind":"link.open","url":"https://dragondesk.example/about","ok":true}""",
-                """{"frame":1,"time":0.0167,"kind":"share","text":"トルメリア","url":"https://dragondesk.example/store"}""",
-                """{"frame":1,"time":0.0167,"kind":"screenshot","file":"ss20260101000000.png"}""",
+                """{"frame":1,"time":0.0167,"kind":"share","text":"ドラゴンデスク","url":"https://dragondesk.example/store"}""",
+                """{"frame":1,"time":0.0167,"kind":"screenshot.ask","file":"ss20260101000000.png"}""",
                 """{"frame":1,"time":0.0167,"kind":"notice","text":"クリップボードにコピーしました"}""",
                 """{"frame":1,"time":0.0167,"kind":"notice","text":"設定を保存できません。","warning":true}""",
             ],

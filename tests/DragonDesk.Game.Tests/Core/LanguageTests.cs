@@ -71,8 +71,8 @@ public class LanguageTests
     [Fact]
     public void Every_Japanese_text_the_game_defines_has_an_English_entry()
     {
-        // The language's own name shows in Japanese in either language; the share text is a name, sent as it is.
-        string[] named = [SettingsSceneBuilder.JapaneseName, TitleController.ShareText];
+        // The language's own name shows in Japanese in either language.
+        string[] named = [SettingsSceneBuilder.JapaneseName];
         var missing = EveryDefinedText().Where(IsJapanese).Where(t => !named.Contains(t) && !Texts.HasEnglish(t)).Distinct().ToList();
         Assert.True(missing.Count == 0, "no English for: " + string.Join(" | ", missing));
         Assert.DoesNotContain(EnglishTexts.Table, entry => IsJapanese(entry.Value));

@@ -56,6 +56,26 @@ public class TapRoutingTests
         Assert.Equal(stamp == 2 && target == "evil", hand != scene.Gc.hand.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stamp_on_an_obstacle_makes_it_cross_only_when_it_warns_and_not_on_a_finished_document(bool finished)
+    {
+        var scene = Busy();
+        scene.Pick(0);
+        if (finished)
+        {
+            scene.Stamp(new Vector2(0, -2));
+            Assert.Equal(Status.Correct, scene.Doc.status);
+        }
+
+        scene.Stamp(EvilAt);
+
+        var looks = scene.Doc.evils.Select(e => e.sprite!.Sprite!.Name).ToList();
+        Assert.Equal(!finished, scene.Gc.nGPanel!.ngPopEvil!.ActiveSelf);
+        Assert.Equal(finished ? ["evil", "evil"] : ["evil_angry", "evil"], looks);
+    }
+
     [Fact]
     public void One_claw_tap_strikes_every_obstacle_under_it()
     {
@@ -70,6 +90,31 @@ public class TapRoutingTests
         Assert.Equal(["evilOut", "evilOut", "hunmer"], scene.Sounds);
         scene.Host.Wait(0.2f);
         Assert.All(scene.Doc.evils, e => Assert.False(e.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Fast_claw_strikes_shake_an_obstacle_about_one_rest_place_and_leave_its_picture_on_its_circle()
+    {
+        var scene = Busy(evilCount: 10);
+        var picture = scene.Doc.evils[0].sprite!.Transform;
+        var rest = picture.LocalPosition;
+        scene.Pick(2);
+        scene.Host.Wait(0.2f);
+        var highest = rest.Y;
+        for (var strike = 0; strike < 4; strike++)
+        {
+            scene.TapDoc(EvilAt);
+            for (var frame = 0; frame < 4; frame++)
+            {
+                scene.Host.Step();
+                highest = MathF.Max(highest, picture.LocalPosition.Y);
+            }
+        }
+
+        scene.Host.Wait(0.5f);
+        Assert.Equal(4, scene.Doc.evils[0].bashCount);
+        Assert.InRange(highest - rest.Y, 0.1f, 0.2001f);
+        Assert.Equal(rest, picture.LocalPosition);
     }
 
     [Fact]

@@ -96,4 +96,66 @@ public class HintTests
         Assert.False(hint.HandShowing);
         Assert.Same(finished, scene.Doc);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Five_seconds_in_play_with_nothing_held_show_the_hand_picking_a_stamp_from_the_pulsing_tray_until_one_is_held(bool hints)
+    {
+        var scene = Open(hints);
+        var hint = scene.Gc.hints!;
+        var events = scene.Record();
+        var before = Play(scene);
+        scene.Host.Wait(4.9f);
+        Assert.False(hint.PickShowing);
+        Assert.False(hint.TrayPulsing);
+
+        scene.Host.Wait(0.2f);
+        Assert.Equal(hints, hint.PickShowing);
+
+        // Half a second on, the hand's fingertip is on the circle stamp's slot, which the document's marks ask for, and
+        // the tray pulses under it.
+        scene.Host.Wait(0.45f);
+        Assert.Equal(hints, hint.TrayPulsing);
+        Assert.Equal(hints, hint.hand!.GameObject.ActiveSelf);
+        var slot = scene.Gc.stamps!.Children[0].Transform.Position;
+        var tip = hint.hand.Transform.Position + new Vector3(-20f / 120f, 95f / 120f, 0f) * hint.hand.Transform.LocalScale.X;
+        Assert.Equal(hints, Vector2.Distance(new Vector2(tip.X, tip.Y), new Vector2(slot.X, slot.Y)) < 0.2f);
+
+        // Over and over, changing nothing of the play.
+        scene.Host.Wait(4f);
+        Assert.Equal(hints, hint.PickShowing);
+        Assert.Equal(before with { Item3 = MathF.Round(scene.Gc.timer, 2) }, Play(scene));
+        Assert.Equal(hints ? ["pick"] : [], events.Of("hint").Select(h => (string)h["kind"]!));
+
+        // Picking a stamp ends it at once; with one held it never comes back.
+        scene.Pick(0);
+        Assert.False(hint.PickShowing);
+        Assert.False(hint.hand.GameObject.ActiveSelf);
+        scene.Host.Wait(6f);
+        Assert.False(hint.PickShowing);
+    }
+
+    [Fact]
+    public void The_wait_with_nothing_held_counts_only_while_a_document_is_open_for_stamping()
+    {
+        var stage = FreeInk(Doc(Circle(0, 0)), Doc(Circle(0, 0)));
+        stage.tutorial = Tutorial.Stamp;
+        var scene = PlayScene.Open(stage, number: 2);
+        var gc = scene.Gc;
+        var hint = gc.hints!;
+        scene.Host.Wait(6f);
+        scene.Click(gc.startButton!);
+
+        // The stage's page stays open as long as the player reads it.
+        scene.Host.Wait(7f);
+        Assert.True(gc.tutoPanel!.IsOpen);
+        Assert.False(hint.PickShowing);
+        gc.tutoPanel.CloseTutorial();
+        scene.Host.RunUntil(() => gc.document is not null, 60);
+        scene.Host.Wait(4.8f);
+        Assert.False(hint.PickShowing);
+        scene.Host.Wait(0.3f);
+        Assert.True(hint.PickShowing);
+    }
 }

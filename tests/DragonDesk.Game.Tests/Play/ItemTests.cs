@@ -101,8 +101,9 @@ public class ItemTests
             doc.flys[0].active,
             doc.evils[0].active,
             scene.Gc.itemUsed));
+        // A spent item shows its grey picture as drawn, not tinted darker on top.
         var icon = scene.Gc.itemView!.GameObject.GetComponent<ItemButton>()!.Icon!;
-        Assert.Equal(expected.Spent, icon.Color == new Engine.Color(0.5f, 0.5f, 0.5f, 1f));
+        Assert.Equal(Engine.Color.White, icon.Color);
         Assert.Equal(expected.Spent ? $"item_{item}_grey" : $"item_{item}", icon.Sprite!.Name);
     }
 
@@ -142,6 +143,36 @@ public class ItemTests
         Assert.True(scene.Gc.itemUsed);
         Assert.False(scene.Doc.flys[0].active);
         Assert.False(scene.Gc.itemView!.GameObject.GetComponent<ItemButton>()!.glow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_jewel_is_kept_on_a_document_with_nothing_left_to_clear_and_clears_the_next()
+    {
+        var scene = PlayScene.Playing(FreeInk(Hazards(), Hazards()), before: () => GlobalData.SetLastItem(6));
+        scene.Flick(FlyAt, FlyAt + new Vector2(0, 3));
+        scene.Pick(2);
+        for (var strike = 0; strike < 5; strike++)
+        {
+            scene.Stamp(EvilAt);
+        }
+
+        Assert.False(scene.Doc.flys[0].active || scene.Doc.evils[0].active);
+        scene.Sounds.Clear();
+        UseByTap(scene);
+        scene.Host.Step(2);
+        Assert.DoesNotContain("flash", scene.Sounds);
+        Assert.False(scene.Gc.itemUsed);
+
+        scene.Pick(0);
+        scene.Stamp(new Vector2(0, -2));
+        scene.Flick(new Vector2(2f, -3f), new Vector2(-2.5f, -3f));
+        scene.Host.Wait(1f);
+        Assert.Equal(2, scene.Gc.task);
+        UseByTap(scene);
+        scene.Host.Step(2);
+        Assert.Contains("flash", scene.Sounds);
+        Assert.True(scene.Gc.itemUsed);
+        Assert.False(scene.Doc.flys[0].active || scene.Doc.evils[0].active);
     }
 
     [Fact]

@@ -41,6 +41,25 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void Space_on_a_tutorial_page_closes_it_and_does_not_use_the_item()
+    {
+        var stage = FreeInk(Doc(Circle(0, 0)));
+        stage.tutorial = Tutorial.Fly;
+        var scene = PlayScene.Open(stage, before: () => GlobalData.SetLastItem(2));
+        scene.Click(scene.Gc.startButton!);
+        scene.Host.RunUntil(() => scene.Gc.tutoPanel!.IsOpen, 120);
+        scene.Host.Wait(0.5f);
+        scene.Sounds.Clear();
+
+        scene.Host.PressKey(ItemButton.UseKey);
+        scene.Host.Wait(0.5f);
+
+        Assert.False(scene.Gc.tutoPanel!.IsOpen);
+        Assert.DoesNotContain("howl", scene.Sounds);
+        Assert.NotNull(scene.Gc.document);
+    }
+
+    [Fact]
     public void The_player_s_own_keys_replace_the_game_s()
     {
         var scene = PlayScene.Open(Of(Doc(Circle(0, 0))));

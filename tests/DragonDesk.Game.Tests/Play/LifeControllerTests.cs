@@ -1,4 +1,5 @@
 using System.Numerics;
+using DragonDesk.Engine.Rendering;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 using static DragonDesk.Game.Tests.Play.Stages;
@@ -44,6 +45,34 @@ public class LifeControllerTests
         // An empty row changes nothing.
         Assert.False(row.CutLife());
         Assert.Equal(0, row.life);
+    }
+
+    [Fact]
+    public void A_lost_heart_leaves_an_empty_one_in_its_place_so_the_row_shows_every_place_with_none_left()
+    {
+        var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
+        var row = scene.Gc.lifeController!;
+        var places = row.harts.Select(h => h.Transform.Position).ToList();
+        for (var i = 0; i < 3; i++)
+        {
+            row.CutLife();
+        }
+
+        scene.Host.Step();
+        var empty = scene.World.FindRoot("EmptyHearts")!.Children
+            .Where(c => c.ActiveSelf && c.GetComponent<SpriteRenderer>()?.Sprite?.Name == "heart_empty")
+            .ToList();
+        Assert.Equal(3, empty.Count);
+
+        // The row itself shows only the hearts left, which is what a look at it counts.
+        Assert.DoesNotContain(row.GameObject.Children, c => c.IsAlive && c.ActiveSelf);
+        for (var i = 0; i < 3; i++)
+        {
+            Near.Equal(places[i] with { Z = 0f }, empty[i].Transform.Position with { Z = 0f });
+
+            // Behind the heart that stood there (a farther z is drawn first), in front of the row's frame.
+            Assert.InRange(empty[i].Transform.Position.Z, places[i].Z + 0.001f, scene.Gc.lifeWindow!.Position.Z - 0.001f);
+        }
     }
 
     [Fact]

@@ -106,6 +106,41 @@ public class PauseTests
     }
 
     [Theory]
+    [InlineData("before the start", false)]
+    [InlineData("in play", true)]
+    [InlineData("after the end", false)]
+    public void The_back_arrow_pauses_a_stage_in_progress_and_leaves_for_the_title_before_its_start_and_after_its_end(
+        string when, bool pauses)
+    {
+        var scene = PlayScene.Open(FreeInk(Doc(Circle(0, 0))));
+        if (when != "before the start")
+        {
+            scene.PressStart();
+        }
+
+        if (when == "after the end")
+        {
+            scene.Pick(0);
+            scene.Stamp(Vector2.Zero);
+            Assert.True(scene.Gc.stageEnd);
+        }
+
+        scene.Click(scene.Gc.backButton!);
+        scene.Host.Step(3);
+
+        Assert.Equal(pauses ? GameController.SceneName : GameController.TitleScene, scene.World.Scenes.ActiveScene);
+        Assert.Equal(pauses, scene.World.IsPaused);
+        if (pauses)
+        {
+            // From the panel the stage goes on as it stood, or is left for the title.
+            Assert.True(Panel(scene).IsOpen);
+            scene.Click(Panel(scene).titleButton!);
+            scene.Host.Step(3);
+            Assert.Equal(GameController.TitleScene, scene.World.Scenes.ActiveScene);
+        }
+    }
+
+    [Theory]
     [InlineData("retry", GameController.SceneName)]
     [InlineData("title", GameController.TitleScene)]
     public void Leaving_from_the_pause_keeps_the_stage_frozen_until_the_next_scene_is_in(string way, string scene)

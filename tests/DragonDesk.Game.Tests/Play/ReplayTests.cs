@@ -217,8 +217,7 @@ public class ReplayTests
         scene.Pick(0);
         scene.Host.TapWorld(scene.Doc.marks[0].Transform.Position);
         scene.Host.Wait(0.3f);
-        scene.Click(scene.Gc.backButton!);
-        scene.Host.Step();
+        LeaveByTheBackArrow(scene);
         var recorded = ReplayJson.Parse(((MemoryReplayStore)scene.World.Services.Replays).Saved.Single().Contents, "r.json");
         Assert.Equal(9, recorded.Progress[GlobalData.LastStageKey]);
         Assert.True(recorded.RepeatStampOnHold);
@@ -255,8 +254,7 @@ public class ReplayTests
         scene.Host.PressKey(Key.Q);
         scene.Host.TapWorld(scene.Doc.marks[0].Transform.Position);
         scene.Host.Wait(0.3f);
-        scene.Click(scene.Gc.backButton!);
-        scene.Host.Step();
+        LeaveByTheBackArrow(scene);
         var json = ((MemoryReplayStore)scene.World.Services.Replays).Saved.Single().Contents;
         var recorded = ReplayJson.Parse(json, "r.json");
         Assert.Equal((false, Key.Q, Language.English), (recorded.Hints, PlayKeys.KeyOf(recorded.Keys!, PlayKeys.Circle), recorded.Language));
@@ -278,6 +276,43 @@ public class ReplayTests
         Assert.True(ReplayPlayback.Matches(recorded.Result, asBefore), ReplayPlayback.Describe(older, asBefore));
     }
 
+    [Fact]
+    public void A_stage_played_slower_plays_back_at_its_own_speed_whatever_the_player_s_speed_now()
+    {
+        var stage = FreeInk(Doc(Any(0f, 0f), Any(1.5f, -1f)));
+        var trace = new List<string>();
+        var scene = PlayScene.Open(stage, number: 4, setUp: w =>
+        {
+            w.Trace = new FramedTrace(w, trace);
+            w.Services.Settings.Change(w.Services.Settings.Current with { GameSpeed = 70 });
+        });
+        scene.PressStart();
+        scene.Pick(0);
+        scene.Host.Wait(1f);
+
+        // A tenth of a second of the stage is a seventh of a second here: each stamp is left time to land.
+        scene.TapDoc(Vector2.Zero);
+        scene.Host.Wait(0.3f);
+        scene.TapDoc(new Vector2(1.5f, -1f));
+        scene.Host.Wait(0.5f);
+        var json = ((MemoryReplayStore)scene.World.Services.Replays).Saved.Single().Contents;
+        Assert.Contains("\"gameSpeed\": 70", json, StringComparison.Ordinal);
+        var recorded = ReplayJson.Parse(json, "r.json");
+        Assert.Equal((70, ReplayOutcome.Cleared), (recorded.GameSpeed, recorded.Result.Outcome));
+
+        var playedTrace = new List<string>();
+        var played = Play(stage, recorded, trace: playedTrace, player: new PlayerSettings { GameSpeed = GameSpeed.Full });
+        Assert.True(ReplayPlayback.Matches(recorded.Result, played), ReplayPlayback.Describe(recorded, played));
+        Assert.Equal(Within(trace, recorded), Within(playedTrace, recorded));
+
+        // A replay kept before the speeds were was played at full speed, and plays so: here the countdown runs faster
+        // than it did, and the stage ends with less time left.
+        var older = ReplayJson.Parse(json.Replace("\"gameSpeed\": 70,", "", StringComparison.Ordinal), "older.json");
+        Assert.Equal(GameSpeed.Full, older.GameSpeed);
+        var asBefore = Play(stage, older, player: new PlayerSettings { GameSpeed = 70 });
+        Assert.True(asBefore!.TimeLeft < recorded.Result.TimeLeft, ReplayPlayback.Describe(older, asBefore));
+    }
+
     public static TheoryData<string, string> Broken => new()
     {
         { "not json", "is not JSON" },
@@ -293,6 +328,7 @@ public class ReplayTests
         { Edit("\"random\": [", "\"random\": [0, "), "random is not the four whole numbers" },
         { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"language\": \"fr\""), "options.language \"fr\" is not ja or en" },
         { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"hints\": 1"), "options.hints is not true or false" },
+        { Edit("\"gameSpeed\": 100", "\"gameSpeed\": 50"), "options.gameSpeed is not one of 100, 85, 70" },
         { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"keys\": { \"jump\": \"J\" }"), "options.keys.jump is no action of play" },
         { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"keys\": { \"ink\": \"3\" }"), "options.keys.ink is not the name of a key" },
         { Edit("\"repeatStampOnHold\": false", "\"repeatStampOnHold\": false, \"keys\": { \"ink\": \"Q\", \"send\": \"Q\" }"), "options.keys.send is Q, which another action has too" },
@@ -354,6 +390,7 @@ public class ReplayTests
             own.Preview(player);
         }
         var recorder = ReplayPlayback.Start(host.World, replay);
+        Assert.Equal(GameSpeed.ScaleOf(replay.GameSpeed), host.World.Time.Scale);
         host.Script = ReplayPlayback.Script(replay);
         host.FrameTime = replay.FrameTimeOf;
         while (recorder.Result is null && host.Frame < replay.Result.Frame + 60)
@@ -368,6 +405,14 @@ public class ReplayTests
         Assert.Empty(own.Changes);
         Assert.False(own.Current.RepeatStampOnHold);
         return recorder.Result;
+    }
+
+    // In play the back arrow pauses; the pause panel's way to the title leaves the stage.
+    private static void LeaveByTheBackArrow(PlayScene scene)
+    {
+        scene.Click(scene.Gc.backButton!);
+        scene.Click(scene.World.FindFirst<PauseController>()!.panel!.titleButton!);
+        scene.Host.Step();
     }
 
     /// <summary>Every trace event as one line that starts with its frame, fields and all.</summary>

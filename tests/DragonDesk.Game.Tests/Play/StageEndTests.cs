@@ -133,8 +133,9 @@ public class StageEndTests
         scene.Log.ExpectError("stage 12 has no record");
         if (button == "back")
         {
-            // The back button is on the desk during play; the end panel covers it once the stage is over.
+            // The back button is on the desk during play, where it pauses; the end panel covers it once the stage is over.
             scene.Click(gc.backButton!);
+            scene.Click(scene.World.FindFirst<PauseController>()!.panel!.titleButton!);
         }
         else
         {

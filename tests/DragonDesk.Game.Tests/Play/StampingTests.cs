@@ -1,4 +1,5 @@
 using System.Numerics;
+using DragonDesk.Engine.Rendering;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
 using static DragonDesk.Game.Tests.Play.Stages;
@@ -10,38 +11,65 @@ public class StampingTests
 {
     private static readonly Vector2 Outside = new(2.6f, 3.4f);
 
-    /// <summary>A verdict case: the stage, whether the stamp is inked, where it lands, and what must follow.</summary>
+    /// <summary>
+    /// A verdict case: the stage, whether the stamp is inked, where it lands, and what must follow, the assistant's
+    /// line and the popup's heading written out in each language.
+    /// </summary>
     private sealed record Verdict(
         DocmentArray Stage,
         int Stamp,
         bool Inked,
         Vector2 At,
         Status Status,
-        string Message,
+        (string Japanese, string English) Line,
         NG? Popup,
         int Hearts,
         string[] Sounds,
         bool Ends = false);
 
+    private static readonly (string, string) NoInk = ("朱肉ついてないです！", "There's no ink!");
+    private static readonly (string, string) Request = ("ハンコください！", "Stamp, please!");
+
     private static readonly Dictionary<string, Verdict> Verdicts = new()
     {
-        ["dry stamp outside"] = new(Of(Doc(Circle(0, 0))), 0, false, Outside, Status.Nothing, MyStrings.noColor, NG.Color, 3, ["warning"]),
-        ["dry stamp on the mark"] = new(Of(Doc(Circle(0, 0))), 0, false, Vector2.Zero, Status.Nothing, MyStrings.noColor, NG.Color, 3, ["warning"]),
-        ["out of range"] = new(Of(Doc(Circle(0, 0))), 0, true, Outside, Status.OutRange, MyStrings.outRange, NG.Out, 2, ["pon", "ng"]),
-        ["mistake"] = new(Of(Doc(Square(0, 0))), 0, true, Vector2.Zero, Status.Mistake, MyStrings.missTake, NG.Miss, 2, ["pon", "ng"]),
-        ["proceed"] = new(Of(Doc(Circle(-1.5f, 0), Circle(1.5f, 0))), 0, true, new(-1.5f, 0), Status.Proceed, MyStrings.request, null, 3, ["pon"]),
-        ["correct"] = new(Of(Doc(Square(0, 0)), Doc(Square(0, 0))), 1, true, Vector2.Zero, Status.Correct, MyStrings.nextDoc, null, 3, ["pon"]),
-        ["correct on the last document"] = new(Of(Doc(Square(0, 0))), 1, true, Vector2.Zero, Status.Correct, MyStrings.completed, null, 3, ["pon", "succes"], Ends: true),
+        ["dry stamp outside"] = new(Of(Doc(Circle(0, 0))), 0, false, Outside, Status.Nothing, NoInk, NG.Color, 3, ["warning"]),
+        ["dry stamp on the mark"] = new(Of(Doc(Circle(0, 0))), 0, false, Vector2.Zero, Status.Nothing, NoInk, NG.Color, 3, ["warning"]),
+        ["out of range"] = new(Of(Doc(Circle(0, 0))), 0, true, Outside, Status.OutRange, ("押す場所違います！", "Wrong spot!"), NG.Out, 2, ["pon", "ng"]),
+        ["mistake"] = new(Of(Doc(Square(0, 0))), 0, true, Vector2.Zero, Status.Mistake, ("ハンコ違います！", "Wrong stamp!"), NG.Miss, 2, ["pon", "ng"]),
+        ["proceed"] = new(Of(Doc(Circle(-1.5f, 0), Circle(1.5f, 0))), 0, true, new(-1.5f, 0), Status.Proceed, Request, null, 3, ["pon"]),
+        ["correct"] = new(Of(Doc(Square(0, 0)), Doc(Square(0, 0))), 1, true, Vector2.Zero, Status.Correct, ("次のお願いします！", "Next one, please!"), null, 3, ["pon"]),
+        ["correct on the last document"] = new(Of(Doc(Square(0, 0))), 1, true, Vector2.Zero, Status.Correct, ("ありがとうございます！", "Thank you!"), null, 3,
+            ["pon", "succes"], Ends: true),
     };
 
-    public static TheoryData<string> VerdictNames => [.. Verdicts.Keys];
+    private static readonly Dictionary<NG, (string Japanese, string English)> Headings = new()
+    {
+        [NG.Color] = ("朱肉がついてない！", "No ink!"),
+        [NG.Out] = ("押す場所ちがい！", "Wrong spot!"),
+        [NG.Miss] = ("ハンコちがい！", "Wrong stamp!"),
+    };
+
+    public static TheoryData<string, Language> VerdictNames
+    {
+        get
+        {
+            var cases = new TheoryData<string, Language>();
+            foreach (var name in Verdicts.Keys)
+            {
+                cases.Add(name, Language.Japanese);
+                cases.Add(name, Language.English);
+            }
+
+            return cases;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(VerdictNames))]
-    public void Each_verdict_shows_its_message_popup_and_sound_and_costs_what_it_must(string name)
+    public void Each_verdict_shows_its_message_popup_and_sound_and_costs_what_it_must(string name, Language language)
     {
         var v = Verdicts[name];
-        var scene = PlayScene.Playing(v.Stage);
+        var scene = PlayScene.Playing(v.Stage, before: () => Texts.Current = language);
         scene.Pick(v.Stamp);
         if (v.Inked)
         {
@@ -54,13 +82,15 @@ public class StampingTests
         scene.Stamp(v.At);
 
         Assert.Equal(v.Status, doc.status);
-        Assert.Equal(v.Message, scene.Gc.messageText!.Text);
+        Assert.Equal(InThe(language, v.Line), scene.Gc.messageText!.Text);
         Assert.Equal(v.Hearts, scene.Hearts);
         Assert.Equal(v.Sounds, scene.Sounds);
         Assert.Equal(v.Popup is not null, ng.show);
         if (v.Popup is { } popup)
         {
-            Assert.True(PopupFor(ng, popup).ActiveSelf);
+            var shown = PopupFor(ng, popup);
+            Assert.True(shown.ActiveSelf);
+            Assert.Equal(InThe(language, Headings[popup]), shown.FindChild("Heading")!.GetComponent<TextRenderer>()!.Text);
         }
 
         Assert.Equal(v.Ends, scene.Gc.stageEnd);
@@ -72,8 +102,11 @@ public class StampingTests
     {
         var scene = PlayScene.Playing(Of(Doc(Circle(0, 0))));
         scene.Pick(0);
+        var trace = scene.Record();
         scene.Stamp(Outside);
 
+        // The trace ends where the sheet stands: open again, as the warning leaves it.
+        Assert.Equal(nameof(Status.Nothing), (string?)trace.Of("status").Last()["status"]);
         Assert.Equal(0, scene.Gc.mark!.LevelOf(0));
         scene.Host.Wait(1f);
         Assert.Equal(Status.Nothing, scene.Doc.status);
@@ -151,6 +184,34 @@ public class StampingTests
     }
 
     [Fact]
+    public void A_finished_bash_mark_settles_back_to_its_size_so_a_stamp_beside_it_costs_a_heart_then_and_after_a_reset()
+    {
+        // 1.3 radii from the centre: outside the pulse's widest circle (1.2 radii), inside the last hit's pop (1.5).
+        const float radius = 0.9f;
+        var beside = new Vector2(1.3f * radius, 0f);
+        var scene = PlayScene.Playing(Of(Doc(Bash(RequestStamp.Circle, 0, 0, radius: radius), Circle(2.5f, 3f, 0.5f))));
+        var bash = scene.Doc.marks[0];
+        scene.Pick(0);
+        scene.Ink();
+        for (var hit = 0; hit < bash.bashReq; hit++)
+        {
+            scene.Stamp(Vector2.Zero);
+        }
+
+        Assert.True(bash.comp);
+        scene.Host.Wait(0.3f);
+        scene.Stamp(beside);
+        Assert.Equal((Status.OutRange, 2), (scene.Doc.status, scene.Hearts));
+
+        // Reopened by the reset, it takes no hit from there either.
+        scene.Host.Wait(1f);
+        Assert.False(bash.comp);
+        Assert.Equal(1f, bash.Size);
+        scene.Stamp(beside);
+        Assert.Equal((0, Status.OutRange, 1), (bash.bashCount, scene.Doc.status, scene.Hearts));
+    }
+
+    [Fact]
     public void The_dragon_hand_strikes_but_prints_nothing()
     {
         var scene = PlayScene.Playing(Of(Doc(Any(0, 0))));
@@ -211,6 +272,9 @@ public class StampingTests
         Assert.Equal(width, scene.Gc.messageBloon.Transform.LocalScale.X, 5);
         Assert.Equal(0.5f, scene.Gc.messageBloon.Transform.LocalScale.Y);
     }
+
+    private static string InThe(Language language, (string Japanese, string English) text) =>
+        language == Language.English ? text.English : text.Japanese;
 
     private static Engine.GameObject PopupFor(NGPanel ng, NG reason) => reason switch
     {

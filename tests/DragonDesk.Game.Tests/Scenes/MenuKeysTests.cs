@@ -31,6 +31,24 @@ public class MenuKeysTests
         Assert.Equal(SceneNames.Select, menus.World.Scenes.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(SceneNames.Title, "StartButton", SceneNames.Select)]
+    [InlineData(SceneNames.Select, "NormalButton", SceneNames.Stage)]
+    [InlineData(SceneNames.Stage, "StartButton", SceneNames.Main)]
+    public void The_first_key_rings_the_screen_s_main_control_so_two_Enters_go_on(string scene, string main, string next)
+    {
+        var menus = Menus.Open(scene);
+        var navigator = menus.Find<KeyNavigator>();
+        menus.Host.Wait(0.6f);
+
+        menus.Host.PressKey(Key.Enter);
+        Assert.Same(menus.Named(main).GetComponent<Button>(), navigator.Focused);
+        menus.Host.PressKey(Key.Enter);
+        menus.Settle();
+
+        Assert.Equal(next, menus.World.Scenes.ActiveScene);
+    }
+
     [Fact]
     public void An_open_book_shuts_the_title_out_and_a_mouse_press_takes_the_ring_away()
     {

@@ -73,6 +73,26 @@ public class SelectTests
         Assert.Equal(0f, select.itemTra!.LocalScale.X);
     }
 
+    [Fact]
+    public void The_cheer_for_a_new_item_lasts_its_whole_second_though_the_screen_asked_the_assistant_to_stand_as_it_opened()
+    {
+        var menus = Menus.Open(SceneNames.Select, _ => GlobalData.hard_stage = 6);
+        var select = menus.Find<SelectManager>();
+        OpenChooser(menus);
+
+        menus.Click("Item1");
+        var states = new List<string?>();
+        for (var frame = 0; frame < 66; frame++)
+        {
+            menus.Host.Step();
+            states.Add(select.anim!.CurrentState);
+        }
+
+        // Joy from the frame after the press until the Stand a second later (60 frames), and nothing between.
+        Assert.All(states.Take(58), s => Assert.Equal("Joy", s));
+        Assert.Equal("Stand", states[^1]);
+    }
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(3, 0)]
@@ -94,6 +114,50 @@ public class SelectTests
         Assert.Equal(chosen, GlobalData.GetLastItem());
         Assert.Equal(chosen, Equipped(select));
         Assert.False(select.itemGrp!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("back arrow")]
+    [InlineData("click outside")]
+    public void The_chooser_can_be_left_without_choosing_and_the_worn_item_stays_on(string way)
+    {
+        var menus = Menus.Open(SceneNames.Select, _ =>
+        {
+            GlobalData.hard_stage = 30;
+            GlobalData.SetLastItem(3);
+        });
+        var select = menus.Find<SelectManager>();
+        OpenChooser(menus);
+        var triggers = Triggers(menus).Count;
+
+        switch (way)
+        {
+            case "Escape":
+                menus.Host.PressKey(Engine.Input.Key.Escape);
+                break;
+            case "back arrow":
+                menus.Click(select.itemGrp!.GameObject.FindChild("BackButton")!.GetComponent<Engine.UI.Button>()!);
+                break;
+            default:
+                // Below the chooser's window, on its shade.
+                menus.Host.Tap(menus.Host.Screen(new System.Numerics.Vector2(540f, 1860f)));
+                break;
+        }
+
+        menus.Host.Wait(0.5f);
+
+        Assert.False(select.itemGrp!.GameObject.ActiveSelf, $"the {way} left the chooser open");
+        Assert.Equal(3, Equipped(select));
+        Assert.Equal(3, GlobalData.GetLastItem());
+        Assert.Empty(menus.Events.Of("store.write"));
+        Assert.Equal(triggers, Triggers(menus).Count);
+        Assert.Equal(SceneNames.Select, menus.World.Scenes.ActiveScene);
+
+        // The mode select is back in reach, and the chooser opens again as before.
+        menus.Click("NormalButton");
+        menus.Settle();
+        Assert.Equal(SceneNames.Stage, menus.World.Scenes.ActiveScene);
     }
 
     [Fact]

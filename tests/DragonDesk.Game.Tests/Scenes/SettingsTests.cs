@@ -27,6 +27,8 @@ public class SettingsTests
         { "AdsSecond", s => !s.InterstitialAds },
         { "HintsSecond", s => !s.Hints },
         { "RepeatFirst", s => s.RepeatStampOnHold },
+        { "Speed85", s => s.GameSpeed == 85 },
+        { "Speed70", s => s.GameSpeed == 70 },
     };
 
     [Theory]
@@ -40,6 +42,24 @@ public class SettingsTests
         Assert.True(chosen(kept));
         Assert.Equal("button_next", menus.Named(button).GetComponent<Image>()!.Sprite!.Name);
         Assert.Contains("button", menus.Audio.OneShots);
+    }
+
+    [Fact]
+    public void The_consent_to_ads_is_shown_as_given_and_can_be_withdrawn_and_given_again()
+    {
+        var menus = OpenSettings();
+        var ads = (FakeAdService)menus.World.Services.Ads;
+        Assert.Equal("button_next", menus.Named("ConsentFirst").GetComponent<Image>()!.Sprite!.Name);
+
+        menus.Click("ConsentSecond");
+        Assert.Equal(Engine.Services.Ads.ConsentAnswer.Denied, ads.Preferences.Consent);
+        Assert.Equal(("button_small", "button_next"),
+            (menus.Named("ConsentFirst").GetComponent<Image>()!.Sprite!.Name, menus.Named("ConsentSecond").GetComponent<Image>()!.Sprite!.Name));
+        Assert.True(Game.Services.MobileAdsManager.Instance.RewardedNeverShows);
+
+        menus.Click("ConsentFirst");
+        Assert.Equal(Engine.Services.Ads.ConsentAnswer.Granted, ads.Preferences.Consent);
+        Assert.False(Game.Services.MobileAdsManager.Instance.RewardedNeverShows);
     }
 
     /// <summary>
@@ -82,6 +102,28 @@ public class SettingsTests
                 Assert.False(Overlap(parts[i].Rect, parts[k].Rect), $"{parts[i].Name} {parts[i].Rect} overlaps {parts[k].Name} {parts[k].Rect}");
             }
         }
+    }
+
+    [Fact]
+    public void The_game_speed_is_full_unless_chosen_and_the_arrow_keys_reach_and_choose_each_speed()
+    {
+        var menus = OpenSettings();
+        Assert.Equal(GameSpeed.Full, menus.World.Services.Settings.Current.GameSpeed);
+        Assert.Equal("button_next", menus.Named("Speed100").GetComponent<Image>()!.Sprite!.Name);
+        var navigator = menus.Find<KeyNavigator>();
+        var slowest = menus.Named("Speed70").GetComponent<Button>()!;
+        for (var i = 0; i < 30 && navigator.Focused != slowest; i++)
+        {
+            menus.Host.PressKey(navigator.Focused?.Name.StartsWith("Speed", StringComparison.Ordinal) == true ? Key.Right : Key.Down);
+        }
+
+        Assert.Same(slowest, navigator.Focused);
+        menus.Host.PressKey(Key.Enter);
+        Assert.Equal(70, menus.World.Services.Settings.Current.GameSpeed);
+        menus.Host.PressKey(Key.Left);
+        menus.Host.PressKey(Key.Enter);
+        Assert.Equal(85, menus.World.Services.Settings.Current.GameSpeed);
+        Assert.Equal(["button_small", "button_next", "button_small"], GameSpeed.Choices.Select(p => menus.Named("Speed" + p).GetComponent<Image>()!.Sprite!.Name));
     }
 
     [Fact]

@@ -19,7 +19,9 @@ public class StageSelectTests
         { 7, 3, false, 7, 0, false },
         { 12, 1, false, 12, 1, false },
         { 20, 1, false, 20, 2, false },
-        { 23, 1, false, 23, -1, false },
+        { 23, 1, false, 23, 3, false },
+        { 21, 1, false, 21, 3, false },
+        { 26, 1, false, 26, 4, false },
         { 31, 1, false, 30, 4, false },
         { 20, 3, true, 3, -1, true },
         { 2, 16, true, 16, 2, true },
@@ -164,6 +166,49 @@ public class StageSelectTests
         // The number makes room above a best time and sits in the middle of a button without one.
         var lifts = Buttons(menus.Find<StageManager>()).Take(3).Select(b => Label(b).RectTransform!.AnchoredPosition.Y);
         Assert.Equal(shown.Select(s => s.Length > 0 ? StageSceneBuilder.NumberLift : 0f), lifts);
+    }
+
+    /// <summary>
+    /// Stage 1 cleared at full speed and at 70 %, stage 2 at 85 % only, stage 3 at full speed only: the grid shows the
+    /// best times of the speed played now, those of a slower speed in their own ink under a note that names it.
+    /// </summary>
+    [Theory]
+    [InlineData(100, new[] { "8.25", "", "21.04" }, "")]
+    [InlineData(85, new[] { "", "12.50", "" }, "ゲームの速さ 85% の記録")]
+    [InlineData(70, new[] { "7.75", "", "" }, "ゲームの速さ 70% の記録")]
+    public void The_best_times_shown_are_those_of_the_speed_played_now_and_a_slower_speed_is_named(int playing, string[] shown, string note)
+    {
+        var menus = Menus.Open(SceneNames.Title, w =>
+        {
+            w.Services.Progress.Set(GlobalData.LastStageKey, 9);
+            w.Services.Settings.Change(new PlayerSettings { GameSpeed = playing });
+        });
+        var times = menus.World.Services.BestTimes;
+        times.Offer(1, hard: false, 8.25f);
+        times.Offer(1, hard: false, 7.75f, speed: 70);
+        times.Offer(2, hard: false, 12.5f, speed: 85);
+        times.Offer(3, hard: false, 21.04f);
+        TransitionController.TransitionTo(menus.World, SceneNames.Stage);
+        menus.Settle();
+
+        var stages = menus.Find<StageManager>();
+        var bests = Buttons(stages).Take(3).Select(b => b.GameObject.FindChild(StageManager.BestTimeName)!.GetComponent<Label>()!).ToList();
+        Assert.Equal(shown, bests.Select(l => l.GameObject.ActiveSelf ? l.Text : ""));
+        var ink = playing == GameSpeed.Full ? StageSceneBuilder.BestTimeInk : StageSceneBuilder.SlowTimeInk;
+        Assert.All(bests, l => Assert.Equal(ink, l.Color));
+        Assert.Equal(note, stages.speedNote!.GameObject.ActiveInHierarchy ? stages.speedNote.Text : "");
+
+        // The note's plate sits between the stage's name and the grid (popped in to its full size), over neither.
+        if (note.Length == 0)
+        {
+            return;
+        }
+
+        menus.Host.Wait(1f);
+        var plate = menus.Named("SpeedNotePlate").GetComponent<RectTransform>()!.ScreenRect;
+        var grid = menus.Named("StageSelectPanel").GetComponent<RectTransform>()!.ScreenRect;
+        var name = menus.Named("NamePlate").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(plate.Max.Y <= grid.Y && plate.Y >= name.Max.Y, $"the note {plate} runs into the grid {grid} or the name {name}");
     }
 
     [Fact]

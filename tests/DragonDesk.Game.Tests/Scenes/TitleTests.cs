@@ -63,34 +63,38 @@ public class TitleTests
     }
 
     [Fact]
-    public void The_sound_button_stops_and_starts_the_music_and_names_what_a_press_will_do()
+    public void The_sound_button_stops_and_starts_the_music_shows_the_state_it_leaves_and_keeps_it_in_the_settings()
     {
         var menus = Menus.Open(SceneNames.Title);
         var title = menus.Find<TitleController>();
         var label = title.soundButton!.GameObject.GetComponentInChildren<Label>()!;
         Assert.True(TunePlaying(menus));
-        Assert.Equal("音声 : OFF", label.Text);
+        Assert.Equal(("音声 : ON", "icon_sound_on"), (label.Text, title.soundIcon!.Sprite!.Name));
 
         menus.Click(title.soundButton);
         Assert.False(GlobalData.sound_switch);
         Assert.False(TunePlaying(menus));
-        Assert.Equal("音声 : ON", label.Text);
+        Assert.Equal(("音声 : OFF", "icon_sound_off"), (label.Text, title.soundIcon.Sprite!.Name));
+        Assert.False(menus.World.Services.Settings.Current.Sound);
         Assert.DoesNotContain("button", menus.Audio.OneShots);
 
         menus.Click(title.soundButton);
         Assert.True(GlobalData.sound_switch);
         Assert.True(TunePlaying(menus));
-        Assert.Equal("音声 : OFF", label.Text);
+        Assert.Equal(("音声 : ON", "icon_sound_on"), (label.Text, title.soundIcon.Sprite!.Name));
+        Assert.True(menus.World.Services.Settings.Current.Sound);
         Assert.Single(menus.Audio.OneShots, "button");
     }
 
     [Fact]
-    public void A_visit_with_the_sound_off_plays_no_music_and_the_label_offers_to_turn_it_on()
+    public void A_run_started_with_the_sound_switched_off_in_the_settings_plays_no_music_and_says_it_is_off()
     {
-        var menus = Menus.Open(SceneNames.Title, _ => GlobalData.sound_switch = false);
+        var menus = Menus.Open(SceneNames.Title, w => w.Services.Settings.Change(new PlayerSettings { Sound = false }));
+        var title = menus.Find<TitleController>();
 
+        Assert.False(GlobalData.sound_switch);
         Assert.False(TunePlaying(menus));
-        Assert.Equal("音声 : ON", menus.Find<TitleController>().soundButton!.GameObject.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(("音声 : OFF", "icon_sound_off"), (title.soundButton!.GameObject.GetComponentInChildren<Label>()!.Text, title.soundIcon!.Sprite!.Name));
     }
 
     [Fact]
@@ -109,27 +113,66 @@ public class TitleTests
     }
 
     [Fact]
-    public void Share_and_the_two_links_hand_the_configured_addresses_to_the_platform()
+    public void Share_names_the_game_and_the_two_links_of_a_game_without_a_web_site_open_its_own_pages()
     {
         var menus = Menus.Open(SceneNames.Title);
         var config = menus.World.Services.Config;
+        var title = menus.Find<TitleController>();
+        Assert.Null(config.MakerPageUrl);
+        Assert.Null(config.PrivacyPolicyUrl);
 
         menus.Click("ShareButton");
+        // The share names the game as the title's logo letters it.
+        Assert.Equal([("Dragon Desk", config.StorePageUrl!)], menus.Shares.Shared);
+        Assert.Empty(menus.Audio.OneShots);
+
         menus.Click("LinkButton");
+        menus.Host.Wait(0.3f);
+        Assert.True(title.aboutBook!.IsOpen);
+        Assert.Equal("ドラゴンデスク", title.aboutBook.heading!.Text);
+        Assert.StartsWith("バージョン " + Game.Content.Info.Credits.Version, title.aboutBook.body!.Text, StringComparison.Ordinal);
+        menus.Click(title.aboutBook.closeButton!);
+        menus.Host.Wait(0.3f);
+        Assert.False(title.aboutBook.GameObject.ActiveSelf);
+
         menus.Click("PolicyButton");
+        menus.Host.Wait(0.3f);
+        Assert.True(title.privacyBook!.IsOpen);
+        Assert.Equal(["保存するもの", "送るもの"], title.privacyBook.pages.Select(p => p.Heading));
+        Assert.Contains("なにも送りません", title.privacyBook.pages[1].Body, StringComparison.Ordinal);
 
-        Assert.Equal([("トルメリア", config.StorePageUrl!)], menus.Shares.Shared);
-        Assert.Equal([config.MakerPageUrl!, config.PrivacyPolicyUrl!], menus.Links.Opened);
-
-        // The links click, the share does not.
-        Assert.Equal(2, menus.Audio.OneShots.Count(s => s == "button"));
+        Assert.Empty(menus.Links.Opened);
+        Assert.Empty(((RecordingNotices)menus.World.Services.Notices).Shown);
     }
 
     [Theory]
-    [InlineData(ReviewError.None, ReviewError.None, true)]
-    [InlineData(ReviewError.Unavailable, ReviewError.None, false)]
-    [InlineData(ReviewError.None, ReviewError.LaunchFailed, false)]
-    public void The_review_button_asks_the_store_for_its_two_steps_and_shows_how_it_went(ReviewError request, ReviewError launch, bool done)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_address_in_the_configuration_opens_the_browser_and_one_it_cannot_open_is_told_with_the_address(bool opens)
+    {
+        const string About = "https://dragondesk.example/about";
+        var menus = Menus.Open(SceneNames.Title, w =>
+        {
+            w.Services.Config = w.Services.Config with { MakerPageUrl = About };
+            ((RecordingWebLinks)w.Services.Links).Opens = opens;
+        });
+        var title = menus.Find<TitleController>();
+
+        menus.Click("LinkButton");
+        menus.Host.Wait(0.3f);
+
+        Assert.Equal([About], menus.Links.Opened);
+        Assert.False(title.aboutBook!.GameObject.ActiveSelf);
+        var warned = ((RecordingNotices)menus.World.Services.Notices).Warnings;
+        Assert.Equal(opens ? [] : ["ページを開けませんでした：" + About], warned);
+    }
+
+    [Theory]
+    [InlineData(ReviewError.None, ReviewError.None, new[] { true })]
+    [InlineData(ReviewError.Unavailable, ReviewError.None, new[] { false })]
+    [InlineData(ReviewError.None, ReviewError.LaunchFailed, new[] { false })]
+    [InlineData(ReviewError.None, ReviewError.Dismissed, new bool[0])]
+    public void The_review_button_asks_the_store_for_its_two_steps_and_shows_how_it_went(ReviewError request, ReviewError launch, bool[] done)
     {
         var menus = Menus.Open(SceneNames.Title);
         var store = (FakeStoreReview)menus.World.Services.Review;
@@ -143,8 +186,30 @@ public class TitleTests
         menus.Host.Step(3);
 
         Assert.Equal((1, request == ReviewError.None ? 1 : 0), (store.Requests, store.Launches));
-        Assert.Equal([done], shown);
+        Assert.True(store.LastAskedByPlayer);
+        Assert.Equal(done, shown);
         Assert.DoesNotContain("button", menus.Audio.OneShots);
+    }
+
+    [Theory]
+    [InlineData(ReviewChoice.Rate, "thanks")]
+    [InlineData(ReviewChoice.Later, "nothing")]
+    public void The_title_s_rating_sheet_comes_whenever_asked_for_and_only_a_rating_is_thanked(ReviewChoice choice, string after)
+    {
+        // The sheet was offered after a clear yesterday: the game would not offer it again for a month, but the
+        // button asks on purpose.
+        var prompt = new ScriptedReviewPrompt { Choice = choice };
+        var history = new MemoryReviewHistory { LastPromptUtc = Headless.Now.ToUniversalTime().AddDays(-1) };
+        var menus = Menus.Open(SceneNames.Title, w => w.Services.Review =
+            new InGameStoreReview(w, prompt, history, w.Services.Links, "https://dragondesk.example/review"));
+        var book = menus.World.Roots.Single(r => r.Name == "ReviewCanvas").GetComponentInChildren<ReviewBook>(includeInactive: true)!;
+
+        menus.Click("ReviewButton");
+        menus.Settle();
+
+        Assert.Equal(1, prompt.Shown);
+        Assert.Equal(after == "thanks", book.GameObject.ActiveSelf);
+        Assert.Equal(after == "thanks", book.compBook!.ActiveSelf && !book.errBook!.ActiveSelf);
     }
 
     [Theory]
@@ -205,8 +270,8 @@ public class TitleTests
         var sprites = list.Items.ToArray().Where(c => c.Sprite is not null).Select(c => c.Sprite!).ToHashSet();
         var texts = list.Items.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!).ToList();
 
-        Assert.Superset(new HashSet<string> { "title_bg", "title_logo", "desk", "boss", "sub_m", "sub_f", "button_start", "icon_share" }, sprites);
-        Assert.Superset(new HashSet<string> { "スタート", "あそびかた", "音声 : OFF" }, texts.ToHashSet());
+        Assert.Superset(new HashSet<string> { "title_bg", "title_logo", "desk", "boss", "sub_m", "sub_f", "button_start", "icon_share", "icon_settings", "icon_sound_on" }, sprites);
+        Assert.Superset(new HashSet<string> { "スタート", "あそびかた", "音声 : ON", "設定" }, texts.ToHashSet());
     }
 
     private static bool TunePlaying(Menus menus) =>

@@ -2,12 +2,14 @@ using System.Collections;
 using System.Numerics;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Hosting;
+using DragonDesk.Engine.Input;
 using DragonDesk.Engine.UI;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Scenes;
 
 namespace DragonDesk.Game.Tests.Scenes;
 
+[Collection(GlobalStateCollection.Name)]
 public sealed class TutorialPanelTests
 {
     private readonly HeadlessHost _host = Headless.Host();
@@ -110,6 +112,67 @@ public sealed class TutorialPanelTests
         _host.RunUntil(() => waiter.ResumedAtFrame is not null, maxFrames: 60);
         Assert.False(waiter.PopupOpenAtResume);
         Assert.InRange(waiter.ResumedAtFrame!.Value - clicked, 15, 20);
+    }
+
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("a click on the page beside the picture")]
+    [InlineData("a click on the dimmed desk around the page")]
+    public void A_page_closes_by_its_cross_and_also_by_enter_space_or_a_click_anywhere_off_its_picture(string way)
+    {
+        _panel.ActiveTutorial(Tutorial.Start);
+        _host.Wait(TutorialPanel.ScaleTime);
+
+        // A click on the picture itself leaves the page up: the picture is there to be looked at.
+        var picture = _panel.tutoStart!.FindChild("Picture")!.GetComponent<RectTransform>()!.ScreenRect;
+        _host.Tap(Center(picture));
+        _host.Wait(TutorialPanel.ScaleTime + 0.1f);
+        Assert.True(_panel.IsOpen);
+
+        var frame = Root.FindChild("Frame")!.GetComponent<RectTransform>()!.ScreenRect;
+        switch (way)
+        {
+            case "Enter":
+                _host.PressKey(Key.Enter);
+                break;
+            case "Space":
+                _host.PressKey(Key.Space);
+                break;
+            case "a click on the page beside the picture":
+                _host.Tap(new Vector2(frame.X + (frame.Width * 0.08f), frame.Y + (frame.Height * 0.9f)));
+                break;
+            default:
+                _host.Tap(_host.Screen(new Vector2(20f, 1900f)));
+                break;
+        }
+
+        _host.Wait(TutorialPanel.ScaleTime + 0.1f);
+        Assert.False(_panel.IsOpen);
+        Assert.Equal(1, _closed);
+    }
+
+    [Theory]
+    [InlineData(Language.Japanese, "スタート")]
+    [InlineData(Language.English, "Start")]
+    public void The_start_pages_picture_shows_the_timer_with_its_time_and_the_start_button_with_its_word(Language language, string start)
+    {
+        Texts.Current = language;
+        try
+        {
+            var host = Headless.Host();
+            var panel = TutorialPopup.Build(host.World.CreateObject("GameController"));
+            host.Step();
+            panel.ActiveTutorial(Tutorial.Start);
+            var picture = panel.tutoStart!.FindChild("Picture")!;
+
+            Assert.Equal("30.00", picture.FindChild("Time")?.GetComponent<Label>()?.Text);
+            Assert.Equal(start, picture.FindChild("StartWord")?.GetComponent<Label>()?.Text);
+        }
+        finally
+        {
+            Texts.Current = Language.Japanese;
+        }
     }
 
     private static Vector2 Center(UiRect r) => new(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));

@@ -70,18 +70,21 @@ public class AdSceneTests
     }
 
     [Fact]
-    public void With_ads_off_the_window_comes_up_three_tenths_of_a_second_after_the_scene_opens()
+    public void With_ads_declined_yes_plays_the_stage_again_three_tenths_of_a_second_later_without_a_card()
     {
         var scene = FailAndAccept(5, ads: a => a.ConsentForm.Answer = ConsentAnswer.Denied);
         var controller = scene.World.FindFirst<AdController>()!;
+        var events = scene.Record();
 
-        // The scene's first frame asks for the ad; 0.3 s (18 frames) later the manager reports it closed, and the
-        // controller, waiting frame by frame, notices in the frame after.
+        // The scene's first frame asks for the ad; 0.3 s (18 frames) later the manager grants the retry that no card
+        // can earn in this run, and the controller, waiting frame by frame, notices in the frame after.
         scene.Host.Step(19);
         Assert.False(controller.window!.ActiveSelf);
-        scene.Host.Step();
-        Assert.True(controller.window.ActiveSelf);
-        Assert.False(controller.isEarned);
+        scene.Host.Step(2);
+
+        Assert.Equal([GameController.SceneName], events.Scenes());
+        Assert.Equal(0, ((FakeAdService)scene.World.Services.Ads).Viewer.Presented);
+        Assert.Equal(5, scene.Gc.stageCnt);
     }
 
     [Fact]
@@ -93,6 +96,24 @@ public class AdSceneTests
         scene.Host.Step(4);
 
         Assert.Equal([GameController.SceneName], events.Scenes());
+    }
+
+    [Theory]
+    [InlineData(Language.Japanese, "動画")]
+    [InlineData(Language.English, "video")]
+    public void The_retry_offer_and_the_ad_scene_speak_of_the_still_card_the_player_is_shown_not_a_video(Language language, string video)
+    {
+        Texts.Current = language;
+        var scene = FailAndAccept(5, ads: a => a.Viewer.Action = AdViewerAction.CloseEarly);
+        scene.Host.Wait(0.5f);
+        var offer = new[] { ScreenTexts.RewardedHeading, ScreenTexts.RewardedOffer }.Select(t => Texts.In(language, t));
+        var labels = new List<Engine.UI.Label>();
+        scene.World.FindFirst<AdController>()!.window!.GetComponentsInChildren(labels);
+        var shown = offer.Concat(labels.Select(l => l.Text)).ToList();
+
+        Assert.DoesNotContain(shown, t => t.Contains(video, StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(shown, t => t.Contains(language == Language.Japanese ? "カード" : "card", StringComparison.Ordinal));
+        Texts.Current = Language.Japanese;
     }
 
     [Theory]

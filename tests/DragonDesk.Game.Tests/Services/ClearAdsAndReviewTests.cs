@@ -57,6 +57,42 @@ public class ClearAdsAndReviewTests
     }
 
     [Fact]
+    public void Cards_switched_off_after_one_was_loaded_show_none_at_the_next_clear_and_the_stage_end_goes_on()
+    {
+        var scene = Clear(10);
+        var ads = (FakeAdService)scene.World.Services.Ads;
+        Assert.NotNull(MobileAdsManager.Instance.interstitial);
+
+        ads.Preferences.InterstitialsEnabled = false;
+        scene.Host.Wait(2.5f);
+
+        Assert.Equal(0, ads.Viewer.Presented);
+        var group = scene.Gc.endPanel!.GetComponent<CanvasGroup>()!;
+        Assert.True(group.Interactable && group.BlocksRaycasts);
+
+        // Switched on again, the card loaded all along shows at the next clear.
+        ads.Preferences.InterstitialsEnabled = true;
+        Assert.True(MobileAdsManager.Instance.interstitial is { CanShow: true });
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(15)]
+    public void After_a_clear_that_wins_an_item_the_review_waits_until_the_item_has_been_shown(int stage)
+    {
+        var scene = Clear(stage, hard: true);
+        var events = scene.Record();
+        var award = scene.Gc.itemGet!;
+
+        scene.Host.RunUntil(() => Review(scene).Requests > 0, 1200);
+
+        Assert.True(award.shown, "the rating sheet came over the item before it had been shown");
+        Assert.Single(events.Of("item-award"));
+        var awarded = events.Events.FindIndex(e => e.Kind == "item-award");
+        Assert.True(awarded < events.Events.FindIndex(e => e.Kind == "review"));
+    }
+
+    [Fact]
     public void The_rating_sheet_is_offered_at_most_once_in_thirty_days()
     {
         var start = new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
@@ -140,9 +176,9 @@ public class ClearAdsAndReviewTests
     private static FakeStoreReview Review(PlayScene scene) => (FakeStoreReview)scene.World.Services.Review;
 
     /// <summary>Clears a one-mark stage; the stamp has just landed.</summary>
-    private static PlayScene Clear(int stage, Action<World>? setUp = null)
+    private static PlayScene Clear(int stage, Action<World>? setUp = null, bool hard = false)
     {
-        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), stage, setUp: setUp);
+        var scene = PlayScene.Playing(FreeInk(Doc(Circle(0, 0))), stage, hard, setUp: setUp);
         scene.Pick(0);
         scene.Stamp(Vector2.Zero);
         Assert.True(scene.Gc.stageEnd);

@@ -31,24 +31,31 @@ public class InGameStoreReviewTests
     [InlineData(29.99, false)]
     [InlineData(1.0, false)]
     [InlineData(0.0, false)]
-    public void The_sheet_is_offered_at_most_once_in_thirty_days(double? daysSinceLast, bool shown)
+    public void The_game_offers_the_sheet_on_its_own_at_most_once_in_thirty_days_and_the_player_s_ask_always_shows_it(double? daysSinceLast, bool offered)
     {
         DateTime? last = daysSinceLast is { } d ? Now - TimeSpan.FromDays(d) : null;
-        _history.LastPromptUtc = last;
+        _sheet.Choice = ReviewChoice.Rate;
+        foreach (var asked in new[] { false, true })
+        {
+            _history.LastPromptUtc = last;
+            var before = _sheet.Shown;
+            _trace.Events.Clear();
 
-        var error = Run(Service(ReviewUrl));
+            var error = Run(Service(ReviewUrl), asked);
 
-        Assert.Equal(ReviewError.None, error);
-        Assert.Equal(shown ? 1 : 0, _sheet.Shown);
-        Assert.Equal(shown ? Now : last, _history.LastPromptUtc);
-        Assert.Contains(_trace.Events, e => e.Kind == (shown ? "review.shown" : "review.skipped"));
+            var shown = offered || asked;
+            Assert.Equal(ReviewError.None, error);
+            Assert.Equal(shown ? 1 : 0, _sheet.Shown - before);
+            Assert.Equal(shown ? Now : last, _history.LastPromptUtc);
+            Assert.Contains(_trace.Events, e => e.Kind == (shown ? "review.shown" : "review.skipped"));
+        }
     }
 
     [Theory]
-    [InlineData(ReviewChoice.Later, true, ReviewError.None, 0)]
+    [InlineData(ReviewChoice.Later, true, ReviewError.Dismissed, 0)]
     [InlineData(ReviewChoice.Rate, true, ReviewError.None, 1)]
     [InlineData(ReviewChoice.Rate, false, ReviewError.LaunchFailed, 1)]
-    public void Rate_opens_the_review_page(ReviewChoice choice, bool linkOpens, ReviewError expected, int opened)
+    public void Rate_opens_the_review_page_and_later_puts_it_off(ReviewChoice choice, bool linkOpens, ReviewError expected, int opened)
     {
         _sheet.Choice = choice;
         var links = new RefusingLinks(linkOpens);
@@ -79,10 +86,10 @@ public class InGameStoreReviewTests
     private InGameStoreReview Service(string? reviewUrl) => new(_host.World, _sheet, _history, _links, reviewUrl);
 
     // both steps as the game runs them, each answer checked to come in a later frame
-    private ReviewError Run(IStoreReview review)
+    private ReviewError Run(IStoreReview review, bool askedByPlayer = false)
     {
         ReviewError? outcome = null;
-        review.RequestReviewFlow((flow, error) =>
+        review.RequestReviewFlow(askedByPlayer, (flow, error) =>
         {
             if (flow is null)
             {

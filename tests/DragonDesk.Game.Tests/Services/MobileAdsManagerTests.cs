@@ -20,10 +20,12 @@ public class MobileAdsManagerTests
         { "loaded, watched to the end", AdKind.Rewarded, [Result.Earned, Result.Closed], false },
         { "loaded, closed early", AdKind.Rewarded, [Result.Closed], false },
         { "loaded, fails to show", AdKind.Rewarded, [Result.Earned, Result.Closed], false },
-        { "load failure", AdKind.Rewarded, [Result.Closed], true },
-        { "consent refused", AdKind.Rewarded, [Result.Closed], true },
-        { "consent required without a form", AdKind.Rewarded, [Result.Closed], true },
-        { "consent update error", AdKind.Rewarded, [Result.Closed], true },
+        // A rewarded ad that can never be shown in this run grants its reward, as one that fails to show does.
+        { "load failure", AdKind.Rewarded, [Result.Earned, Result.Closed], true },
+        { "consent refused", AdKind.Rewarded, [Result.Earned, Result.Closed], true },
+        { "consent required without a form", AdKind.Rewarded, [Result.Earned, Result.Closed], true },
+        { "consent update error", AdKind.Rewarded, [Result.Earned, Result.Closed], true },
+        // Not ready yet is not never: the ad may still come.
         { "asked before the service is ready", AdKind.Rewarded, [Result.Closed], true },
         { "loaded, watched to the end", AdKind.Interstitial, [Result.Closed], false },
         { "loaded, fails to show", AdKind.Interstitial, [Result.Closed], false },
@@ -110,6 +112,33 @@ public class MobileAdsManagerTests
         Assert.Equal(4, ads.Viewer.Presented);
         Assert.Equal(1, ads.ConsentForm.Asked);
         Assert.Single(((MemoryLog)host.World.Services.Log).Lines, l => l.Contains(InitializedLine, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Consent_given_in_the_settings_starts_the_ads_at_once_and_withdrawn_stops_the_ones_loaded()
+    {
+        var (host, ads, manager) = Start(fake => fake.ConsentForm.Answer = ConsentAnswer.Denied);
+        Assert.False(manager.ConsentGiven);
+        Assert.True(manager.RewardedNeverShows);
+
+        manager.ChangeConsent(true);
+        host.Step(5);
+        Assert.True(manager.ConsentGiven);
+        Assert.Equal(ConsentAnswer.Granted, ads.Preferences.Consent);
+        Watch(host, manager, AdKind.Rewarded);
+        host.Wait(LocalAdOptions.DefaultRewardedCountdown + 0.5f);
+        Assert.Equal(1, ads.Viewer.Presented);
+
+        manager.ChangeConsent(false);
+        Assert.Equal(ConsentAnswer.Denied, ads.Preferences.Consent);
+        var heard = Watch(host, manager, AdKind.Rewarded);
+        host.Wait(LocalAdOptions.DefaultRewardedCountdown + 0.5f);
+        Assert.Equal([Result.Earned, Result.Closed], heard.Select(h => h.Result));
+        heard = Watch(host, manager, AdKind.Interstitial);
+        host.Wait(LocalAdOptions.DefaultInterstitialCountdown + 0.5f);
+        Assert.Equal([Result.Closed], heard.Select(h => h.Result));
+        Assert.Equal(1, ads.Viewer.Presented);
+        Assert.Equal(1, ads.ConsentForm.Asked);
     }
 
     [Theory]

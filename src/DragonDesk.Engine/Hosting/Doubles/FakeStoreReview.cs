@@ -19,13 +19,17 @@ public sealed class FakeStoreReview(World world) : IStoreReview
 
     public int Launches { get; private set; }
 
-    public void RequestReviewFlow(Action<ReviewFlow?, ReviewError> onDone)
+    /// <summary>Whether the last request was the player's own.</summary>
+    public bool? LastAskedByPlayer { get; private set; }
+
+    public void RequestReviewFlow(bool askedByPlayer, Action<ReviewFlow?, ReviewError> onDone)
     {
         ArgumentNullException.ThrowIfNull(onDone);
         Requests++;
+        LastAskedByPlayer = askedByPlayer;
         var error = RequestError;
         ServiceTrace.Write(_world, "review.request", ("result", error));
-        var flow = error == ReviewError.None ? new ReviewFlow(this) : null;
+        var flow = error == ReviewError.None ? new ReviewFlow(this, askedByPlayer) : null;
         _world.MainThread.Post(() => onDone(flow, error));
     }
 

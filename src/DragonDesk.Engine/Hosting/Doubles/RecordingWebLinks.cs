@@ -7,9 +7,12 @@ public sealed class RecordingWebLinks : IWebLinks
 {
     public List<string> Opened { get; } = [];
 
+    /// <summary>False answers every ask as a machine without a browser would.</summary>
+    public bool Opens { get; set; } = true;
+
     public bool Open(string url)
     {
         Opened.Add(url);
-        return true;
+        return Opens;
     }
 }

@@ -3,8 +3,9 @@ namespace DragonDesk.Engine.Services.Ads;
 /// <summary>
 /// One full-screen ad on screen, as its presenter sees it: the countdown, whether the close control works yet, and the
 /// two ways it ends (<see cref="Close"/> by the player, <see cref="Fail"/> when it cannot be shown). The countdown runs
-/// on the world's clock. An interstitial can be closed once its countdown has run out; a rewarded ad can be closed at
-/// any time, and grants its reward only when its countdown ran out first.
+/// on the world's clock and, as play does, stands still while the window is out of focus (minimised included): a
+/// card watched by nobody earns nothing. An interstitial can be closed once its countdown has run out; a rewarded ad
+/// can be closed at any time, and grants its reward only when its countdown ran out first.
 /// </summary>
 public sealed class AdPresentation
 {
@@ -14,6 +15,10 @@ public sealed class AdPresentation
     private readonly Time _time;
     private readonly Action<AdPresentation, string?> _onEnded;
     private double _openedAt;
+
+    // Game time the window spent out of focus while the card was open, and since when it is out now (null: in focus).
+    private double _heldFor;
+    private double? _heldSince;
 
     internal AdPresentation(AdKind kind, float countdownSeconds, Time time, Action<AdPresentation, string?> onEnded)
     {
@@ -46,7 +51,7 @@ public sealed class AdPresentation
     /// <summary>Set when it ended: whether the close earned the reward.</summary>
     internal bool Rewarded { get; private set; }
 
-    private double Elapsed => _time.Now - _openedAt;
+    private double Elapsed => _time.Now - _openedAt - _heldFor - (_heldSince is { } since ? _time.Now - since : 0);
 
     /// <summary>The player's close; ignored (false) while the close control is not yet enabled.</summary>
     public bool Close()
@@ -70,10 +75,30 @@ public sealed class AdPresentation
         }
     }
 
-    internal void Open()
+    internal void Open(bool focused)
     {
         _openedAt = _time.Now;
+        _heldSince = focused ? null : _time.Now;
         IsOpen = true;
+    }
+
+    /// <summary>The window lost (false) or regained (true) the focus: the countdown holds, or goes on from where it stood.</summary>
+    internal void FocusChanged(bool focused)
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        if (!focused)
+        {
+            _heldSince ??= _time.Now;
+        }
+        else if (_heldSince is { } since)
+        {
+            _heldFor += _time.Now - since;
+            _heldSince = null;
+        }
     }
 
     private void End(string? failure)

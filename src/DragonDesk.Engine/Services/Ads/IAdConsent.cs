@@ -12,6 +12,15 @@ public interface IAdConsent
     /// <summary>Whether ads may be requested with the consent as it stands.</summary>
     bool CanRequestAds { get; }
 
+    /// <summary>The player's own answer; <see cref="ConsentAnswer.Unknown"/> while they have given none.</summary>
+    ConsentAnswer Answer { get; }
+
+    /// <summary>
+    /// The player gives another answer from the game's own settings (the privacy options a store's service offers):
+    /// it is kept at once, and <see cref="CanRequestAds"/> follows it.
+    /// </summary>
+    void Change(ConsentAnswer answer);
+
     /// <summary>Refreshes the consent information; the callback gets null or the error that stopped the update.</summary>
     void RequestInfoUpdate(ConsentRequest request, Action<AdError?> onUpdated);
 

@@ -6,6 +6,6 @@ public interface IAdPreferences
     /// <summary>The remembered consent answer; setting it saves it.</summary>
     ConsentAnswer Consent { get; set; }
 
-    /// <summary>False turns interstitial ads off: their loads fail.</summary>
+    /// <summary>False turns interstitial ads off at once: none can be shown, the one loaded included.</summary>
     bool InterstitialsEnabled { get; }
 }

@@ -2,7 +2,7 @@ namespace DragonDesk.Engine.Services.Ads;
 
 /// <summary>
 /// Consent for the local provider. Before the player has answered, the status is Unknown and the form is shown;
-/// the answer is remembered, so later runs report Obtained and never ask again.
+/// the answer is remembered, so later runs report Obtained and never ask again. The settings may change it later.
 /// </summary>
 internal sealed class LocalAdConsent(World world, IConsentPrompt prompt, IAdPreferences preferences, LocalAdOptions options) : IAdConsent
 {
@@ -14,6 +14,19 @@ internal sealed class LocalAdConsent(World world, IConsentPrompt prompt, IAdPref
     public bool IsFormAvailable => _updated && options.ConsentRequired && options.ConsentFormAvailable;
 
     public bool CanRequestAds => _updated && (Status == ConsentStatus.NotRequired || preferences.Consent == ConsentAnswer.Granted);
+
+    public ConsentAnswer Answer => preferences.Consent;
+
+    public void Change(ConsentAnswer answer)
+    {
+        preferences.Consent = answer;
+        if (_updated && Status != ConsentStatus.NotRequired)
+        {
+            Status = answer == ConsentAnswer.Unknown ? ConsentStatus.Unknown : ConsentStatus.Obtained;
+        }
+
+        TraceStatus();
+    }
 
     public void RequestInfoUpdate(ConsentRequest request, Action<AdError?> onUpdated)
     {

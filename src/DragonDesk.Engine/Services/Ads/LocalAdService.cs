@@ -98,14 +98,19 @@ public sealed class LocalAdService : IAdService
 
         ad.Shown = true;
         var countdown = ad.Kind == AdKind.Rewarded ? Options.RewardedCountdown : Options.InterstitialCountdown;
+        AdPresentation? shown = null;
+        void Focus(bool focused) => shown?.FocusChanged(focused);
         var presentation = new AdPresentation(ad.Kind, countdown, _world.Time, (p, failure) =>
         {
             Showing = null;
+            _world.FocusChanged -= Focus;
             var error = failure is null ? null : new AdError(failure);
             _world.MainThread.Post(() => Deliver(ad, onEarned, p.Rewarded, error));
         });
+        shown = presentation;
         Showing = presentation;
-        presentation.Open();
+        _world.FocusChanged += Focus;
+        presentation.Open(_world.HasFocus);
         _presenter.Present(presentation);
         if (presentation.IsOpen)
         {
@@ -156,18 +161,17 @@ public sealed class LocalAdService : IAdService
                 : "no ad to show: loading is switched off");
         }
 
-        if (kind == AdKind.Interstitial && !Preferences.InterstitialsEnabled)
-        {
-            return new AdError("no ad to show: interstitial ads are switched off in the settings");
-        }
-
         return null;
     }
 
+    // The interstitial switch is asked as the ad is to be shown, not as it loads: a card loaded before the switch went
+    // off stays unseen, and one loaded while it was off shows as soon as it is on again.
     private string? ShowProblem(LocalFullScreenAd ad) =>
         ad.Destroyed ? "the ad was destroyed"
         : ad.Shown ? "the ad has already been shown"
         : Showing is not null ? "another ad is on screen"
+        : !_consent.CanRequestAds ? "the player has not agreed to ads"
+        : ad.Kind == AdKind.Interstitial && !Preferences.InterstitialsEnabled ? "interstitial ads are switched off in the settings"
         : null;
 
     private void TraceLoad(AdKind kind, AdError? problem)

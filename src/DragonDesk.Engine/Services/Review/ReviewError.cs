@@ -12,4 +12,7 @@ public enum ReviewError
 
     /// <summary>The flow could not be carried out (the store page did not open).</summary>
     LaunchFailed,
+
+    /// <summary>The player put the review off (あとで): nothing went wrong, and there is nothing to thank them for.</summary>
+    Dismissed,
 }

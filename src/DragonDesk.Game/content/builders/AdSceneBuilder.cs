@@ -17,7 +17,7 @@ public static class AdSceneBuilder
     public const string SceneName = AdController.SceneName;
 
     public const string Heading = "報酬を受け取れませんでした";
-    public const string Body = "動画を最後まで見ると\nもう一度挑戦できます";
+    public const string Body = "カードを最後まで見ると\nもう一度挑戦できます";
     public const string YesLabel = "タイトルへ";
     public const string NoLabel = "もう一度見る";
 
@@ -25,6 +25,9 @@ public static class AdSceneBuilder
     public static readonly Vector2 WindowSize = new(800f, 720f);
     public static readonly Vector2 HeadingAt = new(0f, 250f);
     public static readonly Vector2 HeadingSize = new(560f, 80f);
+    // The house card's icon, left of the stopwatch drawn in the window.
+    public static readonly Vector2 CardAt = new(0f, 105f);
+    public static readonly Vector2 CardSize = new(200f, 200f);
     public static readonly Vector2 BodyAt = new(0f, -70f);
     public static readonly Vector2 BodySize = new(700f, 130f);
     public static readonly Vector2 YesAt = new(-180f, -240f);
@@ -50,6 +53,7 @@ public static class AdSceneBuilder
         UiBuilder.Panel(canvas, "Shade", Vector2.Zero, Vector2.One, Dim);
         var window = UiBuilder.Image(canvas, "AdWindow", "panel_ad_retry", Vector2.Zero, WindowSize);
         UiBuilder.Label(window, "Heading", Texts.Of(Heading), 46f, HeadingAt, HeadingSize, HeadingInk);
+        UiBuilder.Image(window, "Card", "icon_ad_card", CardAt, CardSize);
         UiBuilder.Label(window, "Body", Texts.Of(Body), 42f, BodyAt, BodySize, Ink);
         controller.yesButton = UiBuilder.Button(window, "YesButton", "button_title", Texts.Of(YesLabel), null, YesAt, ButtonSize, 44f);
         controller.noButton = UiBuilder.Button(window, "NoButton", "button_next", Texts.Of(NoLabel), null, NoAt, ButtonSize, 44f);

@@ -185,6 +185,10 @@ public static class PlayLayout
     public static readonly Vector2 StageNameLabel = new(0f, 48f);
     public static readonly Vector2 StageNameSize = new(720f, 100f);
     public const float StageNameFontSize = 64f;
+    // A daily desk's date stands between the ribbon and its name.
+    public static readonly Vector2 DailyDateLabel = new(0f, 124f);
+    public static readonly Vector2 DailyDateSize = new(720f, 56f);
+    public const float DailyDateFontSize = 40f;
     public static readonly Vector2 LoadErrorLabel = new(0f, 10f);
     public static readonly Vector2 StartButton = new(0f, -140f);
     public static readonly Vector2 StartButtonSize = new(480f, 150f);
@@ -208,7 +212,9 @@ public static class PlayLayout
     public static readonly Vector2 EndButton = new(0f, -345f);
     public static readonly Vector2 WideButtonSize = new(400f, 140f);
     public static readonly Vector2 RewardedWindowSize = new(720f, 560f);
-    // The question stands under the window's picture of a screen, the answers below it.
+    // The house card's icon stands under the ribbon, the question under it, the answers below.
+    public static readonly Vector2 RewardedCard = new(0f, 28f);
+    public static readonly Vector2 AdCardIconSize = new(180f, 180f);
     public static readonly Vector2 RewardedLabel = new(0f, -84f);
     public static readonly Vector2 RewardedLabelSize = new(660f, 64f);
     public const float RewardedFontSize = 40f;

@@ -60,6 +60,7 @@ public static class PlaySceneBuilder
         var root = world.CreateObject("GameController");
         var gc = root.AddComponent(new GameController());
         root.AddComponent(new ReplayRecorder());
+        root.AddComponent(new PlaySpeed());
         var stageData = root.AddComponent(new StageData());
 
         // Pictures can be taken while the stage is paused too.
@@ -95,7 +96,7 @@ public static class PlaySceneBuilder
         BuildPopups(world, gc, ng, popups);
         BuildEffects(world, gc);
         BuildCanvas(world, gc);
-        PausePanelBuilder.Build(world);
+        gc.pause = PausePanelBuilder.Build(world);
 
         gc.bashColors = BashColors;
         gc.rollPoint = RollPoint;
@@ -286,6 +287,12 @@ public static class PlaySceneBuilder
         var life = row.AddComponent(new LifeController());
         var hart = SpriteObject(world, "Hart", row, "heart_full", Vector3.Zero);
         hart.Transform.LocalScale = new Vector3(HartScale, HartScale, 1f);
+        // The empty hearts stand in the same places on a holder of their own, just behind the hearts.
+        var empties = world.CreateObject("EmptyHearts");
+        empties.Transform.LocalPosition = LifeRow;
+        var empty = SpriteObject(world, "EmptyHart", empties, "heart_empty", Vector3.Zero);
+        empty.Transform.LocalScale = hart.Transform.LocalScale;
+        life.emptyHart = empty;
         clock.hearts = life;
         gc.stageTimer = clock;
         gc.lifeController = life;
@@ -459,6 +466,8 @@ public static class PlaySceneBuilder
         var startWindow = UiBuilder.Image(start, "StartWindow", "panel_start", StartWindow, StartWindowSize);
         startView.stageText = UiBuilder.Label(startWindow, "StageText", "", 84f, StageLabel, new Vector2(760f, 140f), TextInk);
         startView.nameText = UiBuilder.Label(startWindow, "StageName", "", StageNameFontSize, StageNameLabel, StageNameSize, TextInk);
+        startView.dateText = UiBuilder.Label(startWindow, "DailyDate", "", DailyDateFontSize, DailyDateLabel, DailyDateSize, TextInk);
+        startView.dateText.GameObject.SetActive(false);
         startView.startButton = UiBuilder.Button(startWindow, "StartButton", "button_start", Texts.Of(ScreenTexts.Start), null, StartButton, StartButtonSize, 64f);
         gc.startView = startView;
 
@@ -498,6 +507,7 @@ public static class PlaySceneBuilder
         var rewardedView = rewarded.GameObject.AddComponent(new RewardedPanel());
         var offer = UiBuilder.Image(rewarded, "RewardedWindow", "panel_rewarded", Vector2.Zero, RewardedWindowSize);
         offer.GameObject.Transform.LocalScale = Vector3.Zero;
+        UiBuilder.Image(offer, "RewardedCard", "icon_ad_card", RewardedCard, AdCardIconSize);
         UiBuilder.Label(offer, "RewardedHeading", Texts.Of(ScreenTexts.RewardedHeading), RibbonFontSize, RewardedRibbon, RibbonLabelSize, TextInk);
         UiBuilder.Label(offer, "RewardedText", Texts.Of(ScreenTexts.RewardedOffer), RewardedFontSize, RewardedLabel, RewardedLabelSize, TextInk);
         rewardedView.yesButton = UiBuilder.Button(offer, "RewardedYes", "button_small", Texts.Of(ScreenTexts.Yes), null, RewardedYes, SmallButtonSize, 48f);

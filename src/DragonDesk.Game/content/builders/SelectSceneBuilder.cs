@@ -118,17 +118,18 @@ public static class SelectSceneBuilder
     {
         var panel = UiBuilder.Image(frame, "ModeSelectPanel", "panel_mode", PanelAt, PanelSize);
         UiBuilder.Label(panel, "Heading", Texts.Of(Heading), 58f, HeadingAt, new Vector2(520f, 90f), Color.White);
-        ModeButton(panel, "NormalButton", "button_normal", NormalLabel, NormalLine, NormalAt, () => manager.OnStage(false));
+        ModeButton(panel, "NormalButton", "button_normal", NormalLabel, NormalLine, NormalAt, () => manager.OnStage(false)).FirstForKeys = true;
         ModeButton(panel, "HardButton", "button_hard", HardLabel, HardLine, HardAt, () => manager.OnStage(true));
         panel.GameObject.SetActive(false);
         manager.modeSelectPanel = panel.GameObject;
     }
 
-    private static void ModeButton(Image panel, string name, string sprite, string label, string line, Vector2 at, Action onClick)
+    private static Button ModeButton(Image panel, string name, string sprite, string label, string line, Vector2 at, Action onClick)
     {
         var button = UiBuilder.Button(panel, name, sprite, null, onClick, at, ModeSize);
         UiBuilder.Label(button, "Text", Texts.Of(label), 72f, ModeLabelAt, new Vector2(480f, 90f), Color.White);
         UiBuilder.Label(button, "Line", Texts.Of(line), MenuParts.SmallTextSize, ModeLineAt, new Vector2(500f, 50f), Color.White);
+        return button;
     }
 
     private static void BuildPlate(RectTransform frame, SelectManager manager)
@@ -158,6 +159,13 @@ public static class SelectSceneBuilder
     {
         var shade = UiBuilder.Panel(frame, "ItemGroup", Vector2.Zero, Vector2.One, Dim);
         manager.itemGrp = UiBuilder.Group(shade, 0f);
+
+        // A click on the shade beside the window leaves the chooser, as its own back arrow in the corner does. The
+        // shade's catcher is unseen, so the keys never stop on it.
+        var outside = UiBuilder.Button(shade, "Outside", null, null, manager.OnItemClose, Vector2.Zero, Vector2.Zero);
+        outside.RectTransform!.StretchToParent();
+        outside.GameObject.GetComponent<Image>()!.Color = Color.Clear;
+        MenuParts.Back(shade, manager.OnItemClose);
         var window = UiBuilder.Image(shade, "ItemWindow", "select_item_window", WindowAt, WindowSize);
         window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         manager.itemTra = window.Transform;

@@ -25,8 +25,12 @@ public static class SettingsSceneBuilder
     public const string EffectsLabel = "効果音の音量";
     public const string LanguageLabel = "言語";
     public const string AdsLabel = "広告カード";
+    public const string ConsentLabel = "広告への同意";
+    public const string ConsentYes = "同意する";
+    public const string ConsentNo = "同意しない";
     public const string HintsLabel = "ヒント";
     public const string RepeatLabel = "長押しで連打";
+    public const string SpeedLabel = "ゲームの速さ";
     public const string OnLabel = "オン";
     public const string OffLabel = "オフ";
     public const string KeysButtonLabel = "キー設定";
@@ -51,16 +55,20 @@ public static class SettingsSceneBuilder
     public static readonly Vector2 CardSize = new(980f, 1560f);
     private static readonly Vector2 RibbonAt = new(0f, 720f);
     private static readonly Vector2 RibbonSize = new(620f, 150f);
-    private const float FirstRowY = 560f;
-    private const float RowStep = 130f;
+    private const float FirstRowY = 575f;
+    private const float RowStep = 108f;
     private const float NameX = -270f;
     private static readonly Vector2 NameSize = new(360f, 100f);
     private const float ControlX = 190f;
     private static readonly Vector2 ChoiceSize = new(260f, 104f);
     private const float ChoiceGap = 270f;
+
+    // A row of three (the game speeds) spans what a pair does, its plates lower, so each keeps its art's proportions lit or not.
+    private static readonly Vector2 ThirdSize = new(170f, 74f);
+    private const float ThirdGap = 180f;
     private static readonly Vector2 SliderSize = new(440f, 48f);
     public static readonly Vector2 WideButtonSize = new(620f, 124f);
-    private const float KeysButtonY = -500f;
+    private const float KeysButtonY = -515f;
     private const float EraseButtonY = -650f;
     private const float LabelSize = 44f;
     private const float ChoiceLabelSize = 40f;
@@ -101,8 +109,10 @@ public static class SettingsSceneBuilder
         settings.effectsSlider = SliderRow(card, "Effects", EffectsLabel, row++);
         settings.language = ChoiceRow(card, "Language", LanguageLabel, JapaneseName, EnglishName, row++);
         settings.ads = ChoiceRow(card, "Ads", AdsLabel, Texts.Of(OnLabel), Texts.Of(OffLabel), row++);
+        settings.consent = ChoiceRow(card, "Consent", ConsentLabel, Texts.Of(ConsentYes), Texts.Of(ConsentNo), row++);
         settings.hints = ChoiceRow(card, "Hints", HintsLabel, Texts.Of(OnLabel), Texts.Of(OffLabel), row++);
         settings.repeat = ChoiceRow(card, "Repeat", RepeatLabel, Texts.Of(OnLabel), Texts.Of(OffLabel), row++);
+        settings.speeds = SpeedRow(card, row++);
 
         settings.keysButton = Wide(card, "KeysButton", "button_title", KeysButtonLabel, new Vector2(0f, KeysButtonY));
         settings.eraseButton = Wide(card, "EraseButton", "button_small", EraseButtonLabel, new Vector2(0f, EraseButtonY));
@@ -137,6 +147,22 @@ public static class SettingsSceneBuilder
         var a = UiBuilder.Button(card, name + "First", "button_small", first, null, new Vector2(ControlX - (ChoiceGap / 2f), y), ChoiceSize, ChoiceLabelSize);
         var b = UiBuilder.Button(card, name + "Second", "button_small", second, null, new Vector2(ControlX + (ChoiceGap / 2f), y), ChoiceSize, ChoiceLabelSize);
         return new SettingsController.Choice(a, b);
+    }
+
+    /// <summary>The assist's game speeds, one button each, fastest first, named by their percent ("Speed85").</summary>
+    private static Button[] SpeedRow(UiParent card, int row)
+    {
+        Name(card, "Speed", SpeedLabel, row);
+        var y = RowY(row);
+        var buttons = new Button[GameSpeed.Choices.Count];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var percent = GameSpeed.Choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var x = ControlX + ((i - ((buttons.Length - 1) / 2f)) * ThirdGap);
+            buttons[i] = UiBuilder.Button(card, "Speed" + percent, "button_small", percent + "%", null, new Vector2(x, y), ThirdSize, ChoiceLabelSize);
+        }
+
+        return buttons;
     }
 
     private static Slider SliderRow(UiParent card, string name, string label, int row)

@@ -21,6 +21,9 @@ public static class StageSceneBuilder
 
     /// <summary>The testers' button that makes every stage pressable.</summary>
     public const string DebugAllLabel = "全ステージ";
+
+    /// <summary>Over the grid when the player plays at a slower game speed: the best times shown are that speed's.</summary>
+    public const string SpeedNoteLine = "ゲームの速さ {0} の記録";
     public const int BuildingCount = 5;
 
     public static readonly Vector2 SunAt = new(330f, 745f);
@@ -66,6 +69,14 @@ public static class StageSceneBuilder
     public static readonly Vector2 BestTimeAt = new(0f, -19f);
     public const float BestTimeSize = MenuParts.SmallTextSize;
     public static readonly Color BestTimeInk = new(1f, 0.95f, 0.7f);
+
+    /// <summary>A best time made at a slower game speed is written in this ink, under a note that names the speed.</summary>
+    public static readonly Color SlowTimeInk = new(0.72f, 0.93f, 1f);
+
+    // The note sits on a small plate just above the grid's panel.
+    public static readonly Vector2 SpeedNoteAt = new(0f, -175f);
+    public static readonly Vector2 SpeedNoteSize = new(600f, 76f);
+    public const float SpeedNoteFontSize = 40f;
 
     /// <summary>The panel pops in from this scale.</summary>
     public const float PanelStartScale = 0.4f;
@@ -119,6 +130,7 @@ public static class StageSceneBuilder
 
         var start = UiBuilder.Button(frame, "StartButton", "button_start", Texts.Of(StartLabel), manager.OnStart, StartAt, StartSize, 64f);
         start.GameObject.AddComponent(new Bob()).height = 8f;
+        start.FirstForKeys = true;
         manager.startButtons = start.GameObject;
 
         var plate = Art(frame, "NamePlate", "stage_name_plate", NamePlateAt, NamePlateSize);
@@ -137,6 +149,11 @@ public static class StageSceneBuilder
         manager.numberLift = NumberLift;
         var best = UiBuilder.Label(first.GetComponent<Image>()!, StageManager.BestTimeName, "", BestTimeSize, BestTimeAt, new Vector2(ButtonSize.X, 36f), BestTimeInk);
         best.GameObject.SetActive(false);
+        manager.bestInk = BestTimeInk;
+        manager.slowInk = SlowTimeInk;
+        var notePlate = MenuParts.KeepRoundEnds(Art(frame, "SpeedNotePlate", "stage_name_plate", SpeedNoteAt, SpeedNoteSize));
+        manager.speedNote = UiBuilder.Label(notePlate, "SpeedNote", "", SpeedNoteFontSize, new Vector2(0f, 3f), SpeedNoteSize - new Vector2(40f, 10f), MenuParts.Ink);
+        notePlate.GameObject.SetActive(false);
         manager.stageSelectButtons = buttons.Transform;
         manager.stageSelectPanel = panel.GameObject;
         panel.GameObject.SetActive(false);

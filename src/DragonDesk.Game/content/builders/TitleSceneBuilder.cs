@@ -12,7 +12,7 @@ namespace DragonDesk.Game.Content.Builders;
 
 /// <summary>
 /// Lays out the title ("TitleScene"): the office behind the logo with the boss at his desk between the two
-/// assistants, the start and tutorial buttons, the sound switch, the row of share, link, policy and review buttons,
+/// assistants, the start and tutorial buttons, the daily desk's entry (hidden until it is offered), the sound switch, the row of share, link, policy and review buttons,
 /// the dragon that appears once the normal mode is cleared, and the tutorial book. World positions are units of the
 /// 9 x 16 view; interface values are reference pixels of the 1080 x 1920 frame from its centre.
 /// </summary>
@@ -20,6 +20,9 @@ public static class TitleSceneBuilder
 {
     public const string SceneName = SceneNames.Title;
     public const string TitleTune = "title";
+
+    /// <summary>The game's name, as the logo letters it (the window's title and the share text say the same).</summary>
+    public const string GameName = "Dragon Desk";
     public const string StartLabel = "スタート";
     public const string TutorialLabel = "あそびかた";
     public const string SettingsLabel = "設定";
@@ -48,10 +51,22 @@ public static class TitleSceneBuilder
     public static readonly Vector2 StartSize = new(560f, 175f);
     public static readonly Vector2 TutorialAt = new(0f, -615f);
     public static readonly Vector2 TutorialSize = new(440f, 130f);
-    public static readonly Vector2 SoundAt = new(-165f, -80f);
-    public static readonly Vector2 SoundSize = new(290f, 110f);
-    public static readonly Vector2 SettingsAt = new(-430f, -80f);
-    public static readonly Vector2 SettingsSize = new(220f, 110f);
+
+    // Once normal mode is cleared and the day's desk proved, its entry stands beside the tutorial button, the two close
+    // enough under the start button for its arrow key to go down to them rather than to the row of icons.
+    public static readonly Vector2 TutorialBesideDaily = new(-190f, -610f);
+    public static readonly Vector2 DailyAt = new(190f, -610f);
+    public static readonly Vector2 DailySize = new(360f, 130f);
+    public static readonly Vector2 SoundAt = new(-185f, -80f);
+    public static readonly Vector2 SoundSize = new(330f, 110f);
+    public static readonly Vector2 SettingsAt = new(-520f, -80f);
+    public static readonly Vector2 SettingsSize = new(290f, 110f);
+
+    // The two switches at the top carry an icon at their left end, their word beside it: the icon says what each is
+    // to a player who reads neither language.
+    private static readonly Vector2 SwitchIconSize = new(84f, 84f);
+    private const float SwitchIconInset = 62f;
+    private const float SwitchTextGap = 8f;
     public const float IconRowY = -775f;
     public const float IconSpacing = 230f;
     public static readonly Vector2 IconSize = new(150f, 150f);
@@ -88,6 +103,9 @@ public static class TitleSceneBuilder
         BuildRoom(world, title);
         BuildInterface(world, title);
         title.tutorialBook = TutorialBookBuilder.Build(SceneFitting.Canvas(world, "BookCanvas", 30), world.Services.Settings.Current.Keys);
+        var info = SceneFitting.Canvas(world, "InfoCanvas", 35);
+        title.aboutBook = InfoBookBuilder.BuildAbout(info);
+        title.privacyBook = InfoBookBuilder.BuildPrivacy(info);
         title.reviewBook = ReviewBookBuilder.Build(SceneFitting.Canvas(world, "ReviewCanvas", 40)).Open;
         BuildDebug(SceneFitting.Canvas(world, "DebugCanvas", 50), title);
     }
@@ -142,18 +160,16 @@ public static class TitleSceneBuilder
 
         title.startButton = UiBuilder.Button(frame, "StartButton", "button_start", Texts.Of(StartLabel), null, StartAt, StartSize, 76f);
         title.startButton.GameObject.AddComponent(new Bob()).height = 8f;
+        title.startButton.FirstForKeys = true;
         title.tutorialButton = UiBuilder.Button(frame, "TutorialButton", "button_title", Texts.Of(TutorialLabel), null, TutorialAt, TutorialSize, 54f);
         MenuParts.LabelInk(title.tutorialButton, Ink);
+        title.dailyButton = UiBuilder.Button(frame, "DailyButton", "button_next", Texts.Of(ScreenTexts.Daily), null, DailyAt, DailySize, 54f);
+        title.dailyButton.GameObject.SetActive(false);
 
-        var sound = UiBuilder.Button(frame, "SoundButton", "button_small", Texts.Of(TitleController.SoundOffLabel), null, SoundAt, SoundSize, 40f);
-        sound.RectTransform!.SetAnchors(Vector2.One, Vector2.One);
-        MenuParts.LabelInk(sound, Ink);
+        var (sound, soundIcon) = IconPill(frame, "SoundButton", TitleController.SoundOnIcon, Texts.Of(TitleController.SoundOnLabel), SoundAt, SoundSize);
         title.soundButton = sound;
-
-        var settings = UiBuilder.Button(frame, "SettingsButton", "button_small", Texts.Of(SettingsLabel), null, SettingsAt, SettingsSize, 40f);
-        settings.RectTransform!.SetAnchors(Vector2.One, Vector2.One);
-        MenuParts.LabelInk(settings, Ink);
-        title.settingsButton = settings;
+        title.soundIcon = soundIcon;
+        title.settingsButton = IconPill(frame, "SettingsButton", "icon_settings", Texts.Of(SettingsLabel), SettingsAt, SettingsSize).Button;
 
         var buttons = new Button[IconButtons.Length];
         for (var i = 0; i < IconButtons.Length; i++)
@@ -169,6 +185,20 @@ public static class TitleSceneBuilder
         title.linkButton = buttons[1];
         title.policyButton = buttons[2];
         title.reviewButton = buttons[3];
+    }
+
+    /// <summary>A pill anchored at the frame's top right with an icon at its left end and a word filling the rest.</summary>
+    private static (Button Button, Image Icon) IconPill(RectTransform frame, string name, string icon, string text, Vector2 at, Vector2 size)
+    {
+        var button = MenuParts.KeepRoundEnds(UiBuilder.Button(frame, name, "button_small", null, null, at, size));
+        button.RectTransform!.SetAnchors(Vector2.One, Vector2.One);
+        var iconAt = new Vector2((-size.X / 2f) + SwitchIconInset, 4f);
+        var image = UiBuilder.Image(button, "Icon", icon, iconAt, SwitchIconSize);
+        image.RaycastTarget = false;
+        var textLeft = iconAt.X + (SwitchIconSize.X / 2f) + SwitchTextGap;
+        var textRight = (size.X / 2f) - 30f;
+        UiBuilder.Label(button, "Text", text, 40f, new Vector2((textLeft + textRight) / 2f, 4f), new Vector2(textRight - textLeft, 80f), Ink);
+        return (button, image);
     }
 
     private static void BuildDebug(RectTransform frame, TitleController title)

@@ -134,10 +134,13 @@ public static class DocumentTemplates
         wings.up = body.Sprite;
         wings.down = new Sprite(r.Sprite + WingFrame);
 
+        // The flick area is wider than the tap circle and trails the fly a little: a flick starts where the player
+        // saw the fly, while a stamp beside it still prints and one on it still warns.
         var flick = world.CreateObject("FlickArea", o);
         var area = flick.AddComponent(new HitArea());
         area.Shape = HitShape.Circle;
-        area.Radius = r.Radius;
+        area.Radius = r.Radius + MoverTuning.FlyGrabMargin;
+        area.Trail = MoverTuning.FlyGrabTrail;
         fly.flickGesture = flick.AddComponent(new FlickGesture());
 
         var tap = world.CreateObject("TapArea", o);

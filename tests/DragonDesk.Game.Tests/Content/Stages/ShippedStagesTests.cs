@@ -1,4 +1,3 @@
-using System.Numerics;
 using DragonDesk.Game.Content.Stages;
 using DragonDesk.Game.Core;
 using DragonDesk.Game.Document;
@@ -32,52 +31,12 @@ public class ShippedStagesTests
     }
 
     [Fact]
-    public void Every_mark_asks_for_a_stamp_the_tray_offers_and_every_imp_sits_where_the_claw_is_offered()
-    {
-        foreach (var (stage, record) in Records())
-        {
-            var offered = record.activeStamp;
-            foreach (var (d, i) in record.documents.Select((d, i) => (d, i + 1)))
-            {
-                foreach (var m in d.Marks)
-                {
-                    var ok = m.Request switch
-                    {
-                        RequestStamp.Circle => offered[0],
-                        RequestStamp.Square => offered[1],
-                        _ => offered[0] || offered[1],
-                    };
-                    Assert.True(ok, $"stage {stage}, document {i}: a {m.Request} mark the tray cannot stamp");
-                }
-
-                // Without the claw an imp sitting on a mark could never be moved off it.
-                Assert.True(d.Evils.Count == 0 || offered[StampMark.DragonHand], $"stage {stage}, document {i}: imps but no claw in the tray");
-            }
-        }
-    }
+    public void Every_mark_asks_for_a_stamp_the_tray_offers_and_every_imp_sits_where_the_claw_is_offered() =>
+        Assert.Empty(Records().SelectMany(r => StageRules.Unstampable(r.Record).Select(p => $"stage {r.Stage}, {p}")));
 
     [Fact]
-    public void Nothing_starts_or_moves_off_the_paper()
-    {
-        var half = new Vector2(StageLoader.SheetHalfWidth, StageLoader.SheetHalfHeight);
-        foreach (var (stage, doc, d) in Documents())
-        {
-            var things = d.Marks.Select(m => ("mark", m.Position, m.Radius, m.Type.ToString(), m.Motion))
-                .Concat(d.Flies.Select(f => ("fly", f.Position, f.Radius, f.Type.ToString(), f.Motion)))
-                .Concat(d.Evils.Select(e => ("imp", e.Position, e.Radius, e.Type.ToString(), e.Motion)));
-            foreach (var (kind, at, radius, pattern, motion) in things)
-            {
-                var where = $"stage {stage}, document {doc}: the {pattern} {kind} at {at}";
-                Assert.True(Math.Abs(at.X) + radius <= half.X && Math.Abs(at.Y) + radius <= half.Y, where + " hangs off the sheet");
-
-                // A sweep keeps its other coordinate; every other pattern roams the whole area.
-                var acrossX = pattern is not ("None" or "Vertical");
-                var acrossY = pattern is not ("None" or "Horizontal");
-                Assert.False(acrossX && motion.XLimit + radius > half.X, where + " moves off the sides of the sheet");
-                Assert.False(acrossY && motion.YLimit + radius > half.Y, where + " moves off the top or bottom of the sheet");
-            }
-        }
-    }
+    public void Nothing_starts_or_moves_off_the_paper() =>
+        Assert.Empty(Records().SelectMany(r => StageRules.OffThePaper(r.Record).Select(p => $"stage {r.Stage}, {p}")));
 
     [Fact]
     public void The_stages_use_every_rule_of_the_desk()
