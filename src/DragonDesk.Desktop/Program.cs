@@ -32,6 +32,9 @@ public static class Program
 
     private static readonly bool Benchmarked = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(BenchVariable));
 
+    /// <summary>The exceptions of a benchmarked run, told as it ends.</summary>
+    private static readonly ExceptionTally? Exceptions = Benchmarked ? new ExceptionTally() : null;
+
     public static int Main(string[] args)
     {
         if (Prepare(args, Console.Out, Console.Error, out var options, out var script, out var replay) is { } exitCode)
@@ -68,6 +71,10 @@ public static class Program
         {
             // The log writes from a worker: what it was told goes out before the program ends, however it ends.
             log.Flush();
+            if (Exceptions is not null)
+            {
+                Console.WriteLine(Exceptions.Summary());
+            }
         }
     }
 
@@ -368,6 +375,7 @@ public static class Program
                 frames?.Shown();
                 if (first)
                 {
+                    Exceptions?.FirstFrameShown();
                     if (Benchmarked)
                     {
                         Console.WriteLine("bench presented");

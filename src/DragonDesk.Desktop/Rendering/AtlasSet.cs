@@ -140,15 +140,21 @@ internal sealed class AtlasSet : IDisposable
             return;
         }
 
-        var token = _stop.Token;
-        _loading = Task.Run(() => Parallel.For(0, _state.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers, CancellationToken = token }, i =>
+        // Closing stops the workers between cells: they leave the loop instead of throwing their way out of it, so
+        // the program's end costs no exceptions.
+        _loading = Task.Run(() => Parallel.For(0, _state.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers }, (i, loop) =>
         {
             if (Volatile.Read(ref _state[i]) != Pending)
             {
                 return;
             }
 
-            WaitForRoom(i, token);
+            if (!WaitForRoom(i))
+            {
+                loop.Stop();
+                return;
+            }
+
             if (Interlocked.CompareExchange(ref _state[i], Unpacking, Pending) == Pending)
             {
                 _byWorker[i] = true;
@@ -159,7 +165,7 @@ internal sealed class AtlasSet : IDisposable
             {
                 FreeRoom(i);
             }
-        }), token);
+        }));
     }
 
     public bool Contains(string name) => _index.ContainsKey(name);
@@ -326,13 +332,20 @@ internal sealed class AtlasSet : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
+        lock (_aheadLock)
+        {
+            // A worker waiting for room hears of the end at once.
+            Monitor.PulseAll(_aheadLock);
+        }
+
         try
         {
             _loading?.Wait();
         }
-        catch (AggregateException)
+        catch (AggregateException e)
         {
-            // Cancelled part way: nothing left to wait for.
+            // Not a stop (the workers leave quietly): a cell that could not be read in a way no check foresaw.
+            _log.Error($"atlas unpacking at {Density}x failed ({e.InnerException?.Message})");
         }
 
         foreach (var levels in _prepared)
@@ -432,18 +445,29 @@ internal sealed class AtlasSet : IDisposable
         }
     }
 
-    private void WaitForRoom(int i, CancellationToken token)
+    /// <summary>Waits until the cell's levels fit in what may be unpacked ahead and counts them in; false when closing.</summary>
+    private bool WaitForRoom(int i)
     {
         var need = _mips.BytesOf(_manifest.Sprites[i].Cell);
         lock (_aheadLock)
         {
             while (_aheadInFlight > 0 && _aheadInFlight + need > AheadBytes)
             {
-                token.ThrowIfCancellationRequested();
+                if (_stop.IsCancellationRequested)
+                {
+                    return false;
+                }
+
                 Monitor.Wait(_aheadLock, 20);
             }
 
+            if (_stop.IsCancellationRequested)
+            {
+                return false;
+            }
+
             _aheadInFlight += need;
+            return true;
         }
     }
 
