@@ -59,8 +59,12 @@ public static class Program
             return 0;
         }
 
-        // Every stage file is read and checked while the program starts, off the first frames' path.
-        ShippedStages.Prepare();
+        // Every stage file is read and checked on a worker: by a headless run as it starts, by a window once its first
+        // frame is on the screen (the title and the menus need none of them, and the window starts sooner alone).
+        if (options.Headless && options.ScreenshotPath is null)
+        {
+            ShippedStages.Prepare();
+        }
         var paths = DataPaths.ForCurrentUser(options.DataDir);
         var log = new FileLog(paths.DataDirectory, onWorker: true);
         try
@@ -289,11 +293,14 @@ public static class Program
         options = options with { WindowSize = sizeChosen ? (settings.WindowWidth, settings.WindowHeight) : null, StartFullscreen = settings.Fullscreen };
         var playerSettings = new PlayerSettingsService(settingsStore);
 
-        // The game is made (its services, sounds and first scene) on a worker while the window and its graphics
-        // device are made here; the window waits for it only once it has its device. The sounds are made meanwhile
-        // too, and the audio device opens on its own thread. The art for the window's expected picture starts
-        // unpacking as soon as the window knows its size, the first scene's sprites first.
-        var sounds = Task.Run(SoundBank.MakeAll);
+        // The game is made (its services and first scene) on a worker while the window and its graphics device are
+        // made here; the window waits for it only once it has its device. The audio device opens on its own thread.
+        // The art for the window's expected picture starts unpacking as soon as the window knows its size, the first
+        // scene's sprites first. The sounds are made once the first frame is on the screen: made alongside, their
+        // workers' large buffers held the window's own start back, and the title's music waits for them without
+        // holding anything up.
+        // A sound asked for sooner (a scripted first frame) starts them itself and waits for them.
+        var sounds = new Lazy<Task<IReadOnlyDictionary<string, Engine.Audio.Synthesis.PcmClip>>>(() => Task.Run(SoundBank.MakeAll));
         var artStarted = new TaskCompletionSource<PreparedArt>(TaskCreationOptions.RunContinuationsAsynchronously);
         Task<PreparedArt> StartArt(int pictureHeight)
         {
@@ -305,7 +312,8 @@ public static class Program
         var making = Task.Run(() =>
         {
             var desktop = MakeGame(world, options, paths, settingsStore, log, first.Prover, playerSettings);
-            var audio = MonoGameAudioOutput.Open(name => sounds.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log, samplesReady: () => sounds.IsCompleted);
+            var audio = MonoGameAudioOutput.Open(name => sounds.Value.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log,
+                samplesReady: () => sounds.IsValueCreated && sounds.Value.IsCompleted);
             audio.MasterVolume = settings.MasterVolume;
             audio.MusicVolume = settings.MusicVolume;
             audio.EffectsVolume = settings.EffectsVolume;
@@ -376,6 +384,8 @@ public static class Program
                 if (first)
                 {
                     Exceptions?.FirstFrameShown();
+                    _ = sounds.Value;
+                    ShippedStages.Prepare();
                     if (Benchmarked)
                     {
                         Console.WriteLine("bench presented");
@@ -402,11 +412,13 @@ public static class Program
         if (window is not null && !options.Headless && script is null)
         {
             // A size the window took to fit the screen is not the player's: the one they chose stays for a larger screen.
-            var (width, height) = window.WindowSizeChosen ? window.WindowedSize : (settingsStore.Current.WindowWidth, settingsStore.Current.WindowHeight);
-            var left = settingsStore.Current with { WindowWidth = width, WindowHeight = height, Fullscreen = window.IsFullscreen };
-            if (left != settingsStore.Current)
+            var now = settingsStore.Current;
+            var (width, height) = window.WindowSizeChosen ? window.WindowedSize : (now.WindowWidth, now.WindowHeight);
+            // Only what the window may have changed is compared: the whole record's equality would compile its
+            // comparers for every field on the way out.
+            if ((width, height, window.IsFullscreen) != (now.WindowWidth, now.WindowHeight, now.Fullscreen))
             {
-                settingsStore.Save(left);
+                settingsStore.Save(now with { WindowWidth = width, WindowHeight = height, Fullscreen = window.IsFullscreen });
             }
         }
 
