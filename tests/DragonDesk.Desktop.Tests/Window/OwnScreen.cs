@@ -30,7 +30,8 @@ internal sealed class OwnScreen : IDisposable
     {
         for (var n = 200; n < 300; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            // A number is taken while the server that locked it runs; a lock left by one that was killed, Xvfb clears.
+            if (Running(n))
             {
                 continue;
             }
@@ -125,8 +126,17 @@ internal sealed class OwnScreen : IDisposable
 
             try
             {
-                p.Kill();
-                p.WaitForExit(5000);
+                // Asked to end, the server takes its lock and socket away; killed, it leaves them behind.
+                using (var end = Process.Start(Quiet(new ProcessStartInfo("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))))
+                {
+                    end?.WaitForExit(5000);
+                }
+
+                if (!p.WaitForExit(5000))
+                {
+                    p.Kill();
+                    p.WaitForExit(5000);
+                }
             }
             catch (InvalidOperationException)
             {
@@ -134,6 +144,26 @@ internal sealed class OwnScreen : IDisposable
             }
 
             p.Dispose();
+        }
+    }
+
+    /// <summary>Whether an X server runs on display number <paramref name="n"/>: one has its lock, with its process id, and runs.</summary>
+    private static bool Running(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            // a socket without a lock is some other server's
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 
