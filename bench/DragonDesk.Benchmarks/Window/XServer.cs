@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using DragonDesk.Testing;
 
 namespace DragonDesk.Benchmarks.Window;
 
@@ -37,7 +38,7 @@ public sealed class XServer : IDisposable
     {
         for (var n = 80; n < 200; n++)
         {
-            if (InUse(n))
+            if (XDisplayNumber.InUse(n))
             {
                 continue;
             }
@@ -52,7 +53,7 @@ public sealed class XServer : IDisposable
             server.ErrorDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
             var clock = Stopwatch.StartNew();
-            while (!Serving(n, server.Id) && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
+            while (!XDisplayNumber.Serving(n, server.Id) && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(20);
             }
@@ -125,71 +126,9 @@ public sealed class XServer : IDisposable
                 continue;
             }
 
-            try
-            {
-                // Asked to end, the server takes its lock and socket away; killed, it would leave them taking the number.
-                if (Native.kill(p.Id, Terminate) != 0 || !p.WaitForExit(3000))
-                {
-                    p.Kill();
-                    p.WaitForExit(5000);
-                }
-            }
-            catch (InvalidOperationException)
-            {
-                // Ended already.
-            }
-
+            XDisplayNumber.End(p);
             p.Dispose();
         }
-    }
-    /// <summary>
-    /// Whether a live X server holds display <paramref name="n"/>: its lock file names a running process. A server that
-    /// was killed leaves its lock and socket behind, and Xvfb takes such a number over itself.
-    /// </summary>
-    private static bool InUse(int n) =>
-        File.Exists($"/tmp/.X{n}-lock") && (LockOwner(n) is not { } pid || Directory.Exists($"/proc/{pid}"));
-
-    /// <summary>The process named in a display's lock file; null while it is being written or when unreadable.</summary>
-    private static int? LockOwner(int n)
-    {
-        try
-        {
-            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid) ? pid : null;
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>The server just started holds the display and takes connections on its socket.</summary>
-    private static bool Serving(int n, int pid)
-    {
-        if (LockOwner(n) != pid)
-        {
-            return false;
-        }
-
-        try
-        {
-            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException)
-        {
-            return false;
-        }
-    }
-
-    private const int Terminate = 15;
-
-    private static class Native
-    {
-#pragma warning disable SYSLIB1054 // plain blittable call
-        [System.Runtime.InteropServices.DllImport("libc")]
-        public static extern int kill(int pid, int signal);
-#pragma warning restore SYSLIB1054
     }
 }
 
