@@ -30,14 +30,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const int DesignHeight = 960;
 
     /// <summary>
-    /// The tallest the game's picture is drawn: where more rows add nothing, its largest pages (made for a picture 1920
-    /// rows tall) drawn 15% larger, as the pages for each size are used up to 15% beyond it. A taller window shows the
-    /// picture scaled up to fill it.
+    /// The tallest the game's picture is drawn: the reach of the half-density pages (made for a picture 960 rows tall,
+    /// used up to 15% beyond). A taller window shows the picture scaled up smoothly to fill it, so a big screen costs
+    /// about the memory and drawing of a 1080-row one (at 3840x2160 the denser pages alone took 210 MiB, and every
+    /// frame four times the pixels).
     /// </summary>
-    public const int MaxPictureRows = 2208;
+    public const int MaxPictureRows = 1104;
 
     /// <summary>What shows before the first frame is drawn: the dark warm brown of the bars.</summary>
     public static readonly Color BarColor = new(0x1E, 0x16, 0x12);
+
+    // Before the first window: the software OpenGL's drawing threads are counted when its visual is chosen.
+    static DesktopGame() => SoftwareDrawing.LimitThreads();
 
     private readonly Task<World> _making;
     private readonly Task<PreparedArt>? _art;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using DragonDesk.Testing;
 
 namespace DragonDesk.Benchmarks.Window;
 
@@ -37,7 +38,7 @@ public sealed class XServer : IDisposable
     {
         for (var n = 80; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            if (XDisplayNumber.InUse(n))
             {
                 continue;
             }
@@ -52,7 +53,7 @@ public sealed class XServer : IDisposable
             server.ErrorDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
             var clock = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
+            while (!XDisplayNumber.Serving(n, server.Id) && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(20);
             }
@@ -125,16 +126,7 @@ public sealed class XServer : IDisposable
                 continue;
             }
 
-            try
-            {
-                p.Kill();
-                p.WaitForExit(5000);
-            }
-            catch (InvalidOperationException)
-            {
-                // Ended already.
-            }
-
+            XDisplayNumber.End(p);
             p.Dispose();
         }
     }

@@ -71,6 +71,9 @@ internal sealed class WindowModes
             PreferredBackBufferHeight = _windowedSize.Y,
             // Fullscreen means a borderless window over the desktop, never a video mode change.
             HardwareModeSwitch = false,
+            // The game draws in order, never by depth: a depth buffer the window's size would only take memory (32 MiB
+            // at 3840x2160) and be cleared with every frame.
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         _window.ClientSizeChanged += OnClientSizeChanged;
     }

@@ -30,8 +30,7 @@ internal sealed class OwnScreen : IDisposable
     {
         for (var n = 200; n < 300; n++)
         {
-            // A number is taken while the server that locked it runs; a lock left by one that was killed, Xvfb clears.
-            if (Running(n))
+            if (XDisplayNumber.InUse(n))
             {
                 continue;
             }
@@ -39,7 +38,7 @@ internal sealed class OwnScreen : IDisposable
             var display = ":" + n.ToString(CultureInfo.InvariantCulture);
             var server = Process.Start(Quiet(new ProcessStartInfo("Xvfb", [display, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])))!;
             var clock = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(15))
+            while (!XDisplayNumber.Serving(n, server.Id) && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(15))
             {
                 Thread.Sleep(20);
             }
@@ -100,6 +99,9 @@ internal sealed class OwnScreen : IDisposable
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
+    /// <summary>The whole screen as it shows now.</summary>
+    public TestImage Capture() => X11Display.Screen(Display);
+
     /// <summary>Clicks at a window position, holding the button long enough for a polled mouse to see it.</summary>
     public void Click(string window, int x, int y) =>
         XDoTool("mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
@@ -124,46 +126,8 @@ internal sealed class OwnScreen : IDisposable
                 continue;
             }
 
-            try
-            {
-                // Asked to end, the server takes its lock and socket away; killed, it leaves them behind.
-                using (var end = Process.Start(Quiet(new ProcessStartInfo("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))))
-                {
-                    end?.WaitForExit(5000);
-                }
-
-                if (!p.WaitForExit(5000))
-                {
-                    p.Kill();
-                    p.WaitForExit(5000);
-                }
-            }
-            catch (InvalidOperationException)
-            {
-                // Ended already.
-            }
-
+            XDisplayNumber.End(p);
             p.Dispose();
-        }
-    }
-
-    /// <summary>Whether an X server runs on display number <paramref name="n"/>: one has its lock, with its process id, and runs.</summary>
-    private static bool Running(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile))
-        {
-            // a socket without a lock is some other server's
-            return File.Exists($"/tmp/.X11-unix/X{n}");
-        }
-
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
         }
     }
 

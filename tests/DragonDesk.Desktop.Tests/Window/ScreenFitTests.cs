@@ -106,6 +106,117 @@ public class ScreenFitTests
         program.Until(() => JsonDocument.Parse(File.ReadAllText(program.Folder.File("settings.json"))).RootElement.GetProperty("fullscreen").GetBoolean() == false, "the choice saved");
     }
 
+    [WindowFact("xdotool")]
+    public void Fullscreen_on_a_3840x2160_screen_shows_the_capped_picture_scaled_up_in_place_takes_clicks_where_drawn_and_stays_light()
+    {
+        // Stage 5 paused, which holds still, in a 540x960 window first: the picture to hold the big one against, and its
+        // memory.
+        var script = Path.Combine(Path.GetTempPath(), $"dragondesk-paused-{Environment.ProcessId}.txt");
+        File.WriteAllText(script, "10 tap 540 1020\n150 focus off\n");
+        string[] paused = ["--stage", "5", "--script", script, "--frames", "36000"];
+        TestImage small;
+        double smallPeak;
+        using (var screen = OwnScreen.Start(1280, 1024))
+        {
+            using var program = RunningProgram.Start(paused, screen.Environment, settings: """{ "adConsent": "Granted", "windowWidth": 540, "windowHeight": 960 }""");
+            var window = screen.WaitForWindow(program);
+            program.WaitFor("window", e => e.GetProperty("width").GetInt32() == 540);
+            Thread.Sleep(4000);
+            var (x, y, _, _) = screen.Geometry(window);
+            small = Crop(screen.Capture(), x, y, 540, 960);
+            smallPeak = PeakMiB(program);
+        }
+
+        using var big = OwnScreen.Start(3840, 2160);
+        using var fullscreen = RunningProgram.Start(paused, big.Environment, settings: """{ "adConsent": "Granted", "fullscreen": true }""");
+        var bigWindow = big.WaitForWindow(fullscreen);
+        fullscreen.Until(() => big.Geometry(bigWindow) == (0, 0, 3840, 2160), "the window covering the screen");
+        Thread.Sleep(4000);
+
+        // The picture is 1215 x 2160 in the middle, drawn 1104 rows tall and scaled up: brought down to 540x960 it is
+        // the window's picture, so it fills its place and is not blurred at that size.
+        var shown = big.Capture();
+        var difference = MeanDifference(Shrink(Crop(shown, 1312, 0, 1215, 2160), 540, 960), small);
+        Assert.True(difference < 5, $"the fullscreen picture brought down to 540x960 differs from the window's by {difference:0.0} a channel");
+        Assert.True(MeanDifference(Crop(shown, 0, 0, 1300, 2160), Solid(1300, 2160, DesktopGame.BarColor)) < 1, "the bars are not plain");
+
+        var bigPeak = PeakMiB(fullscreen);
+        Assert.True(bigPeak <= smallPeak * 1.5, $"fullscreen at 3840x2160 took {bigPeak:0} MiB at its peak, the 540x960 window {smallPeak:0} MiB");
+
+        // The pause panel's つづける, at (270, 515) of the 540x960 frame, is pressed where it is drawn.
+        var (resumeX, resumeY) = (1312 + (270 * 1215 / 540), 515 * 2160 / 960);
+        Assert.True(ClickUntil(big, bigWindow, resumeX, resumeY, () => fullscreen.Count("timer", e => e.GetProperty("state").GetString() == "unpause") > 0),
+            "つづける did not take the click: " + fullscreen.Describe());
+        File.Delete(script);
+    }
+
+    private static double PeakMiB(RunningProgram program) =>
+        File.ReadLines($"/proc/{program.Process.Id}/status").Where(l => l.StartsWith("VmHWM:", StringComparison.Ordinal))
+            .Select(l => long.Parse(l[6..].Trim().TrimEnd('k', 'B').Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0).Single();
+
+    private static TestImage Crop(TestImage image, int left, int top, int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            Array.Copy(image.Rgba, (((top + y) * image.Width) + left) * 4, rgba, y * width * 4, width * 4);
+        }
+
+        return new TestImage(width, height, rgba);
+    }
+
+    /// <summary>Each pixel of the smaller picture the mean of the larger one's pixels under it.</summary>
+    private static TestImage Shrink(TestImage image, int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (x0, x1) = (x * image.Width / width, Math.Max((x * image.Width / width) + 1, (x + 1) * image.Width / width));
+                var (y0, y1) = (y * image.Height / height, Math.Max((y * image.Height / height) + 1, (y + 1) * image.Height / height));
+                for (var c = 0; c < 4; c++)
+                {
+                    var sum = 0;
+                    for (var sy = y0; sy < y1; sy++)
+                    {
+                        for (var sx = x0; sx < x1; sx++)
+                        {
+                            sum += image.Rgba[(((sy * image.Width) + sx) * 4) + c];
+                        }
+                    }
+
+                    rgba[(((y * width) + x) * 4) + c] = (byte)(sum / ((x1 - x0) * (y1 - y0)));
+                }
+            }
+        }
+
+        return new TestImage(width, height, rgba);
+    }
+
+    private static TestImage Solid(int width, int height, Microsoft.Xna.Framework.Color color)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (color.R, color.G, color.B, 255);
+        }
+
+        return new TestImage(width, height, rgba);
+    }
+
+    /// <summary>The mean difference of the two pictures' colour channels, 0 to 255.</summary>
+    private static double MeanDifference(TestImage a, TestImage b)
+    {
+        long sum = 0;
+        for (var i = 0; i < a.Rgba.Length; i += 4)
+        {
+            sum += Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
+        }
+
+        return sum / (a.Rgba.Length / 4 * 3.0);
+    }
+
     /// <summary>A point of the 1080 x 1920 frame on a 1280 x 1024 screen covered by the picture, 576 wide in the middle.</summary>
     private static (int X, int Y) OnFullscreen((int X, int Y) at) => (352 + (at.X * 576 / 1080), at.Y * 1024 / 1920);
 
