@@ -13,7 +13,7 @@ public partial class PackageTests
     // Compiled ahead in every package: the program, our libraries and the biggest of the NuGet ones.
     private static readonly string[] ReadyToRunImages = ["DragonDesk.dll", "DragonDesk.Engine.dll", "DragonDesk.Game.dll", "MonoGame.Framework.dll"];
 
-    // The atlas pages a package draws from: half density for windows up to 1104 rows, reference density up to the 2208 drawn at most.
+    // The atlas pages a package draws from: half density for every window (drawn at most 1104 rows tall), reference density for a script's larger screen.
     private static readonly string[] ShippedArt = ["content/art/sprites.json", "content/art/atlas.0.5x.bin", "content/art/atlas.1x.bin"];
 
     private const long MostBytes = 45L * 1024 * 1024;

@@ -7,8 +7,8 @@ namespace DragonDesk.Desktop.Tests.Packaging;
 public class PackageWindowTests
 {
     /// <summary>
-    /// A portrait 4K screen in fullscreen: the window is 3840 rows tall, the picture is drawn 2208 rows tall from the
-    /// reference pages the package carries, and nothing is said about the art.
+    /// A portrait 4K screen in fullscreen: the window is 3840 rows tall, the picture is drawn at most 1104 rows tall
+    /// from the pages the package carries, and nothing is said about the art.
     /// </summary>
     [PackageFact(screen: true)]
     public void The_Linux_package_in_fullscreen_on_a_portrait_4K_screen_draws_from_the_pages_it_carries()

@@ -13,14 +13,15 @@ public class AtlasChoiceTests
 
     public static TheoryData<float[], int, float, string?> Choices => new()
     {
-        // As packed: half and reference pages. 2208 rows is the tallest picture drawn; the 3840 of a portrait 4K screen never reaches the art.
+        // As packed: half and reference pages. A window's picture is drawn at most MaxPictureRows tall, from the half pages;
+        // a picture drawn at its own size (a script's screen, a saved picture) may want the reference or the double ones.
         { [0.5f, 1f], 960, 0.5f, null },
         { [0.5f, 1f], 2160, 1f, null },
-        { [0.5f, 1f], DesktopGame.MaxPictureRows, 1f, null },
+        { [0.5f, 1f], DesktopGame.MaxPictureRows, 0.5f, null },
         { [0.5f, 1f], 3840, 1f, "INFO the art has no atlas.2x.bin; a picture 3840 rows tall draws from the 1x pages" },
 
         // As built in the source tree: every density.
-        { [0.5f, 1f, 2f], DesktopGame.MaxPictureRows, 1f, null },
+        { [0.5f, 1f, 2f], DesktopGame.MaxPictureRows, 0.5f, null },
         { [0.5f, 1f, 2f], 3840, 2f, null },
 
         // Only the half pages: the largest there is, for a window of any size.
