@@ -67,9 +67,10 @@ public static class Program
         }
         var paths = DataPaths.ForCurrentUser(options.DataDir);
         var log = new FileLog(paths.DataDirectory, onWorker: true);
+        int code;
         try
         {
-            return Run(options, script, replay, paths, log);
+            code = Run(options, script, replay, paths, log);
         }
         finally
         {
@@ -80,7 +81,18 @@ public static class Program
                 Console.WriteLine(Exceptions.Summary());
             }
         }
+
+        if (_windowLeftOpen)
+        {
+            // Everything is written: the window ran to its end and is left for the system to take away.
+            QuickExit.Now(code);
+        }
+
+        return code;
     }
+
+    /// <summary>Set once a window has run to its end and been left open for the process's end to take away.</summary>
+    private static bool _windowLeftOpen;
 
     private static int Run(LaunchOptions options, InputScript? script, StageReplay? replay, DataPaths paths, FileLog log)
     {
@@ -401,7 +413,8 @@ public static class Program
                     Desktop().SavePictures(game.SavePicture);
                 }
             };
-        }, StartArt);
+        }, StartArt, processEnds: QuickExit.Supported);
+        _windowLeftOpen = QuickExit.Supported;
 
         if (frames is not null)
         {
