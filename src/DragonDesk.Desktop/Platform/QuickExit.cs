@@ -13,13 +13,11 @@ internal static class QuickExit
     /// <summary>Where the process is ended this way; elsewhere the window is closed in order and the runtime ends.</summary>
     public static bool Supported => OperatingSystem.IsLinux();
 
-    /// <summary>Ends the process with <paramref name="code"/> after what is written to standard output and error.</summary>
-    public static void Now(int code)
-    {
-        Console.Out.Flush();
-        Console.Error.Flush();
-        EndProcess(code);
-    }
+    /// <summary>
+    /// Ends the process with <paramref name="code"/>. What was written to standard output and error is out already:
+    /// the console's writers pass on every write at once.
+    /// </summary>
+    public static void Now(int code) => EndProcess(code);
 
 #pragma warning disable SYSLIB1054 // a plain blittable call
     [DllImport("libc", EntryPoint = "_exit")]
