@@ -99,7 +99,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+
+        // MonoGame's fixed step waits a whole step after its first update before it draws anything: the first frame is
+        // drawn as soon as it is ready, and the step is fixed from the next frame on (see Update).
+        IsFixedTimeStep = false;
         if (options.Headless)
         {
             // A headless run that draws (for --screenshot) steps exactly 1/60 s per frame, as fast as it can.
@@ -257,6 +260,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (!IsFixedTimeStep && !_options.Headless && FramesStepped > 0)
+        {
+            IsFixedTimeStep = true;
+        }
+
         if (_frameOver)
         {
             _frameStarted = _clock.Elapsed;

@@ -37,7 +37,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (Prepare(args, Console.Out, Console.Error, out var options, out var script, out var replay) is { } exitCode)
+        var stdout = new ConsoleWhenWritten(error: false);
+        var stderr = new ConsoleWhenWritten(error: true);
+        if (Prepare(args, stdout, stderr, out var options, out var script, out var replay) is { } exitCode)
         {
             return exitCode;
         }
@@ -66,10 +68,11 @@ public static class Program
             ShippedStages.Prepare();
         }
         var paths = DataPaths.ForCurrentUser(options.DataDir);
-        var log = new FileLog(paths.DataDirectory, onWorker: true);
+        var log = new FileLog(paths.DataDirectory, stdout: stdout, stderr: stderr, onWorker: true);
+        int code;
         try
         {
-            return Run(options, script, replay, paths, log);
+            code = Run(options, script, replay, paths, log);
         }
         finally
         {
@@ -80,7 +83,18 @@ public static class Program
                 Console.WriteLine(Exceptions.Summary());
             }
         }
+
+        if (_windowLeftOpen)
+        {
+            // Everything is written: the window ran to its end and is left for the system to take away.
+            QuickExit.Now(code);
+        }
+
+        return code;
     }
+
+    /// <summary>Set once a window has run to its end and been left open for the process's end to take away.</summary>
+    private static bool _windowLeftOpen;
 
     private static int Run(LaunchOptions options, InputScript? script, StageReplay? replay, DataPaths paths, FileLog log)
     {
@@ -401,7 +415,8 @@ public static class Program
                     Desktop().SavePictures(game.SavePicture);
                 }
             };
-        }, StartArt);
+        }, StartArt, processEnds: QuickExit.Supported);
+        _windowLeftOpen = QuickExit.Supported;
 
         if (frames is not null)
         {
@@ -456,6 +471,26 @@ public static class Program
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Standard output or error, opened only once something is written to it: opening the console cost the start some
+    /// milliseconds before its window, and a run that goes well writes nothing there before its first frame is shown
+    /// (the log writes its lines from a worker).
+    /// </summary>
+    private sealed class ConsoleWhenWritten(bool error) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => Target.Encoding;
+
+        private TextWriter Target => error ? Console.Error : Console.Out;
+
+        public override void Write(char value) => Target.Write(value);
+
+        public override void Write(string? value) => Target.Write(value);
+
+        public override void WriteLine(string? value) => Target.WriteLine(value);
+
+        public override void Flush() => Target.Flush();
     }
 
     /// <summary>Opens the run's first scene: the usual one, a stage or a day's desk asked for, or a replay's stage.</summary>

@@ -4,7 +4,7 @@ namespace DragonDesk.Benchmarks.Window;
 
 /// <summary>
 /// The bare MonoGame game (bench/DragonDesk.BareGame): as the solution builds it, for the window rows, and published
-/// the way the game's package is (self-contained, ReadyToRun, for this machine), for the start-up and package rows.
+/// the way the game's package is (self-contained, trimmed, ReadyToRun, for this machine), for the start-up and package rows.
 /// </summary>
 public static class BareProgram
 {
@@ -33,8 +33,9 @@ public static class BareProgram
     }
 
     /// <summary>
-    /// The bare game published self-contained and compiled ahead for <paramref name="runtime"/>, as the game's package
-    /// is, in artifacts/bench/bare-RUNTIME (made afresh each run of the table).
+    /// The bare game published self-contained, trimmed (the framework and MonoGame, as the game's package trims them) and
+    /// compiled ahead after trimming for <paramref name="runtime"/>, as the game's package is, in
+    /// artifacts/bench/bare-RUNTIME (made afresh each run of the table).
     /// </summary>
     public static string Shipped(string runtime)
     {
@@ -49,7 +50,7 @@ public static class BareProgram
             ArgumentList =
             {
                 "publish", Path.Combine(TheProgram.RepositoryRoot, "bench", Name, Name + ".csproj"), "-c", "Release", "-r", runtime,
-                "--self-contained", "-p:PublishReadyToRun=true", "-p:PublishDocumentationFiles=false", "-o", output,
+                "--self-contained", "-p:PublishReadyToRun=true", "-p:PublishTrimmed=true", "-p:TrimMode=partial", "-p:PublishDocumentationFiles=false", "-o", output,
                 "--artifacts-path", Path.Combine(TheProgram.RepositoryRoot, "artifacts", "bench", "build-" + runtime), "-nologo", "-v", "quiet",
             },
             RedirectStandardOutput = true,

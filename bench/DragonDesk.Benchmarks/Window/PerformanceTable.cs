@@ -157,9 +157,9 @@ public static class PerformanceTable
     }
 
     /// <summary>
-    /// The game as its package ships it against the bare game published the same way (self-contained, ReadyToRun),
-    /// started in turn with one frame each: to the first frame on the screen and to the end of the process. And the
-    /// package's archive beside the bare game's packed alike.
+    /// The game as its package ships it against the bare game published the same way (self-contained, trimmed,
+    /// ReadyToRun), started in turn with one frame each: to the first frame on the screen and to the end of the process.
+    /// And the package's archive beside the bare game's packed alike.
     /// </summary>
     private static void Startup(List<(string, string, string, string, string)> rows, int runs)
     {
@@ -190,7 +190,7 @@ public static class PerformanceTable
             oursExit.Add(ours.ExitMs);
         }
 
-        Console.WriteLine($"start-up, both shipped (self-contained, ReadyToRun), {runs} runs each, alternating: first frame ours {Measure.List(oursFirst)} ms, bare {Measure.List(bareFirst)} ms");
+        Console.WriteLine($"start-up, both shipped (self-contained, trimmed, ReadyToRun), {runs} runs each, alternating: first frame ours {Measure.List(oursFirst)} ms, bare {Measure.List(bareFirst)} ms");
         Console.WriteLine($"  whole process ours {Measure.List(oursExit)} ms, bare {Measure.List(bareExit)} ms");
         rows.Add(("whole process, `--frames 1`, both shipped", CpuRows.Spread(oursExit.Select(v => v / 1000)) + " s", CpuRows.Spread(bareExit.Select(v => v / 1000)) + " s", CpuRows.PairRatio(oursExit, bareExit), "≤ 1.3×"));
         rows.Add(("first frame, both shipped", CpuRows.Spread(oursFirst, "0") + " ms", CpuRows.Spread(bareFirst, "0") + " ms", CpuRows.PairRatio(oursFirst, bareFirst), "≤ 1.3×"));

@@ -21,9 +21,26 @@ public class QuietEndTests
 
         Assert.True(code == 0, stderr);
         Assert.Equal(before, Snapshot(folder.Path));
-        var tally = stdout.Split('\n').Single(l => l.StartsWith("bench exceptions", StringComparison.Ordinal)).Trim().Split(' ');
-        // bench exceptions start S exit E stack-traces none
-        Assert.Equal(("0", "none"), (tally[5], tally[7]));
+        var tally = Tally(stdout);
+        Assert.Equal(("0", "none"), (tally.Exit, tally.StackTraces));
+    }
+
+    [WindowFact]
+    public void A_first_start_on_an_empty_folder_throws_nothing_from_its_start_to_its_end()
+    {
+        using var folder = new ScratchFolder();
+
+        var (code, stdout, stderr) = TheProgram.Run(["--frames", "1", "--data-dir", folder.Path], new Dictionary<string, string?> { [Program.BenchVariable] = "1" });
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal(("0", "0", "none"), Tally(stdout));
+    }
+
+    /// <summary>The exceptions the run told of as it ended: "bench exceptions start S exit E stack-traces none".</summary>
+    private static (string Start, string Exit, string StackTraces) Tally(string stdout)
+    {
+        var words = stdout.Split('\n').Single(l => l.StartsWith("bench exceptions", StringComparison.Ordinal)).Trim().Split(' ');
+        return (words[3], words[5], words[7]);
     }
 
     /// <summary>
