@@ -16,7 +16,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 allowed_skips=(
 )
 
-window_packages="xvfb xauth xdotool libgl1-mesa-dri libegl-mesa0"
+window_packages="xvfb xauth xdotool openbox libgl1-mesa-dri libegl-mesa0"
 wine_packages="wine64"
 
 if ! dotnet build DragonDesk.sln -c Release -nologo -v quiet; then
@@ -46,9 +46,11 @@ if [ "$package_failed" = 1 ]; then
     echo "packaging failed: the package checks below will find no packages"
 fi
 
-# What the window and picture tests need: xdotool always; Xvfb and xauth without a display; Mesa's OpenGL for drawing.
+# What the window and picture tests need: xdotool and a small window manager (openbox, for the window on a desktop)
+# always; Xvfb and xauth without a display; Mesa's OpenGL for drawing.
 missing=()
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+command -v openbox >/dev/null 2>&1 || missing+=(openbox)
 if [ -z "${DISPLAY:-}" ]; then
     command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb-run)
     command -v xauth >/dev/null 2>&1 || missing+=(xauth)

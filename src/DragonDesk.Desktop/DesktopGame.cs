@@ -14,12 +14,14 @@ namespace DragonDesk.Desktop;
 /// <summary>
 /// The game in a window. Each MonoGame update hands the frame to the world: the window's size as the screen, the
 /// script hook, then the window's mouse as pointer events, then one <see cref="World.Step"/> (whose render phase takes
-/// the frame's draw list). Each MonoGame draw paints that list straight into the window, at its own size, with no
-/// picture in between to copy; a picture the size of the window is painted as well only when one is wanted (a
-/// screenshot, a headless run). The game letterboxes itself: its camera keeps the 9:16 design with bars, and its
-/// interface stays on the picture. A run whose input sizes the screen (a replay, a script that resizes) keeps the
-/// window out of it: the game's screen is the input's, and the window shows its picture fitted in. Fullscreen, the
-/// smallest window and the window's size are kept by <see cref="WindowModes"/>.
+/// the frame's draw list). The window keeps its frame in a canvas of its own size: each MonoGame draw paints there only
+/// what the list changed since the frame before, and puts the canvas on the screen. A frame that changes nothing is
+/// not drawn or shown at all (but the canvas is shown again now and then, for a window the desktop asks to repaint);
+/// an unfocused window is shown a few times a second, a minimised one never. A picture the size of the window is
+/// painted whole as well when one is wanted (a screenshot, a headless run). The game letterboxes itself: its camera
+/// keeps the 9:16 design with bars, and its interface stays on the picture. A run whose input sizes the screen (a
+/// replay, a script that resizes) keeps the window out of it: the game's screen is the input's, and the window shows
+/// its picture fitted in. Fullscreen, the smallest window and the window's size are kept by <see cref="WindowModes"/>.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -27,8 +29,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const int DesignWidth = 540;
     public const int DesignHeight = 960;
 
+    /// <summary>
+    /// The tallest the game's picture is drawn: the reach of the half-density pages (made for a picture 960 rows tall,
+    /// used up to 15% beyond). A taller window shows the picture scaled up smoothly to fill it, so a big screen costs
+    /// about the memory and drawing of a 1080-row one (at 3840x2160 the denser pages alone took 210 MiB, and every
+    /// frame four times the pixels).
+    /// </summary>
+    public const int MaxPictureRows = 1104;
+
     /// <summary>What shows before the first frame is drawn: the dark warm brown of the bars.</summary>
     public static readonly Color BarColor = new(0x1E, 0x16, 0x12);
+
+    // Before the first window: the software OpenGL's drawing threads are counted when its visual is chosen.
+    static DesktopGame() => SoftwareDrawing.LimitThreads();
 
     private readonly Task<World> _making;
     private readonly Task<PreparedArt>? _art;
@@ -51,26 +64,45 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Time each frame may spend putting freshly unpacked art into textures, so loading never makes a hitch.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(1);
 
+    /// <summary>
+    /// How long before a frame is due the game stops resting and lets MonoGame wait for it: MonoGame's own wait sleeps
+    /// a millisecond at a time and spins through the last two, a tenth of a core at 60 frames a second.
+    /// </summary>
+    private static readonly TimeSpan WakeEarly = TimeSpan.FromMilliseconds(0.75);
+
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan _frameStarted;
+    private bool _frameOver = true;
+    private GameTime _drawTime = new();
+    private TimeSpan _shownAt;
+    private TimeSpan _inputAt;
+    private RenderTarget2D? _canvas;
+    private MouseState _lastMouse;
+
     /// <param name="making">The world, being made meanwhile (its services, its first scene); the window waits for it
     /// only once its device exists, so the two are made side by side.</param>
     /// <param name="fontsLoading">The font being read meanwhile; the window waits for it only once its device exists.</param>
-    /// <param name="art">The art being prepared meanwhile (null: prepared once the device exists).</param>
-    internal DesktopGame(Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading, Task<PreparedArt>? art = null)
+    /// <param name="art">Starts preparing the art for a picture of the height given, while the device is made (null:
+    /// prepared once the device exists).</param>
+    internal DesktopGame(Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Task<FontLibrary> fontsLoading, Func<int, Task<PreparedArt>>? art = null)
     {
         ArgumentNullException.ThrowIfNull(making);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(fontsLoading);
         _making = making;
-        _art = art;
         _options = options;
         _beforeFrame = beforeFrame;
         _fontsLoading = fontsLoading;
         _modes = new WindowModes(this, options, () => _world?.Services.Log);
         _graphics = _modes.Graphics;
+        _art = art?.Invoke(ExpectedPictureHeight());
         Window.Title = Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+
+        // MonoGame's fixed step waits a whole step after its first update before it draws anything: the first frame is
+        // drawn as soon as it is ready, and the step is fixed from the next frame on (see Update).
+        IsFixedTimeStep = false;
         if (options.Headless)
         {
             // A headless run that draws (for --screenshot) steps exactly 1/60 s per frame, as fast as it can.
@@ -102,8 +134,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Raised when a frame's drawing is handed over, just before it is shown.</summary>
     public event Action? FrameDrawn;
 
+    /// <summary>Raised after each world frame is stepped, whether it is drawn or not.</summary>
+    public event Action? FrameStepped;
+
+    /// <summary>True while the game shows what must move smoothly however long the player keeps still (a stage in play).</summary>
+    public Func<bool>? FullRate { get; set; }
+
     /// <summary>The window's size when not fullscreen, as the player last left it.</summary>
     public (int Width, int Height) WindowedSize => _modes.WindowedSize;
+
+    /// <summary>The player made the window another size than it opened at.</summary>
+    public bool WindowSizeChosen => _modes.SizeChosen;
 
     public bool IsFullscreen => _modes.IsFullscreen;
 
@@ -214,10 +255,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _textures?.Dispose();
         _picture?.Dispose();
+        _canvas?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (!IsFixedTimeStep && !_options.Headless && FramesStepped > 0)
+        {
+            IsFixedTimeStep = true;
+        }
+
+        if (_frameOver)
+        {
+            _frameStarted = _clock.Elapsed;
+            _frameOver = false;
+        }
+
         // The last frame asked for has been stepped: it only waits to be drawn (and saved) now.
         if (_options.Frames is { } limit && FramesStepped >= limit)
         {
@@ -225,9 +278,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         ApplyFrameRate();
-        if (_modes.Update(FramesStepped) is { } screen && !_options.ScreenFromInput)
+        if (_modes.Update(FramesStepped) is { } window && !_options.ScreenFromInput)
         {
-            _world.Camera.SetScreenSize(screen.X, screen.Y);
+            var (width, height) = DrawingSize(window.X, window.Y);
+            _world.Camera.SetScreenSize(width, height);
         }
 
         _beforeFrame?.Invoke(_world);
@@ -238,6 +292,50 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _world.Step(_options.FrameTime?.Invoke(_world.Time.FrameCount + 1)
             ?? (_options.Headless ? HeadlessHost.FixedStep : (float)gameTime.ElapsedGameTime.TotalSeconds));
         FramesStepped++;
+        FrameStepped?.Invoke();
+        if (!WantsDraw())
+        {
+            SuppressDraw();
+            RestUntilNextFrame(gameTime);
+        }
+    }
+
+    /// <summary>
+    /// Whether the frame just stepped is drawn: always headless, for a picture, on the last frame, or while the window
+    /// shows a picture fitted in; otherwise as <see cref="FramePace"/> has it.
+    /// </summary>
+    private bool WantsDraw()
+    {
+        if (_options.Headless || _options.ScreenFromInput || (_options.Frames is { } limit && FramesStepped >= limit) || WantsPicture?.Invoke() == true)
+        {
+            return true;
+        }
+
+        var now = _clock.Elapsed;
+        var size = _world.Camera.ScreenSize;
+        var changed = _canvas is null || size.X != _canvas.Width || size.Y != _canvas.Height
+            || _renderer!.HasChanges(new System.Numerics.Vector2(_canvas.Width, _canvas.Height));
+        var state = new FramePace.State(now - _shownAt, now - _inputAt, IsActive, !IsActive && SdlVideo.IsMinimised(Window.Handle), FullRate?.Invoke() ?? true, changed);
+        return FramePace.Shows(in state);
+    }
+
+    /// <summary>
+    /// Sleeps through the rest of a frame's time, all but the last moment before the next frame is due (a windowed
+    /// run on a fixed step that is not behind: a frame that ran late goes on at once).
+    /// </summary>
+    private void RestUntilNextFrame(GameTime gameTime)
+    {
+        _frameOver = true;
+        if (_options.Headless || !IsFixedTimeStep || gameTime.IsRunningSlowly)
+        {
+            return;
+        }
+
+        var rest = _frameStarted + TargetElapsedTime - WakeEarly - _clock.Elapsed;
+        if (rest >= TimeSpan.FromMilliseconds(1))
+        {
+            Thread.Sleep(rest);
+        }
     }
 
     protected override bool BeginDraw()
@@ -258,6 +356,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _drawTime = gameTime;
         var last = _options.Frames is { } frames && FramesStepped >= frames;
 
         // When the game's screen is not the window's, its picture is drawn at its own size and shown fitted in.
@@ -285,8 +384,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else if (!_options.Headless)
         {
-            _renderer!.DrawFrameToWindow();
+            var canvas = CanvasForScreen();
+            _renderer!.PaintChanges(canvas);
+            _renderer.ShowCanvas(canvas, PictureOnCanvas(), BarColor);
         }
+
+        _shownAt = _clock.Elapsed;
 
         if (_options.Frames is { } limit && FramesStepped >= limit)
         {
@@ -325,6 +428,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _textures!.FitTo(PictureHeight());
             _textures.UploadReady(UploadBudget);
         }
+
+        RestUntilNextFrame(_drawTime);
     }
 
     /// <summary>
@@ -342,6 +447,37 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _tracedSize = size;
         _world.Trace.Write("window", new TraceField("width", size.X), new TraceField("height", size.Y));
+    }
+
+    /// <summary>
+    /// The size the game's screen is drawn at for a window of this size: the window's own, or, when the picture would
+    /// be taller than <see cref="MaxPictureRows"/>, the window scaled down to that (and shown scaled up to fill it).
+    /// </summary>
+    public static (int Width, int Height) DrawingSize(int windowWidth, int windowHeight)
+    {
+        var picture = Letterbox.Fit(windowWidth, windowHeight, DesignWidth, DesignHeight);
+        if (picture.Height <= MaxPictureRows)
+        {
+            return (windowWidth, windowHeight);
+        }
+
+        var scale = (float)MaxPictureRows / picture.Height;
+        return (Math.Max(1, (int)MathF.Round(windowWidth * scale)), Math.Max(1, (int)MathF.Round(windowHeight * scale)));
+    }
+
+    /// <summary>The picture's height in the window the game opens with: fullscreen, or the window's first size.</summary>
+    private int ExpectedPictureHeight()
+    {
+        if (_options.Headless)
+        {
+            return DesignHeight;
+        }
+
+        var (width, height) = _options.StartFullscreen && GraphicsAdapter.DefaultAdapter.CurrentDisplayMode is { } mode
+            ? (mode.Width, mode.Height)
+            : _modes.WindowedSize;
+        var drawn = DrawingSize(width, height);
+        return Math.Max(1, Letterbox.Fit(drawn.Width, drawn.Height, DesignWidth, DesignHeight).Height);
     }
 
     /// <summary>The height the game's picture is painted at in the window: its camera's part of the screen.</summary>
@@ -371,6 +507,30 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return _picture;
     }
 
+    /// <summary>Where the picture lies on the canvas, in whole pixels (the rest is bars).</summary>
+    private Microsoft.Xna.Framework.Rectangle PictureOnCanvas()
+    {
+        var at = _world.Camera.PictureOrigin;
+        var size = _world.Camera.PictureSize;
+        var left = (int)MathF.Floor(at.X);
+        var top = (int)MathF.Floor(at.Y);
+        return new Microsoft.Xna.Framework.Rectangle(left, top, (int)MathF.Ceiling(at.X + size.X) - left, (int)MathF.Ceiling(at.Y + size.Y) - top);
+    }
+
+    /// <summary>The window's canvas, made again when the screen has changed size.</summary>
+    private RenderTarget2D CanvasForScreen()
+    {
+        var size = _world.Camera.ScreenSize;
+        var (width, height) = (Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        if (_canvas is null || _canvas.Width != width || _canvas.Height != height)
+        {
+            _canvas?.Dispose();
+            _canvas = NewPicture(width, height);
+        }
+
+        return _canvas;
+    }
+
     private RenderTarget2D NewPicture(int width, int height) =>
         new(GraphicsDevice, Math.Max(1, width), Math.Max(1, height), false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
 
@@ -383,12 +543,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         var mouse = Mouse.GetState(Window);
         var bounds = Window.ClientBounds;
+        if (mouse.X != _lastMouse.X || mouse.Y != _lastMouse.Y || mouse.LeftButton != _lastMouse.LeftButton)
+        {
+            _lastMouse = mouse;
+            Touched();
+        }
+
 
         // The whole window is the game's screen, mapped one to one; a screen the input sizes is fitted into the window.
         var screen = _world.Camera.ScreenSize;
-        var box = _options.ScreenFromInput
-            ? Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, (int)MathF.Round(screen.X)), Math.Max(1, (int)MathF.Round(screen.Y)))
-            : Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, bounds.Width), Math.Max(1, bounds.Height));
+        var box = Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, (int)MathF.Round(screen.X)), Math.Max(1, (int)MathF.Round(screen.Y)));
         var down = mouse.LeftButton == ButtonState.Pressed;
         if (_pointer.Poll(down, new System.Numerics.Vector2(mouse.X, mouse.Y), box, out var e))
         {
@@ -406,9 +570,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>The player did something: the window shows every frame again for a while.</summary>
+    private void Touched() => _inputAt = _clock.Elapsed;
+
     // The window can gain or lose the focus before the game is made; the game starts focused and hears later changes.
     private void OnFocus(bool focused)
     {
+        Touched();
         if (_world is not null)
         {
             _world.SetFocus(focused);
@@ -417,6 +585,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
+        Touched();
         if (IsFullscreenGesture(e.Key))
         {
             // Held keys repeat: one toggle per press.
@@ -437,6 +606,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
+        Touched();
         if (e.Key is Keys.F11 or Keys.Enter)
         {
             _fullscreenKeyHeld = false;

@@ -2,7 +2,6 @@ using DragonDesk.Bot;
 using DragonDesk.Desktop.Audio;
 using DragonDesk.Desktop.Platform;
 using DragonDesk.Desktop.Rendering;
-using DragonDesk.Desktop.Windowing;
 using DragonDesk.Engine;
 using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Hosting;
@@ -33,9 +32,14 @@ public static class Program
 
     private static readonly bool Benchmarked = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(BenchVariable));
 
+    /// <summary>The exceptions of a benchmarked run, told as it ends.</summary>
+    private static readonly ExceptionTally? Exceptions = Benchmarked ? new ExceptionTally() : null;
+
     public static int Main(string[] args)
     {
-        if (Prepare(args, Console.Out, Console.Error, out var options, out var script, out var replay) is { } exitCode)
+        var stdout = new ConsoleWhenWritten(error: false);
+        var stderr = new ConsoleWhenWritten(error: true);
+        if (Prepare(args, stdout, stderr, out var options, out var script, out var replay) is { } exitCode)
         {
             return exitCode;
         }
@@ -57,20 +61,40 @@ public static class Program
             return 0;
         }
 
-        // Every stage file is read and checked while the program starts, off the first frames' path.
-        ShippedStages.Prepare();
+        // Every stage file is read and checked on a worker: by a headless run as it starts, by a window once its first
+        // frame is on the screen (the title and the menus need none of them, and the window starts sooner alone).
+        if (options.Headless && options.ScreenshotPath is null)
+        {
+            ShippedStages.Prepare();
+        }
         var paths = DataPaths.ForCurrentUser(options.DataDir);
-        var log = new FileLog(paths.DataDirectory, onWorker: true);
+        var log = new FileLog(paths.DataDirectory, stdout: stdout, stderr: stderr, onWorker: true);
+        int code;
         try
         {
-            return Run(options, script, replay, paths, log);
+            code = Run(options, script, replay, paths, log);
         }
         finally
         {
             // The log writes from a worker: what it was told goes out before the program ends, however it ends.
             log.Flush();
+            if (Exceptions is not null)
+            {
+                Console.WriteLine(Exceptions.Summary());
+            }
         }
+
+        if (_windowLeftOpen)
+        {
+            // Everything is written: the window ran to its end and is left for the system to take away.
+            QuickExit.Now(code);
+        }
+
+        return code;
     }
+
+    /// <summary>Set once a window has run to its end and been left open for the process's end to take away.</summary>
+    private static bool _windowLeftOpen;
 
     private static int Run(LaunchOptions options, InputScript? script, StageReplay? replay, DataPaths paths, FileLog log)
     {
@@ -279,20 +303,31 @@ public static class Program
     private static int RunWindow(World world, LaunchOptions options, InputScript? script, DataPaths paths, SettingsStore settingsStore, FileLog log, FirstScene first)
     {
         var settings = settingsStore.Current;
-        options = options with { WindowSize = (settings.WindowWidth, settings.WindowHeight), StartFullscreen = settings.Fullscreen };
+        var sizeChosen = settings.WindowWidth > 0 && settings.WindowHeight > 0;
+        options = options with { WindowSize = sizeChosen ? (settings.WindowWidth, settings.WindowHeight) : null, StartFullscreen = settings.Fullscreen };
         var playerSettings = new PlayerSettingsService(settingsStore);
 
-        // The game is made (its services, sounds and first scene) on a worker while the window and its graphics
-        // device are made here; the window waits for it only once it has its device. The sounds are made meanwhile
-        // too, and the audio device opens on its own thread. The art for the window's expected picture starts
-        // unpacking at once, the first scene's sprites first.
-        var sounds = Task.Run(SoundBank.MakeAll);
-        var box = Letterbox.Fit(settings.WindowWidth, settings.WindowHeight, DesktopGame.DesignWidth, DesktopGame.DesignHeight);
-        var art = Task.Run(() => PreparedArt.Start(ContentFolder.Art, log, Math.Max(box.Height, DesktopGame.DesignHeight)));
+        // The game is made (its services and first scene) on a worker while the window and its graphics device are
+        // made here; the window waits for it only once it has its device. The audio device opens on its own thread.
+        // The art for the window's expected picture starts unpacking as soon as the window knows its size, the first
+        // scene's sprites first. The sounds are made once the first frame is on the screen: made alongside, their
+        // workers' large buffers held the window's own start back, and the title's music waits for them without
+        // holding anything up.
+        // A sound asked for sooner (a scripted first frame) starts them itself and waits for them.
+        var sounds = new Lazy<Task<IReadOnlyDictionary<string, Engine.Audio.Synthesis.PcmClip>>>(() => Task.Run(SoundBank.MakeAll));
+        var artStarted = new TaskCompletionSource<PreparedArt>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task<PreparedArt> StartArt(int pictureHeight)
+        {
+            var art = Task.Run(() => PreparedArt.Start(ContentFolder.Art, log, pictureHeight));
+            art.ContinueWith(t => artStarted.TrySetFromTask(t), TaskScheduler.Default);
+            return art;
+        }
+
         var making = Task.Run(() =>
         {
             var desktop = MakeGame(world, options, paths, settingsStore, log, first.Prover, playerSettings);
-            var audio = MonoGameAudioOutput.Open(name => sounds.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log, samplesReady: () => sounds.IsCompleted);
+            var audio = MonoGameAudioOutput.Open(name => sounds.Value.Result.TryGetValue(name, out var clip) ? new PcmBuffer(clip.ToPcm16(), clip.SampleRate) : null, log,
+                samplesReady: () => sounds.IsValueCreated && sounds.Value.IsCompleted);
             audio.MasterVolume = settings.MasterVolume;
             audio.MusicVolume = settings.MusicVolume;
             audio.EffectsVolume = settings.EffectsVolume;
@@ -304,7 +339,7 @@ public static class Program
                 audio.EffectsVolume = effects;
             };
             first.Open();
-            art.Result.PrefetchFirstFrame(world);
+            artStarted.Task.Result.PrefetchFirstFrame(world);
             return (World: world, Desktop: desktop, Audio: audio);
         });
 
@@ -351,11 +386,20 @@ public static class Program
                 game.FrameDrawn += () => frames.End(game.Textures?.LoadCount ?? 0);
             }
 
+            // A stage in play moves smoothly even while the player keeps still; the title and the menus need not.
+            game.FullRate = () => world.Scenes.ActiveScene == Game.Scenes.SceneNames.Main;
+
+            // The master limiter lets the mix back up after a stack of sounds, frame by frame, shown or not.
+            game.FrameStepped += () => making.Result.Audio.Update();
             var first = true;
             game.FramePresented += () =>
             {
+                frames?.Shown();
                 if (first)
                 {
+                    Exceptions?.FirstFrameShown();
+                    _ = sounds.Value;
+                    ShippedStages.Prepare();
                     if (Benchmarked)
                     {
                         Console.WriteLine("bench presented");
@@ -366,14 +410,13 @@ public static class Program
                     first = false;
                 }
 
-                // The master limiter lets the mix back up after a stack of sounds, frame by frame.
-                making.Result.Audio.Update();
                 if (Desktop().Screenshots.HasPending && game.Picture is not null)
                 {
                     Desktop().SavePictures(game.SavePicture);
                 }
             };
-        }, art);
+        }, StartArt, processEnds: QuickExit.Supported);
+        _windowLeftOpen = QuickExit.Supported;
 
         if (frames is not null)
         {
@@ -383,11 +426,14 @@ public static class Program
         // The window opens next time as the player left it; headless and scripted runs leave the settings alone.
         if (window is not null && !options.Headless && script is null)
         {
-            var (width, height) = window.WindowedSize;
-            var left = settingsStore.Current with { WindowWidth = width, WindowHeight = height, Fullscreen = window.IsFullscreen };
-            if (left != settingsStore.Current)
+            // A size the window took to fit the screen is not the player's: the one they chose stays for a larger screen.
+            var now = settingsStore.Current;
+            var (width, height) = window.WindowSizeChosen ? window.WindowedSize : (now.WindowWidth, now.WindowHeight);
+            // Only what the window may have changed is compared: the whole record's equality would compile its
+            // comparers for every field on the way out.
+            if ((width, height, window.IsFullscreen) != (now.WindowWidth, now.WindowHeight, now.Fullscreen))
             {
-                settingsStore.Save(left);
+                settingsStore.Save(now with { WindowWidth = width, WindowHeight = height, Fullscreen = window.IsFullscreen });
             }
         }
 
@@ -425,6 +471,26 @@ public static class Program
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Standard output or error, opened only once something is written to it: opening the console cost the start some
+    /// milliseconds before its window, and a run that goes well writes nothing there before its first frame is shown
+    /// (the log writes its lines from a worker).
+    /// </summary>
+    private sealed class ConsoleWhenWritten(bool error) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => Target.Encoding;
+
+        private TextWriter Target => error ? Console.Error : Console.Out;
+
+        public override void Write(char value) => Target.Write(value);
+
+        public override void Write(string? value) => Target.Write(value);
+
+        public override void WriteLine(string? value) => Target.WriteLine(value);
+
+        public override void Flush() => Target.Flush();
     }
 
     /// <summary>Opens the run's first scene: the usual one, a stage or a day's desk asked for, or a replay's stage.</summary>

@@ -1,3 +1,4 @@
+using DragonDesk.Desktop.Platform;
 using DragonDesk.Desktop.Rendering;
 using DragonDesk.Desktop.Windowing;
 using DragonDesk.Engine;
@@ -23,8 +24,12 @@ public static class WindowHost
     }
 
     /// <param name="making">The world being made on another thread meanwhile; it is waited for once the window has its device.</param>
-    /// <param name="art">The art being prepared meanwhile, or null to prepare it once the window has its device.</param>
-    internal static void Run(Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Action<DesktopGame>? started, Task<PreparedArt>? art = null)
+    /// <param name="art">Starts preparing the art for a picture of the height given, called as soon as the window knows
+    /// its size; null to prepare it once the window has its device.</param>
+    /// <param name="processEnds">The process ends as soon as this returns (<see cref="QuickExit"/>): a window that ran to
+    /// its end is left as it is for the system to take away with the process.</param>
+    internal static void Run(
+        Task<World> making, LaunchOptions options, Action<World>? beforeFrame, Action<DesktopGame>? started, Func<int, Task<PreparedArt>>? art = null, bool processEnds = false)
     {
         ArgumentNullException.ThrowIfNull(making);
         ArgumentNullException.ThrowIfNull(options);
@@ -53,7 +58,8 @@ public static class WindowHost
             throw new StartupException($"no display: no window could be made ({e.Message}); {NoDisplayAdvice}", e);
         }
 
-        using (game)
+        var ran = false;
+        try
         {
             if (!options.Headless && SdlVideo.CurrentDriver() == SdlVideo.OffscreenDriver)
             {
@@ -64,10 +70,18 @@ public static class WindowHost
             try
             {
                 game.Run();
+                ran = true;
             }
             catch (NoSuitableGraphicsDeviceException e)
             {
                 throw new StartupException($"no display: OpenGL could not start ({e.Message}); {NoDisplayAdvice}", e);
+            }
+        }
+        finally
+        {
+            if (!(ran && processEnds))
+            {
+                game.Dispose();
             }
         }
     }

@@ -12,17 +12,21 @@ namespace DragonDesk.Benchmarks.Window;
 
 /// <summary>
 /// Every figure of the performance page in one run, each against a bare MonoGame game measured in the same run on
-/// the same display: draw cost, start-up, peak memory, headless speed and the worst frame of a stage.
-/// Usage: --table [--runs N] [--only draw|startup|play|headless|daily] [--program DIR] [--versus DIR]: N start-ups per side
-/// (default 9, and as many headless minutes and days proved); --only measures one group of rows (daily needs no display); --program times another build of the
-/// game (the draw row always measures this one); --versus plays the headless minute with another build too, in turn
-/// with this one, for a before and after measured side by side.
+/// the same display: draw cost, start-up and the package, peak memory, the worst frame and the pacing of a stage, the
+/// CPU a window costs in each state and at each size, headless speed and the day's desk's proof.
+/// Usage: --table [--runs N] [--cpu-runs N] [--only draw|startup|play|idle|big|headless|daily] [--program DIR] [--shipped DIR]
+/// [--versus DIR]: N start-ups per side (default 9, and as many headless minutes and days proved); N runs per side of
+/// each CPU row (default 3); --only measures one group of rows (daily needs no display); --program times another build
+/// of the game (the draw row always measures this one); --shipped starts another shipped game (an unpacked package)
+/// for the start-up rows; --versus plays the headless minute with another build too, in turn with this one, for a
+/// before and after measured side by side.
 /// </summary>
 public static class PerformanceTable
 {
     public static int Run(string[] args)
     {
         var runs = 9;
+        var cpuRuns = 3;
         string? only = null;
         string? versus = null;
         for (var i = 0; i + 1 < args.Length; i++)
@@ -39,6 +43,15 @@ public static class PerformanceTable
             {
                 // Another build of the game (an older one, to compare with): its own folder of DragonDesk.dll.
                 TheProgram.Folder = Path.GetFullPath(args[i + 1]);
+            }
+            else if (args[i] == "--shipped")
+            {
+                // Another shipped game (an older package, unpacked), for the start-up rows.
+                TheProgram.ShippedFolder = Path.GetFullPath(args[i + 1]);
+            }
+            else if (args[i] == "--cpu-runs")
+            {
+                cpuRuns = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             }
             else if (args[i] == "--versus")
             {
@@ -69,6 +82,16 @@ public static class PerformanceTable
         if (only is null or "play")
         {
             Play(rows);
+        }
+
+        if (only is null or "idle")
+        {
+            CpuRows.Idle(rows, cpuRuns);
+        }
+
+        if (only is null or "big")
+        {
+            CpuRows.Big(rows, cpuRuns);
         }
 
         if (only is null or "headless")
@@ -133,31 +156,58 @@ public static class PerformanceTable
             FormattableString.Invariant($"{Measure.Median(whole):0} ms median, {whole.Max():0} ms at most ({Measure.Median(played):0} ms of play)"), "", "", "well under 1 s"));
     }
 
+    /// <summary>
+    /// The game as its package ships it against the bare game published the same way (self-contained, trimmed,
+    /// ReadyToRun), started in turn with one frame each: to the first frame on the screen and to the end of the process.
+    /// And the package's archive beside the bare game's packed alike.
+    /// </summary>
     private static void Startup(List<(string, string, string, string, string)> rows, int runs)
     {
+        var game = TheProgram.ShippedFolder;
+        if (!File.Exists(Path.Combine(game, "DragonDesk")))
+        {
+            Console.WriteLine($"start-up: no shipped game in {game}: make it with bash scripts/package.sh linux-x64 (or name one with --shipped DIR)");
+            return;
+        }
+
+        var bare = BareProgram.Shipped("linux-x64");
         var data = TheProgram.ScratchData();
 
         // One untimed start of each warms the disk cache, so the first timed run is not the odd one out.
-        Measure.Run(TheProgram.StartBench("--startup-child", "bare"), "presented");
-        Measure.Run(TheProgram.Start("--frames", "1", "--data-dir", data), "bench presented");
+        Measure.Run(BareProgram.StartIn(bare, "--frames", "1"), "presented");
+        Measure.Run(TheProgram.StartIn(game, "--frames", "1", "--data-dir", data), "bench presented");
         var bareFirst = new List<double>();
         var bareExit = new List<double>();
         var oursFirst = new List<double>();
         var oursExit = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            var bare = Measure.Run(TheProgram.StartBench("--startup-child", "bare"), "presented");
-            bareFirst.Add(bare.MarkMs);
-            bareExit.Add(bare.ExitMs);
-            var ours = Measure.Run(TheProgram.Start("--frames", "1", "--data-dir", data), "bench presented");
+            var b = Measure.Run(BareProgram.StartIn(bare, "--frames", "1"), "presented");
+            bareFirst.Add(b.MarkMs);
+            bareExit.Add(b.ExitMs);
+            var ours = Measure.Run(TheProgram.StartIn(game, "--frames", "1", "--data-dir", data), "bench presented");
             oursFirst.Add(ours.MarkMs);
             oursExit.Add(ours.ExitMs);
         }
 
-        Console.WriteLine($"start-up, {runs} runs each, alternating: first frame ours {Measure.List(oursFirst)} ms, bare {Measure.List(bareFirst)} ms");
+        Console.WriteLine($"start-up, both shipped (self-contained, trimmed, ReadyToRun), {runs} runs each, alternating: first frame ours {Measure.List(oursFirst)} ms, bare {Measure.List(bareFirst)} ms");
         Console.WriteLine($"  whole process ours {Measure.List(oursExit)} ms, bare {Measure.List(bareExit)} ms");
-        rows.Add(("whole process to first frame (`--frames 1`)", Seconds(Measure.Median(oursExit)), Seconds(Measure.Median(bareExit)), Ratio(Measure.Median(oursExit), Measure.Median(bareExit)), "≤ 1.3×"));
-        rows.Add(("first presented frame", Ms(Measure.Median(oursFirst), "0"), Ms(Measure.Median(bareFirst), "0"), Ratio(Measure.Median(oursFirst), Measure.Median(bareFirst)), "≤ 1.3×"));
+        rows.Add(("whole process, `--frames 1`, both shipped", CpuRows.Spread(oursExit.Select(v => v / 1000)) + " s", CpuRows.Spread(bareExit.Select(v => v / 1000)) + " s", CpuRows.PairRatio(oursExit, bareExit), "≤ 1.3×"));
+        rows.Add(("first frame, both shipped", CpuRows.Spread(oursFirst, "0") + " ms", CpuRows.Spread(bareFirst, "0") + " ms", CpuRows.PairRatio(oursFirst, bareFirst), "≤ 1.3×"));
+
+        var bareArchive = Path.Combine(Path.GetDirectoryName(bare)!, "bare-linux-x64.tar.gz");
+        using (var tar = Process.Start(new ProcessStartInfo("tar", ["-C", bare, "-czf", bareArchive, "."]) { UseShellExecute = false })!)
+        {
+            tar.WaitForExit();
+        }
+
+        if (File.Exists(TheProgram.ShippedArchive))
+        {
+            var ours = new FileInfo(TheProgram.ShippedArchive).Length / 1048576.0;
+            var theirs = new FileInfo(bareArchive).Length / 1048576.0;
+            Console.WriteLine(FormattableString.Invariant($"package: {TheProgram.ShippedArchive} {ours:0.0} MiB, the bare game packed alike {theirs:0.0} MiB"));
+            rows.Add(("package, linux-x64 tar.gz", Mib(ours, "0.0"), Mib(theirs, "0.0") + " self-contained", Ratio(ours, theirs), "≤ 45 MiB"));
+        }
     }
 
     /// <summary>
@@ -179,6 +229,7 @@ public static class PerformanceTable
         var ours = new List<double>();
         var bare = new List<double>();
         var frameLines = new List<string>();
+        var barePacing = new List<string[]>();
         for (var i = 0; i < 3; i++)
         {
             File.WriteAllText(Path.Combine(data, "progress.json"), """{ "LastStage": 5 }""");
@@ -189,6 +240,10 @@ public static class PerformanceTable
                 frameLines.Add(line);
             }
             bare.Add(Measure.Run(TheProgram.StartBench("--bare-sprites-child", spritesFile, frames.ToString(CultureInfo.InvariantCulture))).PeakMiB);
+            if (Measure.Run(BareProgram.Start("--frames", frames.ToString(CultureInfo.InvariantCulture), "--sprites", "50")).Lines.FirstOrDefault(l => l.StartsWith("pacing frames", StringComparison.Ordinal)) is { } pacing)
+            {
+                barePacing.Add(pacing.Split(' '));
+            }
         }
 
         var plain = Measure.Run(TheProgram.StartBench("--startup-child", "bare")).PeakMiB;
@@ -218,6 +273,18 @@ public static class PerformanceTable
             "",
             FormattableString.Invariant($"{worst / median:0.0}× its median {median:0.00} ms; frames that loaded art: {loading:0}"),
             "none slower than 2× for loading"));
+
+        // The time between frames shown: as even as the bare game's, 50 sprites, in the same run.
+        var shown = parsed.Where(p => p.Contains("shown-median")).ToArray();
+        if (shown.Length > 0 && barePacing.Count > 0)
+        {
+            var oursMedian = shown.Select(p => Field(p, "shown-median")).ToList();
+            var oursP99 = shown.Select(p => Field(p, "shown-p99")).ToList();
+            var bareMedian = barePacing.Select(p => Field(p, "median")).ToList();
+            var bareP99 = barePacing.Select(p => Field(p, "p99")).ToList();
+            rows.Add(("frame pacing, stage 5: time between frames shown, median / p99", $"{CpuRows.Spread(oursMedian, "0.00")} / {CpuRows.Spread(oursP99, "0.00")} ms",
+                $"{CpuRows.Spread(bareMedian, "0.00")} / {CpuRows.Spread(bareP99, "0.00")} ms", "p99 " + CpuRows.PairRatio(oursP99, bareP99), "as even as bare"));
+        }
     }
 
     /// <summary>
@@ -287,7 +354,7 @@ public static class PerformanceTable
 
     private static string Seconds(double ms) => (ms / 1000).ToString("0.000", CultureInfo.InvariantCulture) + " s";
 
-    private static string Mib(double v) => v.ToString("0", CultureInfo.InvariantCulture) + " MiB";
+    private static string Mib(double v, string format = "0") => v.ToString(format, CultureInfo.InvariantCulture) + " MiB";
 
     private static string Ratio(double ours, double bare) => (ours / bare).ToString("0.00", CultureInfo.InvariantCulture) + "×";
 

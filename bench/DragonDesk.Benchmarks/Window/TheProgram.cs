@@ -10,6 +10,18 @@ public static class TheProgram
 
     public static string Art => Path.Combine(Folder, "content", "art");
 
+    /// <summary>The repository the benchmark was built in (the folder of DragonDesk.sln).</summary>
+    public static string RepositoryRoot { get; } = FindRoot();
+
+    /// <summary>
+    /// The game as its package ships it for this machine: scripts/package.sh's folder for linux-x64, or the one
+    /// <c>--shipped DIR</c> named.
+    /// </summary>
+    public static string ShippedFolder { get; set; } = Path.Combine(RepositoryRoot, "artifacts", "publish", "linux-x64");
+
+    /// <summary>The package's archive (scripts/package.sh's, beside the folder it was made from).</summary>
+    public static string ShippedArchive => Path.Combine(RepositoryRoot, "artifacts", "packages", "DragonDesk-linux-x64.tar.gz");
+
     /// <summary>A start of the program with the benchmarks' marks switched on and a silent audio device.</summary>
     public static ProcessStartInfo Start(params string[] args) => StartIn(Folder, args);
 
@@ -83,6 +95,19 @@ public static class TheProgram
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "adConsent": "Granted" }""");
         return dir;
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "DragonDesk.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new FileNotFoundException("the benchmark does not run from inside the repository (no DragonDesk.sln above it)");
     }
 
     private static string Locate()

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Services;
 
 namespace DragonDesk.Desktop.Platform;
@@ -13,6 +14,9 @@ namespace DragonDesk.Desktop.Platform;
 public sealed class DataPaths
 {
     public const string FolderName = "DragonDesk";
+
+    // user-dirs.dirs holds a handful of lines; anything this large is no such file
+    private const int MaxUserDirsBytes = 64 * 1024;
 
     private readonly List<string> _notes = [];
     private bool _fallbackLogged;
@@ -167,17 +171,14 @@ public sealed class DataPaths
             return fromEnvironment;
         }
         var configHome = Absolute(environment("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config");
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(Path.Combine(configHome, "user-dirs.dirs"));
-        }
-        catch (Exception e) when (FileProblems.Is(e))
+        // most accounts have no such file: it is looked for without the cost of an exception
+        var read = RegularFile.Read(Path.Combine(configHome, "user-dirs.dirs"), MaxUserDirsBytes);
+        if (!read.IsRead)
         {
             return null;
         }
         string? found = null;
-        foreach (var raw in lines)
+        foreach (var raw in System.Text.Encoding.UTF8.GetString(read.Bytes).Split('\n'))
         {
             var line = raw.Trim();
             var equals = line.IndexOf('=');

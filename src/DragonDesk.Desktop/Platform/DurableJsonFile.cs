@@ -30,6 +30,10 @@ internal sealed class DurableJsonFile
     private bool _backupFailing;
     private bool _backupFailedNow;
 
+    // what the file holds as far as this session knows (read at load or written since): a save of the same bytes
+    // leaves the file, its time and its backup as they are
+    private byte[]? _onDisk;
+
     // what names the file in messages ("Progress"); freshStart says what starting over means; warning is the
     // notice the player sees while the file cannot be saved
     public DurableJsonFile(string directory, string fileName, string what, string freshStart, string warning, ILog log)
@@ -87,6 +91,7 @@ internal sealed class DurableJsonFile
                 value = Read(main.Bytes!, reader, notes, out problem);
                 if (value is not null)
                 {
+                    _onDisk = main.Bytes;
                     LogNotes(FilePath, notes);
                     needsSave = notes.Count > 0;
                     return value;
@@ -146,10 +151,13 @@ internal sealed class DurableJsonFile
         return main.State == FileReadState.Missing ? null : ReadBackup(reader, out _, out _);
     }
 
-    /// <summary>Replaces the file, keeping the previous one as the backup. Never throws for file problems.</summary>
+    /// <summary>
+    /// Replaces the file, keeping the previous one as the backup; bytes the file already holds are not written again.
+    /// Never throws for file problems.
+    /// </summary>
     public void Save(ReadOnlySpan<byte> bytes)
     {
-        if (_memoryOnly)
+        if (_memoryOnly || (!_writeFailing && _onDisk is not null && bytes.SequenceEqual(_onDisk)))
         {
             return;
         }
@@ -157,6 +165,7 @@ internal sealed class DurableJsonFile
         try
         {
             AtomicFile.WriteAllBytes(FilePath, bytes, keepBackup: !_skipBackupOnce, BackupFailed);
+            _onDisk = bytes.ToArray();
             _skipBackupOnce = false;
             _backupFailing &= _backupFailedNow;
             if (_writeFailing)

@@ -17,10 +17,13 @@ public sealed record GameSettings
     /// <summary>The languages the game has texts for.</summary>
     public static IReadOnlyList<string> Languages { get; } = ["ja", "en"];
 
-    /// <summary>Window client size in pixels when not fullscreen.</summary>
-    public int WindowWidth { get; init; } = 540;
+    /// <summary>
+    /// Window client size in pixels when not fullscreen, as the player left it; 0 until the player has made the window
+    /// a size of their own (it then opens at a size that fits the screen).
+    /// </summary>
+    public int WindowWidth { get; init; }
 
-    public int WindowHeight { get; init; } = 960;
+    public int WindowHeight { get; init; }
 
     public bool Fullscreen { get; init; }
 

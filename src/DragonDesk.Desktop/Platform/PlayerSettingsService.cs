@@ -53,7 +53,9 @@ public sealed class PlayerSettingsService(SettingsStore store) : IPlayerSettings
         var before = Current;
         _preview = null;
         _store.Save(Into(_store.Current, settings));
-        Apply(before, Current);
+
+        // The window takes a new fullscreen choice at its next frame: until then it is still as it was.
+        Apply(before, Current with { Fullscreen = settings.Fullscreen });
     }
 
     public void Preview(PlayerSettings settings)

@@ -90,12 +90,12 @@ public sealed class SettingsStore : IStorageState
     private GameSettings Sanitize(GameSettings settings, List<string> notes)
     {
         var defaults = new GameSettings();
-        if (settings.WindowWidth is < GameSettings.MinWindowWidth or > GameSettings.MaxWindowSize)
+        if (settings.WindowWidth is not 0 and (< GameSettings.MinWindowWidth or > GameSettings.MaxWindowSize))
         {
             notes.Add(OutOfRange("windowWidth", settings.WindowWidth, defaults.WindowWidth));
             settings = settings with { WindowWidth = defaults.WindowWidth };
         }
-        if (settings.WindowHeight is < GameSettings.MinWindowHeight or > GameSettings.MaxWindowSize)
+        if (settings.WindowHeight is not 0 and (< GameSettings.MinWindowHeight or > GameSettings.MaxWindowSize))
         {
             notes.Add(OutOfRange("windowHeight", settings.WindowHeight, defaults.WindowHeight));
             settings = settings with { WindowHeight = defaults.WindowHeight };
@@ -152,8 +152,12 @@ public sealed class SettingsStore : IStorageState
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
-            writer.WriteNumber("windowWidth", settings.WindowWidth);
-            writer.WriteNumber("windowHeight", settings.WindowHeight);
+            if (settings.WindowWidth > 0 && settings.WindowHeight > 0)
+            {
+                writer.WriteNumber("windowWidth", settings.WindowWidth);
+                writer.WriteNumber("windowHeight", settings.WindowHeight);
+            }
+
             writer.WriteBoolean("fullscreen", settings.Fullscreen);
             writer.WriteNumber("masterVolume", settings.MasterVolume);
             writer.WriteNumber("musicVolume", settings.MusicVolume);

@@ -53,15 +53,16 @@ internal sealed class AtlasSet : IDisposable
     private int _unpackedHere;
     private Task? _loading;
 
-    private AtlasSet(GraphicsDevice? device, AtlasManifest manifest, AtlasFileReader[] files, float density, ILog log)
+    private AtlasSet(GraphicsDevice? device, AtlasManifest manifest, AtlasFileReader[] files, float density, bool levels, ILog log)
     {
         _manifest = manifest;
         _log = log;
         _files = files;
         Density = density;
+        HasLevels = levels;
 
         // Cells are unpacked into buffers of the set's own: once the set is loaded they are garbage, not kept by a shared pool.
-        _mips = new MipBuilder(files, Workers + 2);
+        _mips = new MipBuilder(files, Workers + 2, levels ? MipBuilder.AveragedLevels : 0);
         _device = device;
         _pages = new Texture2D?[manifest.Pages.Count];
         _loose = new Texture2D?[manifest.Sprites.Count];
@@ -86,6 +87,9 @@ internal sealed class AtlasSet : IDisposable
 
     public float Density { get; }
 
+    /// <summary>The pages have the smaller levels under their own, for sprites drawn smaller than the pages are made.</summary>
+    public bool HasLevels { get; }
+
     /// <summary>Sprites put into the pages so far, and those the main thread had to unpack itself.</summary>
     public int LoadCount => _uploaded + _unpackedHere;
 
@@ -93,16 +97,17 @@ internal sealed class AtlasSet : IDisposable
     public bool IsComplete => _uploaded + Volatile.Read(ref _failed) == _index.Count;
 
     /// <summary>
-    /// The pages at <paramref name="density"/> (one of the manifest's) with the smaller densities' files under them;
-    /// null with a log line when a file is missing or damaged. Without a device yet, sprites can be unpacked but
-    /// nothing drawn until <see cref="Attach"/>.
+    /// The pages at <paramref name="density"/> (one of the manifest's) with the smaller densities' files under them,
+    /// or without any smaller levels (a picture that draws the pages at their size or larger needs none); null with a
+    /// log line when a file is missing or damaged. Without a device yet, sprites can be unpacked but nothing drawn
+    /// until <see cref="Attach"/>.
     /// </summary>
-    public static AtlasSet? Open(GraphicsDevice? device, string artDirectory, AtlasManifest manifest, float density, ILog log)
+    public static AtlasSet? Open(GraphicsDevice? device, string artDirectory, AtlasManifest manifest, float density, ILog log, bool levels = true)
     {
         var files = new List<AtlasFileReader>();
         try
         {
-            foreach (var d in manifest.Densities.Where(d => d <= density).OrderDescending())
+            foreach (var d in manifest.Densities.Where(d => levels ? d <= density : d == density).OrderDescending())
             {
                 files.Add(AtlasFileReader.Open(Path.Combine(artDirectory, AtlasFileReader.FileName(d))));
             }
@@ -113,7 +118,7 @@ internal sealed class AtlasSet : IDisposable
                 return null;
             }
 
-            return new AtlasSet(device, manifest, [.. files], density, log);
+            return new AtlasSet(device, manifest, [.. files], density, levels, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -135,15 +140,21 @@ internal sealed class AtlasSet : IDisposable
             return;
         }
 
-        var token = _stop.Token;
-        _loading = Task.Run(() => Parallel.For(0, _state.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers, CancellationToken = token }, i =>
+        // Closing stops the workers between cells: they leave the loop instead of throwing their way out of it, so
+        // the program's end costs no exceptions.
+        _loading = Task.Run(() => Parallel.For(0, _state.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers }, (i, loop) =>
         {
             if (Volatile.Read(ref _state[i]) != Pending)
             {
                 return;
             }
 
-            WaitForRoom(i, token);
+            if (!WaitForRoom(i))
+            {
+                loop.Stop();
+                return;
+            }
+
             if (Interlocked.CompareExchange(ref _state[i], Unpacking, Pending) == Pending)
             {
                 _byWorker[i] = true;
@@ -154,7 +165,7 @@ internal sealed class AtlasSet : IDisposable
             {
                 FreeRoom(i);
             }
-        }), token);
+        }));
     }
 
     public bool Contains(string name) => _index.ContainsKey(name);
@@ -321,13 +332,20 @@ internal sealed class AtlasSet : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
+        lock (_aheadLock)
+        {
+            // A worker waiting for room hears of the end at once.
+            Monitor.PulseAll(_aheadLock);
+        }
+
         try
         {
             _loading?.Wait();
         }
-        catch (AggregateException)
+        catch (AggregateException e)
         {
-            // Cancelled part way: nothing left to wait for.
+            // Not a stop (the workers leave quietly): a cell that could not be read in a way no check foresaw.
+            _log.Error($"atlas unpacking at {Density}x failed ({e.InnerException?.Message})");
         }
 
         foreach (var levels in _prepared)
@@ -381,14 +399,14 @@ internal sealed class AtlasSet : IDisposable
     private void MakePage(int p)
     {
         var (w, h) = _manifest.Pages[p];
-        _pages[p] = new Texture2D(_device!, (int)(w * Density), (int)(h * Density), true, SurfaceFormat.Color) { Name = $"atlas page {p} at {Density}x" };
+        _pages[p] = new Texture2D(_device!, (int)(w * Density), (int)(h * Density), HasLevels, SurfaceFormat.Color) { Name = $"atlas page {p} at {Density}x" };
     }
 
     /// <summary>A texture of the sprite's cell alone, for drawing it before its page is made; the pixels are kept for the page.</summary>
     private Texture2D MakeLoose(int i)
     {
         var levels = _prepared[i];
-        var own = new Texture2D(_device!, levels[0].Width, levels[0].Height, true, SurfaceFormat.Color) { Name = _manifest.Sprites[i].Name };
+        var own = new Texture2D(_device!, levels[0].Width, levels[0].Height, HasLevels, SurfaceFormat.Color) { Name = _manifest.Sprites[i].Name };
         for (var l = 0; l < levels.Length && l < own.LevelCount; l++)
         {
             own.SetData(l, null, levels[l].Rgba, 0, levels[l].Width * levels[l].Height * 4);
@@ -427,18 +445,29 @@ internal sealed class AtlasSet : IDisposable
         }
     }
 
-    private void WaitForRoom(int i, CancellationToken token)
+    /// <summary>Waits until the cell's levels fit in what may be unpacked ahead and counts them in; false when closing.</summary>
+    private bool WaitForRoom(int i)
     {
         var need = _mips.BytesOf(_manifest.Sprites[i].Cell);
         lock (_aheadLock)
         {
             while (_aheadInFlight > 0 && _aheadInFlight + need > AheadBytes)
             {
-                token.ThrowIfCancellationRequested();
+                if (_stop.IsCancellationRequested)
+                {
+                    return false;
+                }
+
                 Monitor.Wait(_aheadLock, 20);
             }
 
+            if (_stop.IsCancellationRequested)
+            {
+                return false;
+            }
+
             _aheadInFlight += need;
+            return true;
         }
     }
 

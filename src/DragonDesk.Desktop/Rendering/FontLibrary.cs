@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Buffers.Binary;
 using DragonDesk.Engine.Files;
 using DragonDesk.Engine.Services;
 using FontStashSharp;
@@ -14,8 +14,8 @@ public sealed class FontLibrary : IDisposable
     public const string FileName = "MPLUSRounded1c-Regular.ttf";
     public const int MaxPixelSize = 512;
 
-    /// <summary>The SHA-256 of the shipped font file, which passes <see cref="FontFileCheck"/>.</summary>
-    public const string ShippedSha256 = "20675c35244fe1d0f142c91b13761bbb0cfb4f47e584206ecf07e12cc70fb7db";
+    /// <summary>The <see cref="Fingerprint"/> of the shipped font file, which passes <see cref="FontFileCheck"/>.</summary>
+    public const ulong ShippedFingerprint = 0x2298EE0D1D734256;
 
     /// <summary>Japanese fonts run to a few megabytes; a file past this is not read.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -80,8 +80,30 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Whether these are the bytes of the shipped font file.</summary>
-    public static bool IsShipped(ReadOnlySpan<byte> font) =>
-        Convert.ToHexStringLower(SHA256.HashData(font)) == ShippedSha256;
+    public static bool IsShipped(ReadOnlySpan<byte> font) => Fingerprint(font) == ShippedFingerprint;
+
+    /// <summary>
+    /// A 64-bit fingerprint of the bytes: FNV-1a over their 8-byte words, then the bytes left over and the length. Any
+    /// one changed word, and a file cut short or grown, gives another; it tells the shipped font from a damaged copy in
+    /// about a millisecond, where a cryptographic hash would first load the system's crypto library.
+    /// </summary>
+    public static ulong Fingerprint(ReadOnlySpan<byte> bytes)
+    {
+        const ulong Prime = 0x100000001B3;
+        var hash = 0xCBF29CE484222325;
+        var whole = bytes.Length & ~7;
+        for (var i = 0; i < whole; i += 8)
+        {
+            hash = (hash ^ BinaryPrimitives.ReadUInt64LittleEndian(bytes[i..])) * Prime;
+        }
+
+        foreach (var b in bytes[whole..])
+        {
+            hash = (hash ^ b) * Prime;
+        }
+
+        return (hash ^ (ulong)bytes.Length) * Prime;
+    }
 
     /// <summary>The font at a pixel size, rounded to whole pixels and kept within 1 to <see cref="MaxPixelSize"/>.</summary>
     public DynamicSpriteFont Get(float pixelSize)

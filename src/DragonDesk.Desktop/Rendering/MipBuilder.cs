@@ -33,7 +33,8 @@ internal sealed class MipBuilder
 
     /// <param name="files">The atlas files, largest density first.</param>
     /// <param name="buffersPerSize">How many buffers of a size the pool keeps: about as many as build at once.</param>
-    public MipBuilder(AtlasFileReader[] files, int buffersPerSize)
+    /// <param name="averaged">How many levels are averaged down below the files' own.</param>
+    public MipBuilder(AtlasFileReader[] files, int buffersPerSize, int averaged = AveragedLevels)
     {
         _files = files;
         var levels = new List<float>();
@@ -42,7 +43,7 @@ internal sealed class MipBuilder
             levels.Add(file.Density);
         }
 
-        for (var i = 0; i < AveragedLevels; i++)
+        for (var i = 0; i < averaged; i++)
         {
             levels.Add(levels[^1] / 2f);
         }

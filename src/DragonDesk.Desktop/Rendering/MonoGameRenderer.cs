@@ -14,7 +14,9 @@ namespace DragonDesk.Desktop.Rendering;
 /// Draws the world with SpriteBatch. In the world's render phase it takes the frame's draw list (a snapshot of what the
 /// frame shows); <see cref="DrawFrame"/> then paints that list into the picture. All colours are premultiplied.
 /// What of a sprite later opaque art hides is worked out by <see cref="CoverCutter"/>; text is laid out by
-/// <see cref="TextLayouter"/>, text with size tags by <see cref="RichTextLayouter"/>.
+/// <see cref="TextLayouter"/>, text with size tags by <see cref="RichTextLayouter"/>. A window keeps its frame in a
+/// canvas of its own: <see cref="PaintChanges"/> paints there only what changed since the frame before
+/// (<see cref="FrameDamage"/>), and <see cref="ShowCanvas"/> puts the canvas on the screen.
 /// </summary>
 /// <remarks>
 /// A sliced picture fills <c>SourceSize * Scale</c> screen pixels: <see cref="DrawCommand.SourceSize"/> is the rectangle
@@ -35,6 +37,15 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
 
     // The characters of a buffered text, measured and drawn from here.
     private readonly StringBuilder _characters = new();
+
+    // Where each command of the frame may draw, and the rectangle painted now (null: the whole screen).
+    private CoverCutter.Box[] _boxes = new CoverCutter.Box[256];
+    private readonly FrameDamage _damage = new();
+    private readonly List<XnaRectangle> _changed = [];
+    private RenderTarget2D? _canvas;
+    private XnaRectangle? _clip;
+
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private Vector2 _screen;
     private Microsoft.Xna.Framework.Matrix _scale = Microsoft.Xna.Framework.Matrix.Identity;
@@ -138,6 +149,80 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
+    /// True when the latest frame shows anything other than what the canvas holds, on a screen of <paramref name="screen"/>
+    /// pixels: a frame that changes nothing need not be shown again.
+    /// </summary>
+    public bool HasChanges(Vector2 screen) => _damage.Differs(Frame.Items, screen, _textures.LoadCount);
+
+    /// <summary>
+    /// Paints into <paramref name="canvas"/> what the latest frame changed since the frame painted there before (all of
+    /// it into a new canvas) and leaves the back buffer bound. Returns the rectangles painted (none: nothing changed).
+    /// </summary>
+    public int PaintChanges(RenderTarget2D canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        if (!ReferenceEquals(canvas, _canvas))
+        {
+            _canvas = canvas;
+            _damage.Forget();
+        }
+
+        var screen = new Vector2(canvas.Width, canvas.Height);
+        var items = Frame.Items;
+        _cutter.Prepare(items);
+        MeasureBoxes(items);
+        _damage.Find(items, _boxes.AsSpan(0, items.Length), screen, _textures.LoadCount, _changed);
+        if (_changed.Count == 0)
+        {
+            return 0;
+        }
+
+        // What the canvas is painted with: the frame, but for commands whose change does not show yet.
+        var painted = _damage.Painted;
+        _cutter.Prepare(painted);
+        _device.SetRenderTarget(canvas);
+
+        QuadsDrawn = 0;
+        PixelsFilled = 0;
+        BlendChanges = 0;
+        foreach (var rectangle in _changed)
+        {
+            Paint(painted, _damage.PaintedBoxes, screen, rectangle);
+        }
+
+        _device.SetRenderTarget(null);
+        return _changed.Count;
+    }
+
+    /// <summary>
+    /// Puts the canvas on the window's back buffer: the part of it holding the picture, <paramref name="picture"/>,
+    /// texel for pixel or scaled when the canvas is drawn smaller than the window, and <paramref name="bars"/> around it.
+    /// </summary>
+    public void ShowCanvas(RenderTarget2D canvas, XnaRectangle picture, XnaColor bars)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        _device.SetRenderTarget(null);
+        var pp = _device.PresentationParameters;
+        if (pp.BackBufferWidth <= 0 || pp.BackBufferHeight <= 0)
+        {
+            return;
+        }
+
+        var source = XnaRectangle.Intersect(picture, new XnaRectangle(0, 0, canvas.Width, canvas.Height));
+        var same = pp.BackBufferWidth == canvas.Width && pp.BackBufferHeight == canvas.Height;
+        var (sx, sy) = ((float)pp.BackBufferWidth / canvas.Width, (float)pp.BackBufferHeight / canvas.Height);
+        var target = same ? source : new XnaRectangle((int)MathF.Round(source.X * sx), (int)MathF.Round(source.Y * sy), (int)MathF.Round(source.Width * sx), (int)MathF.Round(source.Height * sy));
+        if (target != new XnaRectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            _device.Clear(bars);
+        }
+
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, same ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(canvas, target, source, XnaColor.White);
+        _batch.End();
+    }
+
+    /// <summary>
     /// Shows a painted picture in the window's back buffer, as large as fits with its shape kept, centred between bars
     /// of <paramref name="bars"/>: the window of a run whose screen is another size than the window (a replay).
     /// </summary>
@@ -203,17 +288,37 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
     /// </summary>
     private void Paint(Vector2 screen)
     {
-        _screen = screen;
-        var items = Frame.Items;
-        _cutter.Prepare(items);
+        _cutter.Prepare(Frame.Items);
         QuadsDrawn = 0;
         PixelsFilled = 0;
         BlendChanges = 0;
+        Paint(Frame.Items, default, screen, null);
+    }
+
+    /// <summary>
+    /// Paints prepared commands, or only what of them falls in <paramref name="clip"/> (whose pixels are painted afresh
+    /// from the clear colour up, the rest left as they are), passing by those whose box misses it.
+    /// </summary>
+    private void Paint(ReadOnlySpan<DrawCommand> items, ReadOnlySpan<CoverCutter.Box> boxes, Vector2 screen, XnaRectangle? clip)
+    {
+        _screen = screen;
+        _clip = clip;
         _blend = null;
+        if (clip is { } r)
+        {
+            _device.ScissorRectangle = r;
+            Begin(BlendState.Opaque);
+            _batch.Draw(_textures.White, r, ClearColor);
+        }
 
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
+            if (clip is { } area && !Touches(boxes[i], area))
+            {
+                continue;
+            }
+
             if (c.Kind == DrawKind.Text)
             {
                 Begin(BlendState.AlphaBlend);
@@ -229,7 +334,12 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         {
             _batch.End();
         }
+
+        _clip = null;
     }
+
+    private static bool Touches(CoverCutter.Box box, XnaRectangle r) =>
+        box.Right > r.Left && box.Left < r.Right && box.Bottom > r.Top && box.Top < r.Bottom;
 
     private void Begin(BlendState blend)
     {
@@ -245,7 +355,7 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
         }
 
         _blend = blend;
-        _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, null, _scale);
+        _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, _clip is null ? RasterizerState.CullNone : Clipped, null, _scale);
     }
 
     private void Count(double pixels)
@@ -448,6 +558,123 @@ public sealed class MonoGameRenderer : IFrameRenderer, IDisposable
             var origin = new XnaVector2(-piece.X, -(top + piece.Top));
             _fonts.Get(piece.PixelSize).DrawText(_batch, new StringSegment(piece.Text), ToXna(c.Position), color, c.Rotation, origin, scale);
         }
+    }
+
+    /// <summary>
+    /// Where each command of the prepared frame may draw, in screen pixels: the sprite's box, a sliced picture's
+    /// rectangle, a text's lines with room for its glyphs' overhang; empty for one that draws nothing.
+    /// </summary>
+    private void MeasureBoxes(ReadOnlySpan<DrawCommand> items)
+    {
+        if (_boxes.Length < items.Length)
+        {
+            _boxes = new CoverCutter.Box[Math.Max(items.Length, _boxes.Length * 2)];
+        }
+
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            ref readonly var shape = ref _cutter.ShapeOf(i);
+            _boxes[i] = Premultiplied(c.Color).A == 0 ? CoverCutter.Box.Empty
+                : c.Kind == DrawKind.Text ? TextBox(in c)
+                : c.Slice != Vector4.Zero ? Turned(c.Position, c.Rotation, -c.Origin * Vector2.Abs(c.Scale), SlicedArea(in c) * Vector2.Abs(c.Scale))
+                : shape.Drawable ? shape.Bounds : CoverCutter.Box.Empty;
+        }
+    }
+
+    private Vector2 SlicedArea(in DrawCommand c)
+    {
+        if (c.SourceSize.X > 0f && c.SourceSize.Y > 0f)
+        {
+            return c.SourceSize;
+        }
+
+        var texture = _textures.Get(c.Sprite!);
+        return new Vector2(texture.Source.Width, texture.Source.Height) / texture.TexelsPerPixel;
+    }
+
+    /// <summary>The box of a text's lines as <see cref="DrawText"/> lays them out, widened for glyphs that reach past them.</summary>
+    private CoverCutter.Box TextBox(in DrawCommand c)
+    {
+        var sx = MathF.Abs(c.Scale.X);
+        var sy = MathF.Abs(c.Scale.Y);
+        var wanted = c.FontSize * sy;
+        var empty = c.Text is null ? c.Characters.IsEmpty : c.Text.Length == 0;
+        if (empty || !(wanted >= 0.5f) || sx <= 0f)
+        {
+            return CoverCutter.Box.Empty;
+        }
+
+        Vector2 min;
+        Vector2 max;
+        Vector2 scale;
+        if (c.Text is not null && !c.PlainText && c.Text.Contains("<size=", StringComparison.Ordinal))
+        {
+            var rich = _richLayouter.Layout(c.Text, wanted, c.Alignment);
+            var top = -c.VerticalAnchor * rich.Height;
+            (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            foreach (var piece in rich.Pieces)
+            {
+                var margin = piece.PixelSize * GlyphOverhang;
+                min = Vector2.Min(min, new Vector2(piece.X - margin, top + piece.Top - margin));
+                max = Vector2.Max(max, new Vector2(piece.X + piece.Width + margin, top + piece.Top + piece.Height + margin));
+            }
+
+            scale = new Vector2(sx / sy, 1f);
+        }
+        else
+        {
+            var pixelSize = Math.Clamp((int)MathF.Round(wanted), 1, FontLibrary.MaxPixelSize);
+            var font = _fonts.Get(pixelSize);
+            float width;
+            float height;
+            if (c.Text is null)
+            {
+                _characters.Clear().Append(c.Characters.Span);
+                (width, height) = (font.MeasureString(_characters).X, font.LineHeight);
+            }
+            else
+            {
+                var layout = _layouter.Layout(c.Text, font, pixelSize, c.WrapWidth * sy);
+                (width, height) = (layout.Width, layout.Height);
+            }
+
+            var left = c.Alignment switch
+            {
+                TextAlignment.Center => -width / 2f,
+                TextAlignment.Right => -width,
+                _ => 0f,
+            };
+            var margin = pixelSize * GlyphOverhang;
+            var top = -c.VerticalAnchor * height;
+            (min, max) = (new Vector2(left - margin, top - margin), new Vector2(left + width + margin, top + height + margin));
+            var fit = wanted / pixelSize;
+            scale = new Vector2(fit * sx / sy, fit);
+        }
+
+        return Turned(c.Position, c.Rotation, min * scale, (max - min) * scale);
+    }
+
+    /// <summary>How far a glyph may reach past its line's box, as a share of the font's pixel size.</summary>
+    private const float GlyphOverhang = 0.35f;
+
+    /// <summary>The screen box of a rectangle placed at <paramref name="offset"/> from a point and turned about it.</summary>
+    private static CoverCutter.Box Turned(Vector2 at, float rotation, Vector2 offset, Vector2 size)
+    {
+        if (MathF.Abs(rotation) < 1e-5f)
+        {
+            return CoverCutter.Box.Of(at + offset, at + offset + size);
+        }
+
+        var (sin, cos) = MathF.SinCos(rotation);
+        var box = CoverCutter.Box.Empty;
+        for (var k = 0; k < 4; k++)
+        {
+            var corner = offset + new Vector2((k & 1) == 0 ? 0f : size.X, (k & 2) == 0 ? 0f : size.Y);
+            box = box.With(at + new Vector2((corner.X * cos) - (corner.Y * sin), (corner.X * sin) + (corner.Y * cos)));
+        }
+
+        return box;
     }
 
     /// <summary>Turns negative scales into mirroring about the pivot (SpriteBatch mirrors within the quad instead).</summary>

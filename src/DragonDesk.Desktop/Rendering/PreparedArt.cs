@@ -45,12 +45,47 @@ public sealed class PreparedArt
 
             if (manifest.Densities.Count > 0)
             {
-                atlas = AtlasSet.Open(null, artDirectory, manifest, TextureStore.DensityFor(manifest, pictureHeight), log);
+                manifest = WithPagesPresent(manifest, artDirectory, pictureHeight, log);
+            }
+
+            if (manifest.Densities.Count > 0)
+            {
+                var density = TextureStore.DensityFor(manifest, pictureHeight);
+                atlas = AtlasSet.Open(null, artDirectory, manifest, density, log, TextureStore.LevelsFor(density, pictureHeight));
                 atlas?.StartLoading();
             }
         }
 
         return new PreparedArt(artDirectory, catalog, manifest, atlas);
+    }
+
+    /// <summary>
+    /// The list with only the densities whose pages are in the folder: a package leaves out the pages no window it can
+    /// open draws from (the double ones, with the picture's rows capped), and the store must choose among those it has.
+    /// </summary>
+    private static AtlasManifest WithPagesPresent(AtlasManifest manifest, string artDirectory, int pictureHeight, ILog log)
+    {
+        var present = manifest.Densities.Where(d => File.Exists(Path.Combine(artDirectory, AtlasFileReader.FileName(d)))).ToArray();
+        if (present.Length == manifest.Densities.Count)
+        {
+            return manifest;
+        }
+
+        if (present.Length == 0)
+        {
+            log.Error($"the art in {artDirectory} has none of its atlas pages ({string.Join(", ", manifest.Densities.Select(AtlasFileReader.FileName))}); pictures load one by one");
+        }
+        else
+        {
+            var wanted = TextureStore.DensityFor(manifest, pictureHeight);
+            if (!present.Contains(wanted))
+            {
+                var drawn = TextureStore.DensityFor(manifest with { Densities = present }, pictureHeight);
+                log.Info($"the art has no {AtlasFileReader.FileName(wanted)}; a picture {pictureHeight} rows tall draws from the {drawn}x pages");
+            }
+        }
+
+        return manifest with { Densities = present };
     }
 
     /// <summary>

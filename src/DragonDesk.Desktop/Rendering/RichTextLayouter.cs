@@ -81,7 +81,7 @@ internal sealed class RichTextLayouter
             {
                 if (part.Text.Length > 0)
                 {
-                    pieces.Add(new RichPiece(part.Text, part.Size, x, y - part.Height));
+                    pieces.Add(new RichPiece(part.Text, part.Size, x, y - part.Height, part.Width, part.Height));
                 }
 
                 x += part.Width;
@@ -97,5 +97,5 @@ internal sealed class RichTextLayouter
 /// <summary>A block of sized text laid out: its pieces, placed from the anchor point, and the height of all its lines.</summary>
 internal sealed record RichLayout(RichPiece[] Pieces, float Height);
 
-/// <summary>One run of one line: its text and size, where it starts and the top of its glyph box.</summary>
-internal readonly record struct RichPiece(string Text, int PixelSize, float X, float Top);
+/// <summary>One run of one line: its text and size, where it starts, the top of its glyph box and the box's size.</summary>
+internal readonly record struct RichPiece(string Text, int PixelSize, float X, float Top, float Width, float Height);

@@ -77,6 +77,13 @@ public sealed class TextureStore : IDisposable
     /// </summary>
     public float DensityFor(int pictureHeight) => DensityFor(_manifest, pictureHeight);
 
+    /// <summary>
+    /// Whether pages at <paramref name="density"/> drawn in a picture <paramref name="pictureHeight"/> tall want their
+    /// smaller levels: unless the picture is clearly larger than the pages are made for, for then only a sprite shrinking
+    /// on its way in or out is drawn smaller than its texels, and the levels would take a third more memory for it.
+    /// </summary>
+    internal static bool LevelsFor(float density, int pictureHeight) => pictureHeight < density * ReferenceHeight * 1.05f;
+
     /// <inheritdoc cref="DensityFor(int)"/>
     internal static float DensityFor(AtlasManifest? manifest, int pictureHeight)
     {
@@ -108,6 +115,8 @@ public sealed class TextureStore : IDisposable
             return;
         }
 
+        // Pages made without their smaller levels serve a smaller picture of the same density too (a window brought
+        // back from fullscreen): only a new density loads the pages again.
         var density = DensityFor(pictureHeight);
         if (density == (_nextAtlas?.Density ?? _atlas.Density))
         {
@@ -115,7 +124,7 @@ public sealed class TextureStore : IDisposable
         }
 
         _nextAtlas?.Dispose();
-        _nextAtlas = density == _atlas.Density ? null : AtlasSet.Open(_device, _artDirectory, _manifest, density, _log);
+        _nextAtlas = density == _atlas.Density ? null : AtlasSet.Open(_device, _artDirectory, _manifest, density, _log, LevelsFor(density, pictureHeight));
         _nextAtlas?.StartLoading();
     }
 

@@ -204,6 +204,32 @@ internal static class SdlVideo
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetWindowFlagsFn(IntPtr window);
+
+    private const uint WindowHidden = 0x8;
+    private const uint WindowMinimised = 0x40;
+    private static GetWindowFlagsFn? _getWindowFlags;
+    private static bool _windowFlagsLooked;
+
+    /// <summary>True when the window is minimised or hidden: nothing of it is on the screen. False when SDL cannot say.</summary>
+    public static bool IsMinimised(IntPtr sdlWindow)
+    {
+        if (!_windowFlagsLooked)
+        {
+            _windowFlagsLooked = true;
+            if (TryLoadSdl(out var library) && NativeLibrary.TryGetExport(library, "SDL_GetWindowFlags", out var fn))
+            {
+                _getWindowFlags = Marshal.GetDelegateForFunctionPointer<GetWindowFlagsFn>(fn);
+            }
+        }
+
+        return sdlWindow != IntPtr.Zero && _getWindowFlags is { } flags && (flags(sdlWindow) & (WindowHidden | WindowMinimised)) != 0;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowMinimumSizeFn(IntPtr window, int width, int height);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void SetWindowSizeFn(IntPtr window, int width, int height);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]

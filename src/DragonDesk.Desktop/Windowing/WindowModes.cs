@@ -27,6 +27,7 @@ internal sealed class WindowModes
     private readonly LaunchOptions _options;
     private readonly Func<ILog?> _log;
     private Point _windowedSize = new(DesktopGame.DesignWidth, DesktopGame.DesignHeight);
+    private Point _openedSize = new(DesktopGame.DesignWidth, DesktopGame.DesignHeight);
     private bool _fullscreenAsked;
     private Point _windowedPosition;
     private bool _covering;
@@ -61,7 +62,7 @@ internal sealed class WindowModes
         _fullscreenAsked = options.StartFullscreen && !options.Headless;
         if (!options.Headless)
         {
-            KeepToMinimum(options.WindowSize is not null);
+            SizeForScreen(options.WindowSize is not null);
         }
 
         _graphics = new GraphicsDeviceManager(game)
@@ -70,6 +71,9 @@ internal sealed class WindowModes
             PreferredBackBufferHeight = _windowedSize.Y,
             // Fullscreen means a borderless window over the desktop, never a video mode change.
             HardwareModeSwitch = false,
+            // The game draws in order, never by depth: a depth buffer the window's size would only take memory (32 MiB
+            // at 3840x2160) and be cleared with every frame.
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         _window.ClientSizeChanged += OnClientSizeChanged;
     }
@@ -78,6 +82,9 @@ internal sealed class WindowModes
 
     /// <summary>The window's size when not fullscreen, as the player last left it.</summary>
     public (int Width, int Height) WindowedSize => (_windowedSize.X, _windowedSize.Y);
+
+    /// <summary>The player made the window another size than it opened at (a size fitted to the screen is not kept).</summary>
+    public bool SizeChosen => _windowedSize != _openedSize;
 
     public bool IsFullscreen => _graphics.IsFullScreen || _covering;
 
@@ -208,10 +215,10 @@ internal sealed class WindowModes
     }
 
     /// <summary>
-    /// Sets the smallest window: the drawn picture's smallest size, or less on a display without room for it. A size
-    /// asked for (the settings) below it grows to it.
+    /// Sets the smallest window and the window's first size for the screen it opens on: a size asked for (the settings)
+    /// grown to the smallest, or made smaller to fit; otherwise a size that fits the screen comfortably.
     /// </summary>
-    private void KeepToMinimum(bool sizeAsked)
+    private void SizeForScreen(bool sizeAsked)
     {
         var room = SdlVideo.TryGetRoomOnDisplay(_window.Handle, out var roomWidth, out var roomHeight, out var framed)
             ? (roomWidth, roomHeight - (framed ? 0 : WindowLimits.FrameAllowance))
@@ -222,13 +229,18 @@ internal sealed class WindowModes
             _windowNotes.Add($"The screen has room for a window of {room!.Value.Item1}x{room.Value.Item2}: the window may be made as small as {_minimum.Width}x{_minimum.Height}, below the {WindowLimits.MinPictureWidth}x{WindowLimits.MinPictureHeight} where every text is drawn at its readable size.");
         }
 
-        var grown = WindowLimits.Clamp((_windowedSize.X, _windowedSize.Y), _minimum);
-        if (sizeAsked && grown != (_windowedSize.X, _windowedSize.Y))
+        var asked = (_windowedSize.X, _windowedSize.Y);
+        var size = sizeAsked ? WindowLimits.Fit(asked, room) : WindowLimits.FirstFor(room);
+        if (sizeAsked && size != asked)
         {
-            _windowNotes.Add($"The window size {_windowedSize.X}x{_windowedSize.Y} from the settings is below the smallest window ({_minimum.Width}x{_minimum.Height}); the window opens at {grown.Width}x{grown.Height}.");
+            var grown = WindowLimits.Clamp(asked, _minimum);
+            _windowNotes.Add(grown != asked
+                ? $"The window size {asked.X}x{asked.Y} from the settings is below the smallest window ({_minimum.Width}x{_minimum.Height}); the window opens at {size.Width}x{size.Height}."
+                : $"The window size {asked.X}x{asked.Y} from the settings does not fit the screen's room of {room!.Value.Item1}x{room.Value.Item2}; the window opens at {size.Width}x{size.Height}.");
         }
 
-        _windowedSize = new Point(grown.Width, grown.Height);
+        _windowedSize = new Point(size.Width, size.Height);
+        _openedSize = _windowedSize;
     }
 
     /// <summary>Tells SDL the window's smallest size while it is a window; fullscreen lifts it.</summary>
@@ -366,9 +378,10 @@ internal sealed class WindowModes
     }
 
     /// <summary>
-    /// A window manager makes a window fullscreen; with none (a bare X server) the request is silently lost and the
-    /// window keeps its size while SDL believes it covers the screen. A while after asking, the X server is asked how
-    /// large the window really is; if it never grew, the window covers the screen by itself, without a border.
+    /// A window manager makes a window fullscreen; with none (a bare X server) the request is silently lost: the window
+    /// keeps its size and place while SDL believes it covers the screen from its corner, and reads the mouse as if it
+    /// did, so clicks land beside what they point at. A while after asking, the X server is asked how large the window
+    /// really is; if it is not the screen's size, the window covers the screen by itself, without a border.
     /// </summary>
     private void CheckFullscreenTook(int frame)
     {
@@ -378,16 +391,15 @@ internal sealed class WindowModes
         }
 
         _fullscreenCheckAt = -1;
-        var believed = _window.ClientBounds;
+        var mode = _graphics.GraphicsDevice.Adapter.CurrentDisplayMode;
         if (!_graphics.IsFullScreen || !SdlVideo.TryGetX11Window(_window.Handle, out var display, out var x11)
             || !X11Window.TryGetSize(display, x11, out var width, out var height)
-            || (width == believed.Width && height == believed.Height))
+            || (width == mode.Width && height == mode.Height))
         {
             return;
         }
 
         _log()!.Info($"Fullscreen was not granted (the window stayed {width}x{height}); the window covers the screen instead.");
-        var mode = _graphics.GraphicsDevice.Adapter.CurrentDisplayMode;
         _graphics.IsFullScreen = false;
         _graphics.PreferredBackBufferWidth = _windowedSize.X;
         _graphics.PreferredBackBufferHeight = _windowedSize.Y;

@@ -58,6 +58,7 @@ public sealed class CloneMap
     }
 
     /// <summary>Gives the copy its own arrays and lists and redirects every engine reference into the copy.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only List<T> is made here, through its parameterless constructor, which the framework's own code calls for every list and so is never trimmed.")]
     internal void RemapFields(Component copy)
     {
         Reflected?.Add(copy.GetType());
@@ -105,7 +106,8 @@ public sealed class CloneMap
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The walk stops at Component: every base type on the way derives from it and so keeps its fields too.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         lock (FieldCache)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using DragonDesk.Engine.Routines;
 
 namespace DragonDesk.Engine;
@@ -8,7 +9,9 @@ namespace DragonDesk.Engine;
 /// Awake (once, when the object is first active) → OnEnable → Start (once, before the first Update) →
 /// Update every frame → LateUpdate after all Updates → OnDisable when disabled or deactivated → OnDestroy.
 /// Deactivating the object or disabling the component stops its routines.
+/// Every component's fields are kept in a trimmed program: a copy finds its references through them by reflection.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private bool _enabled = true;

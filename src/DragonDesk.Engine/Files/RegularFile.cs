@@ -91,6 +91,13 @@ public static class RegularFile
     public static string Resolve(string path)
     {
         var full = Path.GetFullPath(path);
+        if (!File.Exists(full) && !Directory.Exists(full))
+        {
+            // Nothing by that name, not even a link that leads nowhere (which counts as a file here): nothing to
+            // follow. Asked anyway, the runtime would throw, and a first start has no progress file yet.
+            return full;
+        }
+
         try
         {
             return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;

@@ -36,7 +36,7 @@ public sealed class PlayerSettingsServiceTests : IDisposable
         Assert.Equal(chosen, PlayerSettingsService.From(reopened.Current));
         Assert.Empty(log.Lines);
         Assert.Contains("\"keys\": {\n    \"circle\": \"Q\"\n  }", File.ReadAllText(store.FilePath));
-        Assert.Equal(540, reopened.Current.WindowWidth);
+        Assert.Equal(0, reopened.Current.WindowWidth);
     }
 
     [Fact]

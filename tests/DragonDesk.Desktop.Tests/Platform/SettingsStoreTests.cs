@@ -19,7 +19,7 @@ public sealed class SettingsStoreTests : IDisposable
         var log = new MemoryLog();
         var store = Open(_folder.Path, log);
         Assert.Equal(new GameSettings(), store.Current);
-        Assert.Equal((540, 960, 1.0f, 0.8f, 1.0f, "ja"), (store.Current.WindowWidth, store.Current.WindowHeight,
+        Assert.Equal((0, 0, 1.0f, 0.8f, 1.0f, "ja"), (store.Current.WindowWidth, store.Current.WindowHeight,
             store.Current.MasterVolume, store.Current.MusicVolume, store.Current.EffectsVolume, store.Current.Language));
 
         var changed = new GameSettings
@@ -55,7 +55,7 @@ public sealed class SettingsStoreTests : IDisposable
     public static TheoryData<string, string> BadValues() => new()
     {
         { """ "windowWidth": 100000 """, "windowWidth" },
-        { """ "windowWidth": 0 """, "windowWidth" },
+        { """ "windowWidth": 20 """, "windowWidth" },
         { """ "windowHeight": 960.5 """, "windowHeight" },
         { """ "masterVolume": 1.5 """, "masterVolume" },
         { """ "musicVolume": -0.1 """, "musicVolume" },

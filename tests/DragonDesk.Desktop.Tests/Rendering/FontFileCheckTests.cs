@@ -11,9 +11,18 @@ public class FontFileCheckTests
         Assert.Null(FontFileCheck.Problem(font));
 
         // the start-up skips the walk for exactly this file, so its fingerprint must be the one in the code
-        Assert.True(FontLibrary.IsShipped(font), $"the shipped font changed: put its SHA-256 into {nameof(FontLibrary)}.{nameof(FontLibrary.ShippedSha256)}");
-        font[^1] ^= 1;
-        Assert.False(FontLibrary.IsShipped(font));
+        Assert.True(FontLibrary.IsShipped(font),
+            $"the shipped font changed: put its fingerprint 0x{FontLibrary.Fingerprint(font):X16} into {nameof(FontLibrary)}.{nameof(FontLibrary.ShippedFingerprint)}");
+
+        // any byte changed, in a whole word or in the bytes after the last, and a file cut short, is another file
+        foreach (var at in (int[])[0, font.Length / 2, font.Length - 1])
+        {
+            font[at] ^= 1;
+            Assert.False(FontLibrary.IsShipped(font), $"byte {at} changed");
+            font[at] ^= 1;
+        }
+
+        Assert.False(FontLibrary.IsShipped(font.AsSpan(0, font.Length - 8)));
     }
 
     [Theory]

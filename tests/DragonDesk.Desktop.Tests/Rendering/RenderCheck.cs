@@ -21,6 +21,13 @@ public static class RenderCheck
     /// <summary>How many quads the renderer drew for a sprite lying wholly under an opaque rectangle (and the rectangle).</summary>
     public const string HiddenQuadsFile = "hidden-quads.txt";
 
+    /// <summary>
+    /// The check's frame painted into a window's canvas, then twice changed (things moved, texts changed, a command
+    /// gone) and painted where it changed; and the last frame painted whole, to hold the canvas to.
+    /// </summary>
+    public const string RepaintedFile = "repainted.png";
+    public const string WholeFile = "whole.png";
+
     // Where each case is drawn; the tests read the picture at these places.
     public static readonly Vector2 MirroredAt = new(100, 100);
     public static readonly Vector2 CroppedAt = new(300, 100);
@@ -90,10 +97,14 @@ public static class RenderCheck
         return 0;
     }
 
-    private static void Fill(DrawList list)
+    /// <param name="change">0: the frame the picture tests read; 1: with things moved and texts changed; 2: that, less
+    /// the missing picture's checker.</param>
+    private static void Fill(DrawList list, int change = 0)
     {
+        var moved = change > 0 ? new Vector2(30, 12) : Vector2.Zero;
+
         // Mirrored about its pivot, a quarter in from the left: red ends up right of the pivot.
-        Sprite(list, "halves", MirroredAt, new Vector2(-2, 2), new Vector2(5, 5), new Vector2(20, 10));
+        Sprite(list, "halves", MirroredAt + moved, new Vector2(-2, 2), new Vector2(5, 5), new Vector2(20, 10));
 
         // Only the red left half is asked for.
         Sprite(list, "halves", CroppedAt, new Vector2(2, 2), Vector2.Zero, new Vector2(10, 10));
@@ -103,19 +114,23 @@ public static class RenderCheck
         tinted.Position = TintedAt;
         tinted.SourceSize = new Vector2(40, 40);
         tinted.Scale = Vector2.One;
-        tinted.Color = new EngineColor(1f, 0f, 0f, 0.5f);
+        tinted.Color = new EngineColor(1f, 0f, 0f, change > 0 ? 0.8f : 0.5f);
 
         ref var sliced = ref Sprite(list, "frame", SlicedAt, Vector2.One, Vector2.Zero, new Vector2(100, 50));
         sliced.Slice = new Vector4(10, 10, 10, 10);
+        sliced.Rotation = change > 0 ? 0.2f : 0f;
 
-        Sprite(list, "no_such_picture", MissingAt, Vector2.One, Vector2.Zero, SpriteCatalog.PlaceholderSize);
+        if (change < 2)
+        {
+            Sprite(list, "no_such_picture", MissingAt, Vector2.One, Vector2.Zero, SpriteCatalog.PlaceholderSize);
+        }
 
         // Half-transparent, 80 x 40, with an opaque white rectangle over its middle: drawn in pieces around it.
         ref var under = ref Sprite(list, "halves", PartlyHiddenAt, new Vector2(4, 4), Vector2.Zero, new Vector2(20, 10));
         under.Color = new EngineColor(1f, 1f, 1f, 0.5f);
-        Rectangle(list, PartlyHiddenAt + Cover.From, Cover.To - Cover.From, EngineColor.White);
+        Rectangle(list, PartlyHiddenAt + Cover.From + (moved / 3), Cover.To - Cover.From, EngineColor.White);
 
-        Text(list, "中央 Centre", CentredTextAt, TextAlignment.Center, 0.5f);
+        Text(list, change > 0 ? "中央 Centred wide" : "中央 Centre", CentredTextAt, TextAlignment.Center, 0.5f);
         Text(list, "右寄せ", RightTextAt, TextAlignment.Right, 0f);
         Text(list, "左寄せ", LeftTextAt, TextAlignment.Left, 1f);
 
@@ -123,7 +138,7 @@ public static class RenderCheck
         Text(list, Digits, DigitsAsStringAt, TextAlignment.Center, 0.5f);
         ref var characters = ref Text(list, "", DigitsAsCharactersAt, TextAlignment.Center, 0.5f);
         characters.Text = null;
-        characters.Characters = list.CopyCharacters(Digits);
+        characters.Characters = list.CopyCharacters(change > 0 ? "19.86" : Digits);
     }
 
     private static ref DrawCommand Sprite(DrawList list, string name, Vector2 at, Vector2 scale, Vector2 origin, Vector2 source)
@@ -205,6 +220,26 @@ public static class RenderCheck
             FillHidden(_renderer.Frame);
             _renderer.DrawFrame(_picture!);
             File.WriteAllText(Path.Combine(_folder, HiddenQuadsFile), _renderer.QuadsDrawn.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+            using var canvas = new RenderTarget2D(GraphicsDevice, 540, 960, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            for (var change = 0; change <= 2; change++)
+            {
+                _renderer.Frame.Clear();
+                Fill(_renderer.Frame, change);
+                _renderer.PaintChanges(canvas);
+            }
+
+            using (var file = File.Create(Path.Combine(_folder, RepaintedFile)))
+            {
+                canvas.SaveAsPng(file, 540, 960);
+            }
+
+            _renderer.DrawFrame(_picture!);
+            using (var file = File.Create(Path.Combine(_folder, WholeFile)))
+            {
+                _picture!.SaveAsPng(file, 540, 960);
+            }
+
             Exit();
         }
 

@@ -142,6 +142,18 @@ public sealed class RendererPixelTests : IClassFixture<RendererPixelTests.Drawn>
         Assert.Equal("1", _drawn.HiddenQuads.Value);
     }
 
+    [WindowFact]
+    public void A_canvas_painted_only_where_frames_changed_ends_as_the_last_frame_painted_whole()
+    {
+        var repainted = TestImage.Load(_drawn.File(RenderCheck.RepaintedFile));
+        var whole = TestImage.Load(_drawn.File(RenderCheck.WholeFile));
+
+        var difference = PictureDifference.Of(whole, repainted, perChannel: 2);
+
+        Assert.True(difference.Differing == 0, $"{difference.Differing} pixels differ, by up to {difference.Largest}");
+        Assert.NotEqual(TestImage.Load(_drawn.File(RenderCheck.PictureFile)).Rgba, whole.Rgba);
+    }
+
     /// <summary>The bounds of the white text pixels in a band of rows.</summary>
     private (int Left, int Right, int Top, int Bottom) Ink(float top, int height)
     {
@@ -172,7 +184,7 @@ public sealed class RendererPixelTests : IClassFixture<RendererPixelTests.Drawn>
             HiddenQuads = new Lazy<string>(() =>
             {
                 _ = Picture.Value;
-                return File.ReadAllText(_folder.File(RenderCheck.HiddenQuadsFile));
+                return System.IO.File.ReadAllText(_folder.File(RenderCheck.HiddenQuadsFile));
             });
         }
 
@@ -181,6 +193,13 @@ public sealed class RendererPixelTests : IClassFixture<RendererPixelTests.Drawn>
         public Lazy<string> HiddenQuads { get; }
 
         public void Dispose() => _folder.Dispose();
+
+        /// <summary>A file the drawing child wrote.</summary>
+        public string File(string name)
+        {
+            _ = Picture.Value;
+            return _folder.File(name);
+        }
 
         private TestImage Draw()
         {

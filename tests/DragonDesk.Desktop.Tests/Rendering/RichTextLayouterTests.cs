@@ -23,9 +23,9 @@ public sealed class RichTextLayouterTests : IDisposable
         var first = Width("大", 48) + Width("きい", 24);
         RichPiece[] expected =
         [
-            new("大", 48, -before * first, 0f),
-            new("きい", 24, (-before * first) + Width("大", 48), Line(48) - Line(24)),
-            new("ハンコ", 36, -before * Width("ハンコ", 36), Line(48)),
+            new("大", 48, -before * first, 0f, Width("大", 48), Line(48)),
+            new("きい", 24, (-before * first) + Width("大", 48), Line(48) - Line(24), Width("きい", 24), Line(24)),
+            new("ハンコ", 36, -before * Width("ハンコ", 36), Line(48), Width("ハンコ", 36), Line(36)),
         ];
         Assert.Equal(expected, layout.Pieces);
         Assert.Equal(Line(48) + Line(36), layout.Height);

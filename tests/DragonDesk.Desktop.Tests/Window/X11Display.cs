@@ -37,8 +37,8 @@ internal static class X11Display
         return (x, y, (int)width, (int)height);
     });
 
-    /// <summary>The whole screen as an opaque RGBA picture.</summary>
-    public static TestImage Screen() => WithDisplay(display =>
+    /// <summary>The whole screen as an opaque RGBA picture: of the test display, or of the one named (":N").</summary>
+    public static TestImage Screen(string? name = null) => WithDisplay(name, display =>
     {
         var root = XDefaultRootWindow(display);
         XGetGeometry(display, root, out _, out _, out _, out var width, out var height, out _, out _);
@@ -169,13 +169,15 @@ internal static class X11Display
         return (byte)((pixel & m) >> shift);
     }
 
-    private static T WithDisplay<T>(Func<IntPtr, T> read)
+    private static T WithDisplay<T>(Func<IntPtr, T> read) => WithDisplay(null, read);
+
+    private static T WithDisplay<T>(string? name, Func<IntPtr, T> read)
     {
         XSetErrorHandler(IgnoreErrors);
-        var display = XOpenDisplay(IntPtr.Zero);
+        var display = name is null ? XOpenDisplay(IntPtr.Zero) : XOpenDisplay(name);
         if (display == IntPtr.Zero)
         {
-            throw new InvalidOperationException("no X display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ")");
+            throw new InvalidOperationException("no X display could be opened (DISPLAY=" + (name ?? Environment.GetEnvironmentVariable("DISPLAY")) + ")");
         }
 
         try
@@ -190,6 +192,9 @@ internal static class X11Display
 
     [DllImport(Library)]
     private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport(Library, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern IntPtr XOpenDisplay(string name);
 
     [DllImport(Library)]
     private static extern int XCloseDisplay(IntPtr display);

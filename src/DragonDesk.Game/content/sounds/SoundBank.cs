@@ -45,12 +45,12 @@ public static class SoundBank
     /// <summary>What the sound does in the game, which sets its loudness.</summary>
     public static SoundRole RoleOf(string name) => Find(name).Role;
 
-    /// <summary>Makes every clip, several at once, keyed by name.</summary>
+    /// <summary>Makes every clip, two at a time (the window and the game keep the other cores), keyed by name.</summary>
     public static IReadOnlyDictionary<string, PcmClip> MakeAll()
     {
         // Taken from the end, so the long title tune starts first and the short effects fill in around it.
         var clips = new PcmClip[Recipes.Length];
-        Parallel.For(0, Recipes.Length, j =>
+        Parallel.For(0, Recipes.Length, new ParallelOptions { MaxDegreeOfParallelism = 2 }, j =>
         {
             var i = Recipes.Length - 1 - j;
             var (name, role, recipe) = Recipes[i];

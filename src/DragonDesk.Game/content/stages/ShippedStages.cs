@@ -14,7 +14,7 @@ public static class ShippedStages
 
     /// <summary>
     /// Starts reading the stage folder on a worker, so the first scene that needs it finds it read (one that comes
-    /// sooner waits for the same read). The program calls it as it starts.
+    /// sooner waits for the same read). A headless run calls it as it starts, a window once its first frame is shown.
     /// </summary>
     public static Task Prepare() => Task.Run(() => Results.Value);
 
