@@ -20,6 +20,48 @@ public static class XDisplayNumber
     public static bool InUse(int n) =>
         File.Exists($"/tmp/.X{n}-lock") && (LockOwner(n) is not { } pid || Directory.Exists($"/proc/{pid}"));
 
+    /// <summary>
+    /// Starts Xvfb with one screen of <paramref name="width"/> x <paramref name="height"/> on the first free display
+    /// number from <paramref name="first"/> to <paramref name="last"/>, and waits until it serves; its number and process.
+    /// </summary>
+    public static (int Number, Process Server) StartServer(int first, int last, int width, int height, TimeSpan wait)
+    {
+        for (var n = first; n <= last; n++)
+        {
+            if (InUse(n))
+            {
+                continue;
+            }
+
+            var display = ":" + n.ToString(CultureInfo.InvariantCulture);
+            var server = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            server.ErrorDataReceived += (_, _) => { };
+            server.OutputDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var clock = Stopwatch.StartNew();
+            while (!Serving(n, server.Id) && !server.HasExited && clock.Elapsed < wait)
+            {
+                Thread.Sleep(20);
+            }
+
+            if (!server.HasExited)
+            {
+                return (n, server);
+            }
+
+            // Another run took the number meanwhile: try the next one.
+            server.Dispose();
+        }
+
+        throw new InvalidOperationException($"no free X display number between :{first} and :{last}");
+    }
+
     /// <summary>The server <paramref name="pid"/> holds display <paramref name="n"/> and takes connections on its socket.</summary>
     public static bool Serving(int n, int pid)
     {

@@ -36,49 +36,20 @@ public sealed class XServer : IDisposable
     /// <summary>Starts a screen of <paramref name="width"/> x <paramref name="height"/> on the first free display number from 80.</summary>
     public static XServer Start(int width, int height, bool windowManager = false)
     {
-        for (var n = 80; n < 200; n++)
+        var (n, server) = XDisplayNumber.StartServer(80, 199, width, height, TimeSpan.FromSeconds(10));
+        var display = ":" + n.ToString(CultureInfo.InvariantCulture);
+        Process? manager = null;
+        if (windowManager && Tool.Exists("openbox"))
         {
-            if (XDisplayNumber.InUse(n))
-            {
-                continue;
-            }
-
-            var display = ":" + n.ToString(CultureInfo.InvariantCulture);
-            var server = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            var clock = Stopwatch.StartNew();
-            while (!XDisplayNumber.Serving(n, server.Id) && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Thread.Sleep(20);
-            }
-
-            if (server.HasExited)
-            {
-                // Another bench took the number meanwhile: try the next one.
-                continue;
-            }
-
-            Process? manager = null;
-            if (windowManager && Tool.Exists("openbox"))
-            {
-                var info = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                info.Environment["DISPLAY"] = display;
-                manager = Process.Start(info)!;
-                manager.ErrorDataReceived += (_, _) => { };
-                manager.BeginErrorReadLine();
-                Thread.Sleep(500);
-            }
-
-            return new XServer(display, server, manager, width, height);
+            var info = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            info.Environment["DISPLAY"] = display;
+            manager = Process.Start(info)!;
+            manager.ErrorDataReceived += (_, _) => { };
+            manager.BeginErrorReadLine();
+            Thread.Sleep(500);
         }
 
-        throw new InvalidOperationException("no free X display number between :80 and :199");
+        return new XServer(display, server, manager, width, height);
     }
 
     /// <summary>Points a process at this screen.</summary>

@@ -28,45 +28,23 @@ internal sealed class OwnScreen : IDisposable
 
     public static OwnScreen Start(int width, int height, bool windowManager = false)
     {
-        for (var n = 200; n < 300; n++)
+        var (n, server) = XDisplayNumber.StartServer(200, 299, width, height, TimeSpan.FromSeconds(15));
+        var display = ":" + n.ToString(CultureInfo.InvariantCulture);
+        Process? manager = null;
+        if (windowManager)
         {
-            if (XDisplayNumber.InUse(n))
-            {
-                continue;
-            }
-
-            var display = ":" + n.ToString(CultureInfo.InvariantCulture);
-            var server = Process.Start(Quiet(new ProcessStartInfo("Xvfb", [display, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])))!;
-            var clock = Stopwatch.StartNew();
-            while (!XDisplayNumber.Serving(n, server.Id) && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(15))
-            {
-                Thread.Sleep(20);
-            }
-
-            if (server.HasExited)
-            {
-                // Another test took the number meanwhile.
-                continue;
-            }
-
-            Process? manager = null;
-            if (windowManager)
-            {
-                var info = Quiet(new ProcessStartInfo("openbox"));
-                info.Environment["DISPLAY"] = display;
-                manager = Process.Start(info)!;
-            }
-
-            if (manager is not null)
-            {
-                // Time for the window manager to claim the screen before the first window maps.
-                Thread.Sleep(700);
-            }
-
-            return new OwnScreen(display, server, manager);
+            var info = Quiet(new ProcessStartInfo("openbox"));
+            info.Environment["DISPLAY"] = display;
+            manager = Process.Start(info)!;
         }
 
-        throw new InvalidOperationException("no free X display number between :200 and :299");
+        if (manager is not null)
+        {
+            // Time for the window manager to claim the screen before the first window maps.
+            Thread.Sleep(700);
+        }
+
+        return new OwnScreen(display, server, manager);
     }
 
     /// <summary>Waits for the program's shown window; its X id.</summary>
