@@ -312,7 +312,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         var now = _clock.Elapsed;
-        var size = _world.Camera.ScreenSize;
+        var size = ScreenPixels();
         var changed = _canvas is null || size.X != _canvas.Width || size.Y != _canvas.Height
             || _renderer!.HasChanges(new System.Numerics.Vector2(_canvas.Width, _canvas.Height));
         var state = new FramePace.State(now - _shownAt, now - _inputAt, IsActive, !IsActive && SdlVideo.IsMinimised(Window.Handle), FullRate?.Invoke() ?? true, changed);
@@ -489,8 +489,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// </summary>
     private RenderTarget2D PictureForScreen()
     {
-        var size = _world.Camera.ScreenSize;
-        var screen = new Point(Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        var screen = ScreenPixels();
         var (width, height) = PictureLimits.Fit(screen.X, screen.Y, _modes.LargestSide);
         if ((width, height) != (screen.X, screen.Y) && screen != _scaledScreenTold)
         {
@@ -507,6 +506,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return _picture;
     }
 
+    /// <summary>The game's screen in whole pixels, at least one each way.</summary>
+    private Point ScreenPixels()
+    {
+        var size = _world.Camera.ScreenSize;
+        return new Point(Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+    }
+
     /// <summary>Where the picture lies on the canvas, in whole pixels (the rest is bars).</summary>
     private Microsoft.Xna.Framework.Rectangle PictureOnCanvas()
     {
@@ -520,8 +526,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>The window's canvas, made again when the screen has changed size.</summary>
     private RenderTarget2D CanvasForScreen()
     {
-        var size = _world.Camera.ScreenSize;
-        var (width, height) = (Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)));
+        var (width, height) = ScreenPixels();
         if (_canvas is null || _canvas.Width != width || _canvas.Height != height)
         {
             _canvas?.Dispose();
@@ -551,8 +556,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
 
         // The whole window is the game's screen, mapped one to one; a screen the input sizes is fitted into the window.
-        var screen = _world.Camera.ScreenSize;
-        var box = Letterbox.Fit(bounds.Width, bounds.Height, Math.Max(1, (int)MathF.Round(screen.X)), Math.Max(1, (int)MathF.Round(screen.Y)));
+        var screen = ScreenPixels();
+        var box = Letterbox.Fit(bounds.Width, bounds.Height, screen.X, screen.Y);
         var down = mouse.LeftButton == ButtonState.Pressed;
         if (_pointer.Poll(down, new System.Numerics.Vector2(mouse.X, mouse.Y), box, out var e))
         {
